@@ -1,0 +1,145 @@
+# Shared by ./run and ./test: what Portena needs on a Debian machine, and how to get it.
+# Sourced, not run. Callers set -euo pipefail and cd to the repository root first.
+
+# What the app loads at run time. libSDL3.so links only libc and dlopens the rest, so
+# `ldd` shows none of these; the list follows what it opens for X11, Wayland, input
+# methods (over D-Bus) and audio. libSkiaSharp.so links fontconfig and freetype.
+PORTENA_RUNTIME_PACKAGES=(
+    fonts-noto-cjk
+    fonts-noto-color-emoji
+    fontconfig
+    libfontconfig1
+    libfreetype6
+    libx11-6
+    libx11-xcb1
+    libxext6
+    libxcursor1
+    libxi6
+    libxrandr2
+    libxss1
+    libxfixes3
+    libxtst6
+    libxkbcommon0
+    libwayland-client0
+    libwayland-cursor0
+    libwayland-egl1
+    libdecor-0-0
+    libasound2
+    libpulse0
+    libdbus-1-3
+    libudev1
+)
+
+# What the real-window tests drive the app with.
+PORTENA_TEST_PACKAGES=(
+    xvfb
+    xauth
+    xdotool
+)
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1
+export DOTNET_NOLOGO=1
+export DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+
+portena_say() {
+    printf '%s\n' "$*" >&2
+}
+
+# Prints the packages of "$@" that are not installed, one a line.
+portena_missing_packages() {
+    if ! command -v dpkg-query >/dev/null 2>&1; then
+        return 0
+    fi
+    local installed
+    installed=$(dpkg-query -W -f='${Package} ${Status}\n' "$@" 2>/dev/null \
+        | awk '$NF == "installed" && $(NF-1) == "ok" { print $1 }' || true)
+    local pkg
+    for pkg in "$@"; do
+        if ! grep -qxF -- "$pkg" <<<"$installed"; then
+            printf '%s\n' "$pkg"
+        fi
+    done
+}
+
+# Installs the missing packages of "$@" as root; otherwise names them and fails.
+# DRY_RUN=1 only prints what would be done.
+portena_ensure_packages() {
+    if ! command -v dpkg-query >/dev/null 2>&1; then
+        portena_say "portena: not a Debian system (no dpkg-query); make sure these are installed: $*"
+        return 0
+    fi
+    local missing=()
+    mapfile -t missing < <(portena_missing_packages "$@")
+    if [ "${#missing[@]}" -eq 0 ]; then
+        return 0
+    fi
+    if [ "${DRY_RUN:-0}" = 1 ]; then
+        portena_say "portena: would install: ${missing[*]}"
+        portena_say "portena: would run: apt-get update && DEBIAN_FRONTEND=noninteractive apt-get install -y --no-install-recommends ${missing[*]}"
+        return 0
+    fi
+    if [ "$(id -u)" -ne 0 ]; then
+        portena_say "portena: missing Debian packages: ${missing[*]}"
+        portena_say "portena: install them as root, then run this again:"
+        portena_say "    sudo apt-get update && sudo apt-get install -y --no-install-recommends ${missing[*]}"
+        return 1
+    fi
+    portena_say "portena: installing ${missing[*]}"
+    local apt_log
+    apt_log=$(mktemp)
+    if [ "${PORTENA_APT_UPDATED:-0}" != 1 ]; then
+        if ! apt-get update -qq </dev/null >"$apt_log" 2>&1; then
+            cat "$apt_log" >&2
+            rm -f "$apt_log"
+            portena_say "portena: apt-get update failed"
+            return 1
+        fi
+        PORTENA_APT_UPDATED=1
+    fi
+    if ! DEBIAN_FRONTEND=noninteractive apt-get install -y -q --no-install-recommends "${missing[@]}" \
+        </dev/null >"$apt_log" 2>&1; then
+        tail -n 30 "$apt_log" >&2
+        rm -f "$apt_log"
+        portena_say "portena: apt-get install failed for: ${missing[*]}"
+        return 1
+    fi
+    rm -f "$apt_log"
+}
+
+# Puts a .NET 10 SDK on PATH and DOTNET_ROOT, or explains where to get one and fails.
+portena_ensure_dotnet() {
+    local dotnet_path=""
+    if command -v dotnet >/dev/null 2>&1; then
+        dotnet_path=$(command -v dotnet)
+    else
+        local candidate
+        for candidate in "${DOTNET_ROOT:-}" "$HOME/.dotnet" /usr/share/dotnet /usr/lib/dotnet /opt/dotnet; do
+            if [ -n "$candidate" ] && [ -x "$candidate/dotnet" ]; then
+                dotnet_path="$candidate/dotnet"
+                export PATH="$candidate:$PATH"
+                break
+            fi
+        done
+    fi
+    if [ -n "$dotnet_path" ] && dotnet --list-sdks 2>/dev/null | grep -q '^10\.'; then
+        # The app host finds the runtime through DOTNET_ROOT, not through PATH.
+        if [ -z "${DOTNET_ROOT:-}" ]; then
+            DOTNET_ROOT=$(dirname "$(readlink -f "$dotnet_path")")
+            export DOTNET_ROOT
+        fi
+        return 0
+    fi
+    if [ "${DRY_RUN:-0}" = 1 ]; then
+        portena_say "portena: would stop here: no .NET 10 SDK found"
+        return 0
+    fi
+    if [ -n "$dotnet_path" ]; then
+        portena_say "portena: $dotnet_path has no .NET 10 SDK (found: $(dotnet --list-sdks 2>/dev/null | awk '{print $1}' | paste -sd ' '))."
+    else
+        portena_say "portena: the .NET 10 SDK is missing (no 'dotnet' command)."
+    fi
+    portena_say "portena: Debian's own archive does not carry it. Install the .NET 10 SDK from Microsoft's"
+    portena_say "portena: package feed for Debian 12 (https://learn.microsoft.com/dotnet/core/install/linux-debian)"
+    portena_say "portena: or with dotnet-install.sh into ~/.dotnet, put 'dotnet' on PATH, then run this again."
+    return 1
+}
