@@ -1,0 +1,141 @@
+using System.Numerics;
+using Portena.Engine.Coroutines;
+using Portena.Engine.Input;
+using Portena.Engine.Nodes;
+using Portena.Engine.Rendering;
+using Portena.Engine.Scenes;
+using Portena.Engine.Storage;
+using Portena.Engine.Tweens;
+
+namespace Portena.Engine;
+
+/// <summary>
+/// The main-thread engine. One tick: drain posted work, deliver input, run due coroutines,
+/// update tweens, load and unload scenes, destroy what was asked; the host then renders if dirty.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private static Engine? current;
+    private readonly List<Func<TimeSpan?>> deadlineSources = [];
+    private Vector2 viewSize = UI.CanvasScaler.Reference;
+
+    public Engine(TimeProvider time)
+    {
+        Clock = new Clock(time);
+        MainThread = new MainThreadQueue();
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneSystem(this);
+        Coroutines = new CoroutineScheduler(Clock);
+        Tweens = new TweenRunner();
+        Input = new InputRouter(this);
+        Damage = new DamageTracker();
+        Renderer = new Renderer(this);
+        current = this;
+    }
+
+    /// <summary>The engine of this process; app code reaches the services through it.</summary>
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running");
+
+    public static Engine? TryCurrent => current;
+
+    public Clock Clock { get; }
+
+    public MainThreadQueue MainThread { get; }
+
+    public Lifecycle Lifecycle { get; }
+
+    public SceneSystem Scenes { get; }
+
+    public CoroutineScheduler Coroutines { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public InputRouter Input { get; }
+
+    public DamageTracker Damage { get; }
+
+    public Renderer Renderer { get; }
+
+    /// <summary>The store of this process, opened by the host before the first scene.</summary>
+    public Database? Database { get; set; }
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>The window's size in logical pixels.</summary>
+    public Vector2 ViewSize
+    {
+        get => viewSize;
+        set
+        {
+            if (viewSize == value)
+                return;
+            viewSize = value;
+            Damage.FullRedraw();
+            ViewSizeChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Raised after the window has been resized, so layouts can adapt.</summary>
+    public event Action<Vector2>? ViewSizeChanged;
+
+    /// <summary>Lets a service wake the loop at a monotonic time of its own.</summary>
+    public void AddDeadlineSource(Func<TimeSpan?> source) => deadlineSources.Add(source);
+
+    public void Tick()
+    {
+        var previous = current;
+        current = this;
+        try
+        {
+            MainThread.Drain();
+            Input.Deliver();
+            Lifecycle.RunPendingStarts();
+            Coroutines.RunDue();
+            Tweens.Update(Clock.Elapsed);
+            Scenes.ProcessPending();
+            Lifecycle.RunPendingDestroys();
+            Lifecycle.RunPendingStarts();
+        }
+        finally
+        {
+            current = previous ?? this;
+        }
+    }
+
+    /// <summary>
+    /// The monotonic time at which the next tick has work, or none when the engine can sleep
+    /// until the next outside event.
+    /// </summary>
+    public TimeSpan? NextDeadline()
+    {
+        var now = Clock.Elapsed;
+        if (!MainThread.IsEmpty || Input.HasPending || Scenes.HasPendingWork)
+            return now;
+        TimeSpan? next = Min(Coroutines.NextDue(), Tweens.NextDue(now));
+        foreach (var source in deadlineSources)
+            next = Min(next, source());
+        return next;
+    }
+
+    private static TimeSpan? Min(TimeSpan? a, TimeSpan? b) =>
+        a is null ? b : b is null ? a : (a < b ? a : b);
+
+    /// <summary>Tells every live component that the app goes to the background or comes back.</summary>
+    public void SetPaused(bool paused)
+    {
+        IsPaused = paused;
+        foreach (var c in Scenes.AllComponents())
+        {
+            if (c.IsActiveAndEnabled)
+                Lifecycle.Call(c, () => c.OnApplicationPause(paused));
+        }
+    }
+
+    public void Dispose()
+    {
+        Database?.Dispose();
+        Database = null;
+        if (current == this)
+            current = null;
+    }
+}

@@ -1,0 +1,118 @@
+using System.Collections;
+using Portena.Engine.Logging;
+using Portena.Engine.Nodes;
+
+namespace Portena.Engine.Coroutines;
+
+/// <summary>Runs the steps of coroutines when they are due.</summary>
+public sealed class CoroutineScheduler
+{
+    private static readonly TimeSpan NextFrame = TimeSpan.FromSeconds(1.0 / 60);
+    private readonly List<Coroutine> running = [];
+    private readonly Clock clock;
+
+    internal CoroutineScheduler(Clock clock)
+    {
+        this.clock = clock;
+    }
+
+    public int Count => running.Count;
+
+    internal Coroutine Start(Component owner, IEnumerator routine)
+    {
+        var coroutine = new Coroutine(owner, routine);
+        running.Add(coroutine);
+        Step(coroutine); // runs up to its first yield at once
+        return coroutine;
+    }
+
+    internal void Stop(Coroutine coroutine)
+    {
+        coroutine.IsDone = true;
+        running.Remove(coroutine);
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var c in running.Where(c => c.Owner == owner).ToArray())
+            Stop(c);
+    }
+
+    internal void StopAll(Node node)
+    {
+        foreach (var c in running.Where(c => c.Owner.Node == node).ToArray())
+            Stop(c);
+    }
+
+    internal void RunDue()
+    {
+        var now = clock.Elapsed;
+        foreach (var c in running.ToArray())
+        {
+            if (c.IsDone)
+                continue;
+            if (c.WaitingFor is { IsDone: false })
+                continue;
+            if (c.ResumeAt <= now)
+                Step(c);
+        }
+    }
+
+    /// <summary>The earliest time at which a coroutine wants to run, if any.</summary>
+    internal TimeSpan? NextDue()
+    {
+        TimeSpan? next = null;
+        foreach (var c in running)
+        {
+            if (c.IsDone || c.WaitingFor is { IsDone: false })
+                continue;
+            if (next is null || c.ResumeAt < next)
+                next = c.ResumeAt;
+        }
+        return next;
+    }
+
+    private void Step(Coroutine c)
+    {
+        c.WaitingFor = null;
+        while (c.Stack.Count > 0)
+        {
+            var top = c.Stack.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+                Stop(c);
+                return;
+            }
+            if (c.IsDone)
+                return; // stopped from inside its own step
+            if (!more)
+            {
+                c.Stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case WaitForSeconds w:
+                    c.ResumeAt = clock.Elapsed + TimeSpan.FromSeconds(w.Seconds);
+                    return;
+                case IEnumerator nested:
+                    c.Stack.Push(nested);
+                    continue;
+                case Coroutine other:
+                    c.WaitingFor = other;
+                    c.ResumeAt = TimeSpan.Zero;
+                    return;
+                default:
+                    c.ResumeAt = clock.Elapsed + NextFrame;
+                    return;
+            }
+        }
+        Stop(c);
+    }
+}

@@ -1,0 +1,98 @@
+using System.Collections;
+using Portena.Engine.Coroutines;
+
+namespace Portena.Engine.Nodes;
+
+/// <summary>
+/// Behaviour attached to a node. The engine calls the lifecycle methods in this order:
+/// Awake, OnEnable, Start (before the first frame it is alive), then OnDisable and OnDestroy.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    public Node Node { get; internal set; } = null!;
+
+    public string Name => Node.Name;
+
+    public bool IsDestroyed { get; internal set; }
+
+    internal bool Awoken { get; set; }
+
+    internal bool Started { get; set; }
+
+    /// <summary>OnEnable has been called and OnDisable not since.</summary>
+    internal bool IsLive { get; set; }
+
+    /// <summary>The component's own switch; for a graphic, whether it is drawn.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+                return;
+            enabled = value;
+            Node?.MarkDirty();
+            Engine.TryCurrent?.Lifecycle.EnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && Node is not null && Node.ActiveInHierarchy;
+
+    protected internal virtual void Awake()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    protected internal virtual void OnApplicationPause(bool paused)
+    {
+    }
+
+    public Coroutine StartCoroutine(IEnumerator routine) => Engine.Current.Coroutines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? coroutine)
+    {
+        if (coroutine is not null)
+            Engine.Current.Coroutines.Stop(coroutine);
+    }
+
+    public void StopAllCoroutines() => Engine.Current.Coroutines.StopAll(this);
+
+    /// <summary>Removes the component alone, at the end of the frame.</summary>
+    public static void Destroy(Component component) => Engine.Current.Lifecycle.Destroy(component);
+
+    /// <summary>Removes a node with its subtree, at the end of the frame.</summary>
+    public static void Destroy(Node node) => Engine.Current.Lifecycle.Destroy(node);
+
+    /// <summary>Moves a root node to the scene that is never unloaded.</summary>
+    public static void DontDestroyOnLoad(Node node) => Engine.Current.Scenes.DontDestroyOnLoad(node);
+
+    /// <summary>The first active, enabled component of type T in the loaded scenes.</summary>
+    public static T? FindFirstObjectByType<T>()
+        where T : class => Engine.Current.Scenes.FindFirstObjectByType<T>();
+
+    public T? GetComponent<T>()
+        where T : class => Node.GetComponent<T>();
+}
+
+public static class ComponentExtensions
+{
+    /// <summary>True for a component that exists and has not been destroyed.</summary>
+    public static bool IsAlive(this Component? component) => component is not null && !component.IsDestroyed;
+}

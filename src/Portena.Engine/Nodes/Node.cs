@@ -1,0 +1,187 @@
+using System.Numerics;
+using Portena.Engine.Scenes;
+
+namespace Portena.Engine.Nodes;
+
+/// <summary>
+/// An element of the UI tree: a name, children in drawing order, an active flag, a rect
+/// and the components that give it behaviour and looks.
+/// </summary>
+public sealed partial class Node
+{
+    private readonly List<Node> children = [];
+    private readonly List<Component> components = [];
+    private bool activeSelf = true;
+
+    public Node(string name = "Node")
+    {
+        Name = name;
+    }
+
+    public string Name { get; set; }
+
+    public Node? Parent { get; private set; }
+
+    public IReadOnlyList<Node> Children => children;
+
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>The scene whose tree holds this node, if any.</summary>
+    public Scene? Scene { get; internal set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (Parent?.ActiveInHierarchy ?? Scene is not null);
+
+    /// <summary>Whether the node and its parents are active, without regard to being in a loaded scene.</summary>
+    internal bool ActiveInTree => activeSelf && (Parent?.ActiveInTree ?? true);
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value)
+            return;
+        var wasActive = ActiveInHierarchy;
+        activeSelf = value;
+        MarkDirty();
+        Engine.TryCurrent?.Lifecycle.ActiveChanged(this, wasActive);
+    }
+
+    public Node AddChild(Node child)
+    {
+        child.Parent?.children.Remove(child);
+        children.Add(child);
+        child.Parent = this;
+        child.SetScene(Scene);
+        MarkDirty();
+        if (Scene is not null)
+            Engine.TryCurrent?.Lifecycle.Attached(child);
+        return child;
+    }
+
+    public Node AddChild(string name) => AddChild(new Node(name));
+
+    public int SiblingIndex => Parent?.children.IndexOf(this) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null)
+            return;
+        Parent.children.Remove(this);
+        Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        MarkDirty();
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    internal void DetachFromParent()
+    {
+        Parent?.children.Remove(this);
+        Parent = null;
+    }
+
+    internal void SetScene(Scene? scene)
+    {
+        Scene = scene;
+        foreach (var c in children)
+            c.SetScene(scene);
+    }
+
+    /// <summary>A direct child by name, or by a path of names separated by '/'.</summary>
+    public Node? Find(string path)
+    {
+        var node = this;
+        foreach (var part in path.Split('/'))
+        {
+            node = node.children.FirstOrDefault(c => c.Name == part);
+            if (node is null)
+                return null;
+        }
+        return node;
+    }
+
+    /// <summary>Like <see cref="Find"/>, but a missing node is a programming error.</summary>
+    public Node Child(string path) =>
+        Find(path) ?? throw new InvalidOperationException($"Node '{Name}' has no child '{path}'");
+
+    public IEnumerable<Node> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var c in children.ToArray())
+        {
+            foreach (var d in c.SelfAndDescendants())
+                yield return d;
+        }
+    }
+
+    public string Path => Parent is null ? Name : $"{Parent.Path}/{Name}";
+
+    public T AddComponent<T>()
+        where T : Component, new()
+    {
+        var component = new T();
+        Attach(component);
+        return component;
+    }
+
+    public T AddComponent<T>(T component)
+        where T : Component
+    {
+        Attach(component);
+        return component;
+    }
+
+    private void Attach(Component component)
+    {
+        component.Node = this;
+        components.Add(component);
+        MarkDirty();
+        if (Scene is not null)
+            Engine.TryCurrent?.Lifecycle.Attached(component);
+    }
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+                return t;
+        }
+        return null;
+    }
+
+    public T Get<T>()
+        where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"Node '{Path}' has no {typeof(T).Name}");
+
+    public T? GetComponentInChildren<T>()
+        where T : class
+    {
+        foreach (var n in SelfAndDescendants())
+        {
+            var c = n.GetComponent<T>();
+            if (c is not null)
+                return c;
+        }
+        return null;
+    }
+
+    public IEnumerable<T> GetComponentsInChildren<T>()
+        where T : class =>
+        SelfAndDescendants().SelectMany(n => n.components.Where(c => !c.IsDestroyed).OfType<T>());
+
+    /// <summary>Tells the renderer that this node's area must be drawn again.</summary>
+    public void MarkDirty()
+    {
+        if (Scene is not null)
+            Engine.TryCurrent?.Damage.Add(this);
+    }
+
+    public override string ToString() => Path;
+
+    internal static Vector2 Lerp(Vector2 a, Vector2 b, Vector2 t) => new(a.X + ((b.X - a.X) * t.X), a.Y + ((b.Y - a.Y) * t.Y));
+}

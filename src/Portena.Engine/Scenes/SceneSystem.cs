@@ -1,0 +1,148 @@
+using Portena.Engine.Logging;
+using Portena.Engine.Nodes;
+
+namespace Portena.Engine.Scenes;
+
+/// <summary>Loads and unloads scenes; both are queued and done in the engine's tick.</summary>
+public sealed class SceneSystem
+{
+    public const string PersistentSceneName = "DontDestroyOnLoad";
+
+    private readonly Engine engine;
+    private readonly List<Scene> loaded = [];
+    private readonly Queue<(string Name, LoadSceneMode? Mode)> pending = new();
+    private Scene? persistent;
+
+    internal SceneSystem(Engine engine)
+    {
+        this.engine = engine;
+    }
+
+    public SceneRegistry Registry { get; } = new();
+
+    /// <summary>Raised after a scene has been unloaded, with that scene.</summary>
+    public event Action<Scene>? SceneUnloaded;
+
+    /// <summary>Raised after a scene has been loaded and its components have woken.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Loaded scenes, bottom first; the persistent scene, when used, comes last.</summary>
+    public IReadOnlyList<Scene> Loaded => persistent is null ? loaded : [.. loaded, persistent];
+
+    public bool HasPendingWork => pending.Count > 0;
+
+    public void Load(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        Registry.Get(name); // fail at the call for an unknown name
+        pending.Enqueue((name, mode));
+    }
+
+    public void Unload(string name) => pending.Enqueue((name, null));
+
+    public Scene? GetByName(string name) => loaded.LastOrDefault(s => s.Name == name);
+
+    public bool IsLoaded(string name) => loaded.Any(s => s.Name == name);
+
+    /// <summary>The top scene with an active root, which receives keys first.</summary>
+    public Scene? Top => Loaded.LastOrDefault(s => s.Root.Children.Any(c => c.ActiveSelf));
+
+    internal void ProcessPending()
+    {
+        // Handlers may queue more work while this runs; it is done in the same tick.
+        var guard = 0;
+        while (pending.Count > 0 && guard++ < 1000)
+        {
+            var (name, mode) = pending.Dequeue();
+            if (mode is null)
+                DoUnload(name);
+            else
+                DoLoad(name, mode.Value);
+        }
+    }
+
+    private void DoLoad(string name, LoadSceneMode mode)
+    {
+        if (mode == LoadSceneMode.Single)
+        {
+            foreach (var s in loaded.ToArray())
+                DoUnload(s);
+        }
+        var scene = new Scene(name);
+        scene.Root.SetScene(scene);
+        try
+        {
+            Registry.Get(name)(scene);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"Scene '{name}' could not be built");
+            Debug.LogException(e);
+            return;
+        }
+        scene.IsLoaded = true;
+        loaded.Add(scene);
+        engine.Damage.FullRedraw();
+        engine.Lifecycle.Attached(scene.Root);
+        engine.Lifecycle.RunPendingStarts();
+        var handlers = SceneLoaded;
+        if (handlers is not null)
+            Safe.Run(handlers, scene);
+    }
+
+    private void DoUnload(string name)
+    {
+        var scene = GetByName(name);
+        if (scene is null)
+        {
+            Debug.LogWarning($"UnloadScene: '{name}' is not loaded");
+            return;
+        }
+        DoUnload(scene);
+    }
+
+    private void DoUnload(Scene scene)
+    {
+        engine.Lifecycle.DestroyNow(scene.Root);
+        scene.IsLoaded = false;
+        loaded.Remove(scene);
+        engine.Damage.FullRedraw();
+        var handlers = SceneUnloaded?.GetInvocationList() ?? [];
+        foreach (var h in handlers)
+            Safe.Run((Action<Scene>)h, scene);
+    }
+
+    internal void DontDestroyOnLoad(Node node)
+    {
+        if (persistent is null)
+        {
+            persistent = new Scene(PersistentSceneName) { IsLoaded = true };
+            persistent.Root.SetScene(persistent);
+        }
+        var wasAttached = node.Scene is not null;
+        persistent.Root.AddChild(node);
+        if (!wasAttached)
+            engine.Lifecycle.Attached(node);
+    }
+
+    internal T? FindFirstObjectByType<T>()
+        where T : class
+    {
+        foreach (var scene in Loaded)
+        {
+            foreach (var node in scene.Root.SelfAndDescendants())
+            {
+                if (!node.ActiveInHierarchy)
+                    continue;
+                foreach (var c in node.Components)
+                {
+                    if (c is T t && c.Enabled && !c.IsDestroyed)
+                        return t;
+                }
+            }
+        }
+        return null;
+    }
+
+    internal IEnumerable<Component> AllComponents() =>
+        Loaded.SelectMany(s => s.Root.SelfAndDescendants()).SelectMany(n => n.Components).ToArray();
+}

@@ -1,0 +1,62 @@
+using Portena.Engine.Logging;
+using Portena.Engine.Nodes;
+
+namespace Portena.Engine.Tweens;
+
+/// <summary>Updates every running tween once a frame, in creation order.</summary>
+public sealed class TweenRunner
+{
+    private static readonly TimeSpan Frame = TimeSpan.FromSeconds(1.0 / 60);
+    private readonly List<Tween> tweens = [];
+
+    public int Count => tweens.Count(t => t.IsActive);
+
+    internal void Add(Tween tween) => tweens.Add(tween);
+
+    internal void Update(TimeSpan now)
+    {
+        // Tweens created by callbacks during this pass wait for the next update.
+        foreach (var tween in tweens.ToArray())
+        {
+            bool alive;
+            try
+            {
+                alive = tween.Update(now);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+                tween.Kill();
+                alive = false;
+            }
+            if (!alive)
+                tweens.Remove(tween);
+        }
+    }
+
+    internal void KillAll(Node node)
+    {
+        foreach (var t in tweens)
+        {
+            if (t.Target == node)
+                t.IsActive = false;
+        }
+    }
+
+    /// <summary>When the next frame of tweening is due: the next frame while one moves, else the next start.</summary>
+    internal TimeSpan? NextDue(TimeSpan now)
+    {
+        TimeSpan? next = null;
+        foreach (var t in tweens)
+        {
+            if (!t.IsActive)
+                continue;
+            var due = t.StartsAt > now ? t.StartsAt : now + Frame;
+            if (t.Duration <= 0 || !t.HasStarted)
+                due = t.StartsAt > now ? t.StartsAt : now;
+            if (next is null || due < next)
+                next = due;
+        }
+        return next;
+    }
+}

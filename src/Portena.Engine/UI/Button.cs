@@ -1,0 +1,60 @@
+using Portena.Engine.Input;
+using Portena.Engine.Nodes;
+
+namespace Portena.Engine.UI;
+
+/// <summary>A tappable node: clicks on release inside; looks pressed while held, faded when not interactable.</summary>
+public sealed class Button : Component, IPointerHandler
+{
+    private bool interactable = true;
+    private bool isPressed;
+
+    public event Action? Click;
+
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            if (interactable == value)
+                return;
+            interactable = value;
+            if (!value)
+                IsPressed = false;
+            Node?.MarkDirty();
+        }
+    }
+
+    public bool IsPressed
+    {
+        get => isPressed;
+        private set
+        {
+            if (isPressed == value)
+                return;
+            isPressed = value;
+            Node?.MarkDirty();
+        }
+    }
+
+    /// <summary>Invokes the click handlers as a tap would.</summary>
+    public void Press()
+    {
+        if (interactable && IsActiveAndEnabled)
+            Click?.Invoke();
+    }
+
+    public void OnPointerDown(PointerEvent e) => IsPressed = interactable;
+
+    public void OnPointerMove(PointerEvent e) => IsPressed = interactable && Node.ContainsWorldPoint(e.Position);
+
+    public void OnPointerUp(PointerEvent e, bool inside)
+    {
+        var wasPressed = IsPressed;
+        IsPressed = false;
+        if (inside && wasPressed)
+            Press();
+    }
+
+    protected internal override void OnDisable() => IsPressed = false;
+}

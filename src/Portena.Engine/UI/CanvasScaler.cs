@@ -1,0 +1,38 @@
+using System.Numerics;
+using Portena.Engine.Nodes;
+
+namespace Portena.Engine.UI;
+
+/// <summary>
+/// Scales a scene's layout made for 414 × 896 units to the window:
+/// scale = 2^lerp(log2(w / 414), log2(h / 896), match).
+/// </summary>
+public sealed class CanvasScaler : Component
+{
+    public static readonly Vector2 Reference = new(414, 896);
+    private float matchWidthOrHeight;
+
+    public Vector2 ReferenceResolution { get; set; } = Reference;
+
+    /// <summary>0 follows the width, 1 the height.</summary>
+    public float MatchWidthOrHeight
+    {
+        get => matchWidthOrHeight;
+        set
+        {
+            if (matchWidthOrHeight == value)
+                return;
+            matchWidthOrHeight = value;
+            Engine.TryCurrent?.Damage.FullRedraw();
+        }
+    }
+
+    public float ScaleFactor(Vector2 view)
+    {
+        if (view.X <= 0 || view.Y <= 0)
+            return 1;
+        var w = MathF.Log2(view.X / ReferenceResolution.X);
+        var h = MathF.Log2(view.Y / ReferenceResolution.Y);
+        return MathF.Pow(2, w + ((h - w) * matchWidthOrHeight));
+    }
+}

@@ -1,0 +1,58 @@
+namespace Portena.Engine.UI;
+
+public enum TextAlign
+{
+    TopLeft,
+    Top,
+    TopRight,
+    Left,
+    Center,
+    Right,
+    BottomLeft,
+    Bottom,
+    BottomRight,
+}
+
+/// <summary>A text label laid out inside the node's rect.</summary>
+public sealed class Text : Graphic
+{
+    private string content = "";
+    private float fontSize = 16;
+    private int weight = 400;
+    private TextAlign alignment = TextAlign.Center;
+    private bool wrap;
+    private bool tabularDigits;
+    private float lineSpacing = 1.25f;
+
+    public Text()
+    {
+        RaycastTarget = false;
+        Color = Color.Black;
+    }
+
+    public string Content { get => content; set => Change(ref content, value ?? ""); }
+
+    public float FontSize { get => fontSize; set => Change(ref fontSize, value); }
+
+    /// <summary>Font weight, 100..900 (400 regular, 700 bold).</summary>
+    public int Weight { get => weight; set => Change(ref weight, value); }
+
+    public TextAlign Alignment { get => alignment; set => Change(ref alignment, value); }
+
+    /// <summary>Breaks lines at the rect's width; otherwise one line per line break.</summary>
+    public bool Wrap { get => wrap; set => Change(ref wrap, value); }
+
+    /// <summary>Digits take equal widths, so a running time does not jitter.</summary>
+    public bool TabularDigits { get => tabularDigits; set => Change(ref tabularDigits, value); }
+
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public float LineSpacing { get => lineSpacing; set => Change(ref lineSpacing, value); }
+
+    private void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        Node?.MarkDirty();
+    }
+}
