@@ -1,0 +1,30 @@
+using System.Numerics;
+using Portena.Engine.Nodes;
+using Portena.Engine.UI;
+
+namespace Portena.Engine.Tweens;
+
+/// <summary>The common tweens as verbs on what they animate.</summary>
+public static class TweenExtensions
+{
+    public static Tween FadeTo(this Graphic graphic, float alpha, float duration) =>
+        new FloatTween(graphic.Node, () => graphic.Alpha, a => graphic.Alpha = a, alpha, duration);
+
+    public static Tween FadeTo(this CanvasGroup group, float alpha, float duration) =>
+        new FloatTween(group.Node, () => group.Alpha, a => group.Alpha = a, alpha, duration);
+
+    public static Tween ScaleTo(this Node node, Vector2 scale, float duration) =>
+        new VectorTween(node, () => node.Scale, s => node.Scale = s, scale, duration);
+
+    public static Tween ScaleTo(this Node node, float scale, float duration) => node.ScaleTo(new Vector2(scale), duration);
+
+    public static Tween RotateTo(this Node node, float z, float duration, RotateMode mode = RotateMode.Fast) =>
+        new RotationTween(node, z, duration, mode);
+
+    public static Tween MoveTo(this Node node, Vector2 position, float duration) =>
+        new VectorTween(node, () => node.Position, p => node.Position = p, position, duration);
+
+    /// <summary>A value tween through a getter and a setter.</summary>
+    public static Tween TweenTo(this Node? target, Func<float> getter, Action<float> setter, float end, float duration) =>
+        new FloatTween(target, getter, setter, end, duration);
+}
