@@ -1,0 +1,159 @@
+using Microsoft.Data.Sqlite;
+using Portena.Engine.Logging;
+using IOPath = System.IO.Path;
+
+namespace Portena.Engine.Storage;
+
+/// <summary>
+/// The app's one SQLite file: opened once, WAL journal with full sync, so every write is durable
+/// when the call returns. Main thread only.
+/// </summary>
+public sealed class Database : IDisposable
+{
+    public const string FileName = "portena.db";
+
+    private static readonly string[] Sidecars = ["-wal", "-shm"];
+
+    private readonly SqliteConnection connection;
+    private readonly Dictionary<string, SqliteCommand> commands = new(StringComparer.Ordinal);
+    private bool disposed;
+
+    private Database(string path, SqliteConnection connection)
+    {
+        Path = path;
+        this.connection = connection;
+        SaveFile = new SaveFile(this);
+        Preferences = new PreferenceStore(this);
+    }
+
+    public string Path { get; }
+
+    public SaveFile SaveFile { get; }
+
+    public PreferenceStore Preferences { get; }
+
+    /// <summary>
+    /// Opens &lt;dataFolder&gt;/portena.db, creating it when absent. A file that is not a valid Portena
+    /// database is renamed aside (see <see cref="BrokenDatabase"/>), logged, and replaced by a new one.
+    /// </summary>
+    public static Database Open(string dataFolder, TimeProvider time)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        ArgumentNullException.ThrowIfNull(time);
+
+        var folder = IOPath.GetFullPath(dataFolder);
+        PrivateFiles.CreateFolder(folder);
+        var path = IOPath.Combine(folder, FileName);
+
+        var problem = SchemaCheck.FindProblem(path);
+        if (problem != null)
+        {
+            var aside = BrokenDatabase.MoveAside(path, time);
+            Debug.LogError($"{path} is not a valid Portena database ({problem}); moved it to {aside} and started a new one.");
+        }
+
+        CreatePrivateFile(path);
+        var connection = SqliteConnector.Open(path, SqliteOpenMode.ReadWrite);
+        try
+        {
+            Configure(connection);
+            Migrate(connection);
+            foreach (var sidecar in Sidecars)
+                PrivateFiles.Restrict(path + sidecar);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+        return new Database(path, connection);
+    }
+
+    /// <summary>$XDG_DATA_HOME/portena, else ~/.local/share/portena.</summary>
+    public static string DefaultDataFolder()
+    {
+        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        // The XDG rules say a relative value is to be ignored.
+        if (string.IsNullOrEmpty(dataHome) || !IOPath.IsPathRooted(dataHome))
+            dataHome = IOPath.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return IOPath.Combine(dataHome, "portena");
+    }
+
+    /// <summary>Creates a table of a later service; the statement must be "CREATE TABLE IF NOT EXISTS …".</summary>
+    public void EnsureTable(string createTableSql)
+    {
+        ArgumentNullException.ThrowIfNull(createTableSql);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (!createTableSql.TrimStart().StartsWith("CREATE TABLE IF NOT EXISTS ", StringComparison.OrdinalIgnoreCase))
+            throw new ArgumentException("Expected a CREATE TABLE IF NOT EXISTS statement.", nameof(createTableSql));
+
+        using var command = connection.CreateCommand();
+        command.CommandText = createTableSql;
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>
+    /// The prepared command for <paramref name="sql"/>, made once and reused. Its parameters are
+    /// cleared: add each one by name before executing, and dispose any reader before the next call.
+    /// </summary>
+    public SqliteCommand Prepare(string sql)
+    {
+        ArgumentNullException.ThrowIfNull(sql);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (!commands.TryGetValue(sql, out var command))
+        {
+            command = connection.CreateCommand();
+            command.CommandText = sql;
+            command.Prepare();
+            commands.Add(sql, command);
+        }
+        command.Parameters.Clear();
+        return command;
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        foreach (var command in commands.Values)
+            command.Dispose();
+        commands.Clear();
+        connection.Dispose();
+    }
+
+    // Created by us before SQLite sees it, so the file and the -wal/-shm that copy its mode are 0600 from the start.
+    private static void CreatePrivateFile(string path)
+    {
+        if (!File.Exists(path))
+        {
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = PrivateFiles.FileMode };
+            using (new FileStream(path, options)) { }
+        }
+        PrivateFiles.Restrict(path);
+    }
+
+    private static void Configure(SqliteConnection connection)
+    {
+        var mode = SqliteConnector.Scalar(connection, "PRAGMA journal_mode = WAL") as string;
+        if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+            throw new InvalidOperationException($"The database did not switch to the WAL journal (it reports \"{mode}\").");
+        SqliteConnector.Scalar(connection, "PRAGMA synchronous = FULL");
+    }
+
+    private static void Migrate(SqliteConnection connection)
+    {
+        var version = (int)(long)SqliteConnector.Scalar(connection, "PRAGMA user_version")!;
+        if (version >= Schema.CurrentVersion)
+            return;
+
+        using var transaction = connection.BeginTransaction();
+        for (var step = version; step < Schema.CurrentVersion; step++)
+        {
+            foreach (var sql in Schema.Migrations[step])
+                SqliteConnector.Scalar(connection, sql, transaction);
+        }
+        SqliteConnector.Scalar(connection, $"PRAGMA user_version = {Schema.CurrentVersion}", transaction);
+        transaction.Commit();
+    }
+}

@@ -1,0 +1,101 @@
+namespace Portena.Engine.Storage;
+
+/// <summary>
+/// The key-value preference store (table preferences): one integer or one text per key.
+/// No copies are kept: every read goes to the database, and every write is durable when it returns.
+/// </summary>
+public sealed class PreferenceStore
+{
+    private const string SetIntSql =
+        "INSERT INTO preferences (key, int_value, text_value) VALUES ($key, $value, NULL) " +
+        "ON CONFLICT (key) DO UPDATE SET int_value = excluded.int_value, text_value = NULL";
+    private const string SetTextSql =
+        "INSERT INTO preferences (key, int_value, text_value) VALUES ($key, NULL, $value) " +
+        "ON CONFLICT (key) DO UPDATE SET int_value = NULL, text_value = excluded.text_value";
+    private const string SelectSql = "SELECT int_value, text_value FROM preferences WHERE key = $key";
+    private const string ExistsSql = "SELECT 1 FROM preferences WHERE key = $key";
+    private const string DeleteSql = "DELETE FROM preferences WHERE key = $key";
+
+    private const string IntKind = "int";
+    private const string TextKind = "string";
+
+    private readonly Database database;
+
+    internal PreferenceStore(Database database) => this.database = database;
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var command = database.Prepare(ExistsSql);
+        command.Parameters.AddWithValue("$key", key);
+        return command.ExecuteScalar() != null;
+    }
+
+    /// <exception cref="InvalidDataException">The key holds a text.</exception>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        var stored = Read(key, IntKind);
+        if (stored == null)
+            return defaultValue;
+        if (stored is long number && number is >= int.MinValue and <= int.MaxValue)
+            return (int)number;
+        throw new InvalidDataException($"Preference key \"{key}\" holds an int value that cannot be read ({stored}).");
+    }
+
+    public void SetInt(string key, int value) => Write(SetIntSql, key, value);
+
+    /// <exception cref="InvalidDataException">The key holds an integer.</exception>
+    public string GetString(string key, string defaultValue = "")
+    {
+        var stored = Read(key, TextKind);
+        return stored == null ? defaultValue : (string)stored;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Write(SetTextSql, key, value);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var command = database.Prepare(DeleteSql);
+        command.Parameters.AddWithValue("$key", key);
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>Each write is already its own durable transaction, so there is nothing left to flush.</summary>
+    public void Save()
+    {
+    }
+
+    private void Write(string sql, string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var command = database.Prepare(sql);
+        command.Parameters.AddWithValue("$key", key);
+        command.Parameters.AddWithValue("$value", value);
+        command.ExecuteNonQuery();
+    }
+
+    // The stored value of the kind asked for, or null when the key is absent.
+    private object? Read(string key, string kind)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var command = database.Prepare(SelectSql);
+        command.Parameters.AddWithValue("$key", key);
+        using var reader = command.ExecuteReader();
+        if (!reader.Read())
+            return null;
+
+        var number = reader.IsDBNull(0) ? null : reader.GetValue(0);
+        var text = reader.IsDBNull(1) ? null : reader.GetValue(1);
+        var (stored, other, otherKind) = kind == IntKind ? (number, text, TextKind) : (text, number, IntKind);
+        if (stored != null && other == null && (kind == IntKind || stored is string))
+            return stored;
+        if (stored == null && other != null)
+            throw new InvalidDataException($"Preference key \"{key}\" holds a {otherKind} value, not the {kind} that was asked for.");
+        throw new InvalidDataException($"Preference key \"{key}\" holds no single {kind} value that can be read.");
+    }
+}

@@ -1,0 +1,79 @@
+namespace Portena.Engine.Storage;
+
+/// <summary>
+/// The typed key-value save file (table save_file): int, DateTime and record values under text keys.
+/// No copies are kept: every read goes to the database, and every write is durable when it returns.
+/// </summary>
+public sealed class SaveFile
+{
+    private const string UpsertSql =
+        "INSERT INTO save_file (key, type, value) VALUES ($key, $type, $value) " +
+        "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value";
+    private const string SelectSql = "SELECT type, value FROM save_file WHERE key = $key";
+    private const string ExistsSql = "SELECT 1 FROM save_file WHERE key = $key";
+    private const string DeleteSql = "DELETE FROM save_file WHERE key = $key";
+
+    private readonly Database database;
+
+    internal SaveFile(Database database) => this.database = database;
+
+    /// <summary>Writes <paramref name="value"/> under <paramref name="key"/>, replacing any earlier value of any type.</summary>
+    public void Save<T>(string key, T value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var type = SavedValue<T>.RequireTypeName();
+        var stored = SavedValue<T>.Encode(value);
+
+        var command = database.Prepare(UpsertSql);
+        command.Parameters.AddWithValue("$key", key);
+        command.Parameters.AddWithValue("$type", type);
+        command.Parameters.AddWithValue("$value", stored);
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>The value under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is absent.</summary>
+    /// <exception cref="InvalidDataException">The key holds a value of another type, or one that cannot be read.</exception>
+    public T Load<T>(string key, T defaultValue) => TryLoad(key, out T value) ? value : defaultValue;
+
+    /// <exception cref="KeyNotFoundException">The key is absent.</exception>
+    /// <exception cref="InvalidDataException">The key holds a value of another type, or one that cannot be read.</exception>
+    public T Load<T>(string key) =>
+        TryLoad(key, out T value) ? value : throw new KeyNotFoundException($"The save file has no key \"{key}\".");
+
+    public bool KeyExists(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var command = database.Prepare(ExistsSql);
+        command.Parameters.AddWithValue("$key", key);
+        return command.ExecuteScalar() != null;
+    }
+
+    /// <summary>Removes the key; a key that is absent is left absent.</summary>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var command = database.Prepare(DeleteSql);
+        command.Parameters.AddWithValue("$key", key);
+        command.ExecuteNonQuery();
+    }
+
+    private bool TryLoad<T>(string key, out T value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var expected = SavedValue<T>.RequireTypeName();
+
+        var command = database.Prepare(SelectSql);
+        command.Parameters.AddWithValue("$key", key);
+        using var reader = command.ExecuteReader();
+        if (!reader.Read())
+        {
+            value = default!;
+            return false;
+        }
+        var type = reader.GetString(0);
+        if (type != expected)
+            throw new InvalidDataException($"Save file key \"{key}\" holds a {type} value, not the {expected} that was asked for.");
+        value = SavedValue<T>.Decode(key, reader.GetValue(1));
+        return true;
+    }
+}

@@ -1,0 +1,46 @@
+namespace Portena.Engine.Storage;
+
+/// <summary>The layout of portena.db: its version lives in PRAGMA user_version.</summary>
+internal static class Schema
+{
+    public const string CreateSaveFile =
+        "CREATE TABLE save_file (key TEXT PRIMARY KEY, type TEXT NOT NULL, value NOT NULL)";
+
+    public const string CreatePreferences =
+        "CREATE TABLE preferences (key TEXT PRIMARY KEY, int_value INTEGER, text_value TEXT)";
+
+    // Migrations[v] takes a database from version v to v + 1. A released step is never edited: add one.
+    public static readonly string[][] Migrations =
+    [
+        [CreateSaveFile, CreatePreferences],
+    ];
+
+    public static int CurrentVersion => Migrations.Length;
+
+    /// <summary>The tables a database of the given version (1 or later) must have, as PRAGMA table_info reports them.</summary>
+    public static IReadOnlyList<TableShape> TablesOf(int version) => version >= 1 ? Version1Tables : [];
+
+    private static readonly TableShape[] Version1Tables =
+    [
+        new("save_file",
+        [
+            new("key", "TEXT", NotNull: false, PrimaryKey: true),
+            new("type", "TEXT", NotNull: true, PrimaryKey: false),
+            new("value", "", NotNull: true, PrimaryKey: false),
+        ]),
+        new("preferences",
+        [
+            new("key", "TEXT", NotNull: false, PrimaryKey: true),
+            new("int_value", "INTEGER", NotNull: false, PrimaryKey: false),
+            new("text_value", "TEXT", NotNull: false, PrimaryKey: false),
+        ]),
+    ];
+}
+
+internal sealed record TableShape(string Name, ColumnShape[] Columns);
+
+internal sealed record ColumnShape(string Name, string Type, bool NotNull, bool PrimaryKey)
+{
+    public override string ToString() =>
+        $"{Name} {Type}{(NotNull ? " NOT NULL" : "")}{(PrimaryKey ? " PRIMARY KEY" : "")}".Replace("  ", " ");
+}
