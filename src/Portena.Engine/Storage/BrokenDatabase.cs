@@ -13,15 +13,17 @@ internal static class BrokenDatabase
         var stamp = time.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{path}.broken-{stamp}";
         // Two broken files in the same second must not overwrite each other.
-        for (var n = 2; File.Exists(aside); n++)
+        for (var n = 2; Taken(aside); n++)
             aside = $"{path}.broken-{stamp}-{n}";
 
         File.Move(path, aside);
         foreach (var sidecar in Sidecars)
         {
             if (File.Exists(path + sidecar))
-                File.Move(path + sidecar, aside + sidecar, overwrite: true);
+                File.Move(path + sidecar, aside + sidecar);
         }
         return aside;
     }
+
+    private static bool Taken(string aside) => File.Exists(aside) || Sidecars.Any(sidecar => File.Exists(aside + sidecar));
 }

@@ -39,7 +39,7 @@ public sealed class PreferenceStore
             return defaultValue;
         if (stored is long number && number is >= int.MinValue and <= int.MaxValue)
             return (int)number;
-        throw new InvalidDataException($"Preference key \"{key}\" holds an int value that cannot be read ({stored}).");
+        throw Unreadable(key, IntKind, stored);
     }
 
     public void SetInt(string key, int value) => Write(SetIntSql, key, value);
@@ -48,7 +48,9 @@ public sealed class PreferenceStore
     public string GetString(string key, string defaultValue = "")
     {
         var stored = Read(key, TextKind);
-        return stored == null ? defaultValue : (string)stored;
+        if (stored == null)
+            return defaultValue;
+        return stored as string ?? throw Unreadable(key, TextKind, stored);
     }
 
     public void SetString(string key, string value)
@@ -89,13 +91,15 @@ public sealed class PreferenceStore
         if (!reader.Read())
             return null;
 
-        var number = reader.IsDBNull(0) ? null : reader.GetValue(0);
-        var text = reader.IsDBNull(1) ? null : reader.GetValue(1);
-        var (stored, other, otherKind) = kind == IntKind ? (number, text, TextKind) : (text, number, IntKind);
-        if (stored != null && other == null && (kind == IntKind || stored is string))
-            return stored;
-        if (stored == null && other != null)
-            throw new InvalidDataException($"Preference key \"{key}\" holds a {otherKind} value, not the {kind} that was asked for.");
-        throw new InvalidDataException($"Preference key \"{key}\" holds no single {kind} value that can be read.");
+        bool hasInt = !reader.IsDBNull(0), hasText = !reader.IsDBNull(1);
+        if (hasInt == hasText)
+            throw new InvalidDataException($"Preference key \"{key}\" holds {(hasInt ? "both an int and a string" : "no value")}.");
+        var storedKind = hasInt ? IntKind : TextKind;
+        if (storedKind != kind)
+            throw new InvalidDataException($"Preference key \"{key}\" holds a {storedKind} value, not the {kind} that was asked for.");
+        return reader.GetValue(hasInt ? 0 : 1);
     }
+
+    private static InvalidDataException Unreadable(string key, string kind, object stored) =>
+        new($"Preference key \"{key}\" holds a {kind} value that cannot be read (a {stored.GetType().Name}).");
 }

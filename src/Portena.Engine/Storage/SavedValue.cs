@@ -73,5 +73,5 @@ internal static class SavedValue<T>
         && type != typeof(string) && type != typeof(object)
         && Nullable.GetUnderlyingType(type) == null
         && !typeof(IEnumerable).IsAssignableFrom(type)
-        && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true;
+        && type.Namespace != "System" && type.Namespace?.StartsWith("System.", StringComparison.Ordinal) != true;
 }

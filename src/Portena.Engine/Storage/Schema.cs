@@ -42,5 +42,5 @@ internal sealed record TableShape(string Name, ColumnShape[] Columns);
 internal sealed record ColumnShape(string Name, string Type, bool NotNull, bool PrimaryKey)
 {
     public override string ToString() =>
-        $"{Name} {Type}{(NotNull ? " NOT NULL" : "")}{(PrimaryKey ? " PRIMARY KEY" : "")}".Replace("  ", " ");
+        string.Join(" ", new[] { Name, Type, NotNull ? "NOT NULL" : "", PrimaryKey ? "PRIMARY KEY" : "" }.Where(p => p.Length > 0));
 }

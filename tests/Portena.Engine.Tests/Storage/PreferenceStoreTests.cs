@@ -102,17 +102,20 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, null)]
-    [InlineData(1L, "1")]
-    [InlineData(4_294_967_296L, null)]
-    [InlineData(1.5, null)]
-    public void A_row_that_cannot_be_read_throws_InvalidDataException(object? intValue, object? textValue)
+    [InlineData(null, null, "int")]
+    [InlineData(1L, "1", "string")]
+    [InlineData(4_294_967_296L, null, "int")]
+    [InlineData(1.5, null, "int")]
+    [InlineData(null, new byte[] { 0xE3, 0x81 }, "string")]
+    public void A_row_that_cannot_be_read_throws_InvalidDataException(object? intValue, object? textValue, string read)
     {
         folder.Execute(
             "INSERT INTO preferences (key, int_value, text_value) VALUES ('broken', $int, $text)",
             ("$int", intValue ?? DBNull.Value), ("$text", textValue ?? DBNull.Value));
 
-        var error = Assert.Throws<InvalidDataException>(() => Preferences.GetInt("broken"));
+        var error = read == "int"
+            ? Assert.Throws<InvalidDataException>(() => Preferences.GetInt("broken"))
+            : Assert.Throws<InvalidDataException>(() => Preferences.GetString("broken"));
         Assert.Contains("broken", error.Message);
     }
 

@@ -252,8 +252,9 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void Types_other_than_int_DateTime_and_records_are_refused()
+    public void Other_types_and_null_records_are_refused()
     {
+        Assert.Throws<ArgumentNullException>(() => SaveFile.Save<Span>("key_1", null!));
         Assert.Throws<NotSupportedException>(() => SaveFile.Save("key_1", "text"));
         Assert.Throws<NotSupportedException>(() => SaveFile.Save("key_1", 5L));
         Assert.Throws<NotSupportedException>(() => SaveFile.Load("key_1", Condition.Good));
