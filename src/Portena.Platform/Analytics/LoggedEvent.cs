@@ -1,0 +1,3 @@
+namespace Portena.Platform.Analytics;
+
+public sealed record LoggedEvent(string Name, IReadOnlyDictionary<string, object> Parameters);

@@ -1,0 +1,14 @@
+namespace Portena.Platform.Dialogs;
+
+/// <summary>
+/// The device's date and time dialogs. Each call opens one dialog; its answer (picked or
+/// cancelled, exactly one of the two) arrives later on the main thread.
+/// </summary>
+public interface IDateTimeDialogs
+{
+    /// <summary>Opens the date dialog preset to a day; months are 1–12 both ways.</summary>
+    void ShowDate(int year, int month, int day, Action<int, int, int> onPicked, Action onCancelled);
+
+    /// <summary>Opens the time dialog preset to an hour 0–23 and a minute.</summary>
+    void ShowTime(int hour, int minute, bool is24Hour, Action<int, int> onPicked, Action onCancelled);
+}

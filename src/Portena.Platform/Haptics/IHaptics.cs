@@ -1,0 +1,6 @@
+namespace Portena.Platform.Haptics;
+
+public interface IHaptics
+{
+    void Generate(HapticKind kind);
+}

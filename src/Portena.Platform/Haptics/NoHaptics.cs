@@ -1,0 +1,9 @@
+namespace Portena.Platform.Haptics;
+
+/// <summary>A desktop has nothing to vibrate.</summary>
+public sealed class NoHaptics : IHaptics
+{
+    public void Generate(HapticKind kind)
+    {
+    }
+}

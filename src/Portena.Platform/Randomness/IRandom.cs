@@ -1,0 +1,7 @@
+namespace Portena.Platform.Randomness;
+
+public interface IRandom
+{
+    /// <summary>An integer from <paramref name="minInclusive"/> up to but not including <paramref name="maxExclusive"/>.</summary>
+    int Range(int minInclusive, int maxExclusive);
+}

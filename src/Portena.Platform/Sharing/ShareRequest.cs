@@ -1,0 +1,3 @@
+namespace Portena.Platform.Sharing;
+
+public sealed record ShareRequest(string ImagePath, string Text, string Link);
