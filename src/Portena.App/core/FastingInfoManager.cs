@@ -1,0 +1,70 @@
+using System.Globalization;
+using Portena.Engine.Storage;
+
+namespace Portena.App.Core;
+
+/// <summary>The fasting records, one per day, keyed by the day on which the fast finished.</summary>
+public static class FastingInfoManager
+{
+    public const string KeyPrefix = "FastingInfo_";
+    public const string DayFormat = "yyyyMMdd";
+
+    private static SaveFile SaveFile => Engine.Engine.Current.Database!.SaveFile;
+
+    /// <summary>The day text ("yyyyMMdd") that identifies the record of a fast finishing at <paramref name="finishDateTime"/>.</summary>
+    public static string DayText(DateTime finishDateTime) => finishDateTime.ToString(DayFormat, CultureInfo.InvariantCulture);
+
+    public static string KeyOf(string yyyyMMdd) => KeyPrefix + yyyyMMdd;
+
+    public static bool ExistsDataAlready(DateTime finishDateTime) => SaveFile.KeyExists(KeyOf(DayText(finishDateTime)));
+
+    public static void Register(DateTime startDateTime, DateTime finishDateTime, AfterFastingCondition afterFastingCondition, string memo)
+    {
+        var info = new FastingInfo(startDateTime, finishDateTime, afterFastingCondition, memo);
+        SaveFile.Save(KeyOf(DayText(finishDateTime)), info);
+    }
+
+    public static void Update(string yyyyMMdd, AfterFastingCondition afterFastingCondition, string memo)
+    {
+        try
+        {
+            var key = KeyOf(yyyyMMdd);
+            var info = SaveFile.Load<FastingInfo>(key);
+            info.AfterFastingCondition = afterFastingCondition;
+            info.Memo = memo;
+            Debug.Log("key = " + key);
+            Debug.Log("condition = " + afterFastingCondition);
+            Debug.Log("memo = " + memo);
+            SaveFile.Save(key, info);
+        }
+        catch (Exception)
+        {
+            Debug.Log("FastingInfoのUpdateに失敗");
+        }
+    }
+
+    public static void Delete(string yyyyMMdd)
+    {
+        try
+        {
+            SaveFile.DeleteKey(KeyOf(yyyyMMdd));
+        }
+        catch (Exception)
+        {
+            Debug.Log("FastingInfoのDeleteに失敗");
+        }
+    }
+
+    /// <summary>The record of that day, or none; an unreadable record counts as none.</summary>
+    public static FastingInfo? Get(string yyyyMMdd)
+    {
+        try
+        {
+            return SaveFile.Load<FastingInfo>(KeyOf(yyyyMMdd));
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using Portena.Engine.Storage;
+
+namespace Portena.App.Core;
+
+/// <summary>User preferences in the preference store: the sound switch, the four notification switches and the user id.</summary>
+public static class Prefs
+{
+    /// <summary>The stored key names; they are the app's persistent format.</summary>
+    public static class Key
+    {
+        public const string userId = "fasting_timer_user_id";
+        public const string isSoundOn = "fasting_timer_is_sound_on";
+        public const string fatFireNotification = "fasting_timer_fat_fire_notification";
+        public const string autophagyNotification = "fasting_timer_autophagy_notification";
+        public const string before1HourNotification = "fasting_timer_before_1hour_notification";
+        public const string fastingCompleteNotification = "fasting_timer_fasting_complete_notification";
+    }
+
+    private static PreferenceStore Store => Engine.Engine.Current.Database!.Preferences;
+
+    /// <summary>First-launch defaults; the user id marks them as written, so later launches keep the user's switches.</summary>
+    public static void InitOnce()
+    {
+        var store = Store;
+        if (store.HasKey(Key.userId))
+            return;
+        store.SetInt(Key.isSoundOn, 1);
+        store.SetString(Key.userId, AppUtil.generateUserId());
+        store.SetInt(Key.fatFireNotification, 1);
+        store.SetInt(Key.autophagyNotification, 1);
+        store.SetInt(Key.before1HourNotification, 1);
+        store.SetInt(Key.fastingCompleteNotification, 1);
+        store.Save();
+    }
+
+    public static bool IsSoundOn() => Store.GetInt(Key.isSoundOn, 1) != 0;
+
+    public static void UpdateSoundOnOff(bool isOn)
+    {
+        Store.SetInt(Key.isSoundOn, isOn ? 1 : 0);
+        Store.Save();
+    }
+
+    public static bool GetNotificationSetting(string key) => Store.GetInt(key, 0) != 0;
+
+    public static void UpdateNotificationSetting(string key, bool isOn)
+    {
+        Store.SetInt(key, isOn ? 1 : 0);
+        Store.Save();
+    }
+}

@@ -1,0 +1,72 @@
+using Portena.Platform;
+using Portena.Platform.Sound;
+
+namespace Portena.App.Core;
+
+/// <summary>
+/// The sound-effect player: one component in the layout of a loaded screen (the home scene carries it),
+/// found by every screen through <see cref="Instance"/>.
+/// </summary>
+public sealed class SE : Component
+{
+    public enum Type
+    {
+        Current = 0,
+        Push = 1,
+        Register = 2,
+        Save = 3,
+    }
+
+    private static SE? instance;
+
+    public SoundClip? currentClip;
+    public SoundClip? pushClip;
+    public SoundClip? registerClip;
+    public SoundClip? saveClip;
+    public ISoundService? audioSource;
+
+    public static SE? Instance
+    {
+        get
+        {
+            if (!instance.IsAlive())
+                instance = FindFirstObjectByType<SE>();
+            if (instance is null)
+                Debug.LogError(nameof(SE) + "is nothing");
+            return instance;
+        }
+    }
+
+    /// <summary>Adds the player with the app's four clips to a screen's layout.</summary>
+    public static SE AddTo(Node node)
+    {
+        var se = node.AddComponent<SE>();
+        se.currentClip = SoundSynth.Current;
+        se.pushClip = SoundSynth.Push;
+        se.registerClip = SoundSynth.Register;
+        se.saveClip = SoundSynth.Save;
+        return se;
+    }
+
+    /// <summary>Plays the kind's clip once, over any that is still sounding; silent while the sound switch is off.</summary>
+    public static void Play(Type type) => Instance?.PlayOneShot(type);
+
+    protected override void Start() => audioSource = Services.Sound;
+
+    private void PlayOneShot(Type type)
+    {
+        if (!Prefs.IsSoundOn())
+            return;
+        var clip = type switch
+        {
+            Type.Current => currentClip,
+            Type.Push => pushClip,
+            Type.Register => registerClip,
+            Type.Save => saveClip,
+            _ => null,
+        };
+        if (clip is null)
+            return;
+        (audioSource ?? Services.Sound).Play(clip);
+    }
+}

@@ -1,0 +1,53 @@
+using Portena.Engine.Storage;
+
+namespace Portena.App.Core;
+
+/// <summary>The fasting state in the save file; each key is the name of its <see cref="Key"/> member.</summary>
+public static class StateManager
+{
+    public enum Key
+    {
+        FastingDurationSetting = 0,
+        FastingStartDateTime = 1,
+        LastFastingStartDateTime = 2,
+        LastFastingDuration = 3,
+        SettingTabFirstShow = 4,
+    }
+
+    public const int DefaultFastingDuration = 16;
+
+    private static SaveFile SaveFile => Engine.Engine.Current.Database!.SaveFile;
+
+    public static bool isFasting => GetFastingStartDateTime().HasValue;
+
+    /// <summary>The start of the running fast; none while not fasting (stored as the minimum date-time).</summary>
+    public static DateTime? GetFastingStartDateTime()
+    {
+        var start = SaveFile.Load(nameof(Key.FastingStartDateTime), DateTime.MinValue);
+        return start == DateTime.MinValue ? null : start;
+    }
+
+    public static int GetFastingDurationSetting() => SaveFile.Load(nameof(Key.FastingDurationSetting), DefaultFastingDuration);
+
+    public static void StartFasting() => UpdateFastingDateTime(Clock.Now);
+
+    /// <summary>Records a fast starting at <paramref name="dateTime"/>; also used to correct the start of the running one.</summary>
+    public static void UpdateFastingDateTime(DateTime dateTime)
+    {
+        var saveFile = SaveFile;
+        saveFile.Save(nameof(Key.FastingStartDateTime), dateTime);
+        saveFile.Save(nameof(Key.LastFastingStartDateTime), dateTime);
+        saveFile.Save(nameof(Key.LastFastingDuration), GetFastingDurationSetting());
+    }
+
+    public static void UpdateFastingDurationSetting(int duration) => SaveFile.Save(nameof(Key.FastingDurationSetting), duration);
+
+    /// <summary>Only the running start is cleared: the latest fast's start and duration stay for the dial.</summary>
+    public static void FinishFasting() => SaveFile.Save(nameof(Key.FastingStartDateTime), DateTime.MinValue);
+
+    public static void ClearFastingDateTime() => FinishFasting();
+
+    public static bool IsSettingTabFirstShow() => SaveFile.Load(nameof(Key.SettingTabFirstShow), 0) == 0;
+
+    public static void DoneSettingTabFirstShow() => SaveFile.Save(nameof(Key.SettingTabFirstShow), 1);
+}
