@@ -55,7 +55,8 @@ public sealed partial class Node
         child.Parent = this;
         child.SetScene(Scene);
         MarkDirty();
-        if (Scene is not null)
+        // A scene being built wakes as a whole once its tree is complete.
+        if (Scene is { IsLoaded: true })
             Engine.TryCurrent?.Lifecycle.Attached(child);
         return child;
     }
@@ -137,7 +138,7 @@ public sealed partial class Node
         component.Node = this;
         components.Add(component);
         MarkDirty();
-        if (Scene is not null)
+        if (Scene is { IsLoaded: true })
             Engine.TryCurrent?.Lifecycle.Attached(component);
     }
 

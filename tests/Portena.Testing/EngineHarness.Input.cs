@@ -1,0 +1,84 @@
+using System.Numerics;
+using Portena.Engine.Input;
+using Portena.Engine.Nodes;
+
+namespace Portena.Testing;
+
+/// <summary>Input as the desktop host delivers it: window pixels through the engine's router.</summary>
+public partial class EngineHarness
+{
+    /// <summary>
+    /// Presses and releases at the node's centre. Fails unless the node is active and the press
+    /// there reaches its own pointer handler (its button, or the nearest one above it).
+    /// </summary>
+    public void Tap(string path)
+    {
+        var node = Node(path);
+        if (!node.ActiveInHierarchy)
+            throw new DriverException($"Tap '{path}': the node is not active");
+        var own = HandlerOf(node) ?? throw new DriverException($"Tap '{path}': neither the node nor a parent has a button");
+        var point = WindowPointOf(node);
+        var target = Engine.Input.HitTest(point)?.Component;
+        if (target != own)
+        {
+            var what = target is null ? "nothing that takes a tap (blocked, or nothing there)" : $"{target.GetType().Name} on '{target.Node.Path}'";
+            throw new DriverException($"Tap '{path}': at ({point.X:0.#}, {point.Y:0.#}) the press reaches {what}, not {own.GetType().Name} on '{own.Node.Path}'");
+        }
+        TapAt(point);
+    }
+
+    /// <summary>Presses and releases at a window point, whatever is there.</summary>
+    public void TapAt(Vector2 window)
+    {
+        PointerDown(window);
+        PointerUp(window);
+    }
+
+    public void TapAt(float x, float y) => TapAt(new Vector2(x, y));
+
+    public void PointerDown(Vector2 window)
+    {
+        Engine.Input.PointerDown(window);
+        Tick();
+    }
+
+    public void PointerMove(Vector2 window)
+    {
+        Engine.Input.PointerMove(window);
+        Tick();
+    }
+
+    public void PointerUp(Vector2 window)
+    {
+        Engine.Input.PointerUp(window);
+        Tick();
+    }
+
+    public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None)
+    {
+        Engine.Input.KeyDown(new KeyEvent(key, modifiers));
+        Tick();
+    }
+
+    /// <summary>Types text into the focused field, as committed input-method text.</summary>
+    public void Type(string text)
+    {
+        if (Engine.Input.Focus is null)
+            throw new DriverException($"Type \"{text}\": no text field has the focus");
+        Engine.Input.TextInput(text);
+        Tick();
+    }
+
+    private static Component? HandlerOf(Node node)
+    {
+        for (Node? n = node; n is not null; n = n.Parent)
+        {
+            foreach (var c in n.Components)
+            {
+                if (c is IPointerHandler && c.IsActiveAndEnabled)
+                    return c;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,96 @@
+namespace Portena.Testing;
+
+/// <summary>Stepping the fake clock: every scheduled moment on the way gets its tick.</summary>
+public partial class EngineHarness
+{
+    /// <summary>One frame at 60 frames per second, as the engine counts it.</summary>
+    public static readonly TimeSpan FrameTime = TimeSpan.FromSeconds(1.0 / 60);
+
+    /// <summary>Time-moving steps of one Advance; longer spans coarsen frame-by-frame work to fit.</summary>
+    public const int MaxStepsPerAdvance = 20_000;
+
+    /// <summary>Ticks in a row without time moving before the clock is pushed on by a frame.</summary>
+    public const int MaxTicksAtOneInstant = 100;
+
+    /// <summary>Rounds of <see cref="Settle"/> at most.</summary>
+    public const int MaxSettleTicks = 100;
+
+    public void Tick() => Engine.Tick();
+
+    /// <summary>Moves the clock by one frame, then ticks.</summary>
+    public void Frame()
+    {
+        Time.Advance(FrameTime);
+        Tick();
+    }
+
+    /// <summary>Runs <paramref name="count"/> frames.</summary>
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+            Frame();
+    }
+
+    public void Advance(double seconds) => Advance(TimeSpan.FromSeconds(seconds));
+
+    /// <summary>
+    /// Moves the clock forward by <paramref name="span"/>, stopping with a tick at each moment the
+    /// engine has work (coroutine times, tween frames), then at the end.
+    /// </summary>
+    public void Advance(TimeSpan span)
+    {
+        if (span < TimeSpan.Zero)
+            throw new ArgumentOutOfRangeException(nameof(span), span, "Time only moves forward");
+        var target = Elapsed + span;
+        var minStep = TimeSpan.FromTicks(span.Ticks / MaxStepsPerAdvance);
+        var atOneInstant = 0;
+        for (var steps = 0; steps < MaxStepsPerAdvance + MaxTicksAtOneInstant; steps++)
+        {
+            var now = Elapsed;
+            var next = Engine.NextDeadline();
+            if (next is null || next >= target)
+                break;
+            if (next <= now && atOneInstant < MaxTicksAtOneInstant)
+            {
+                atOneInstant++;
+                Tick();
+                continue;
+            }
+            var to = next.Value;
+            if (to < now + minStep)
+                to = now + minStep;
+            if (to <= now)
+                to = now + FrameTime; // work that is always due: let it run as a busy loop would
+            if (to >= target)
+                break;
+            atOneInstant = 0;
+            Time.Advance(to - now);
+            Tick();
+        }
+        var rest = target - Elapsed;
+        if (rest > TimeSpan.Zero)
+            Time.Advance(rest);
+        Tick();
+    }
+
+    /// <summary>Moves the wall clock forward to a local time, ticking on the way like <see cref="Advance(TimeSpan)"/>.</summary>
+    public void SetNow(DateTime local)
+    {
+        var utc = TimeZoneInfo.ConvertTimeToUtc(DateTime.SpecifyKind(local, DateTimeKind.Unspecified), Zone);
+        var span = new DateTimeOffset(utc, TimeSpan.Zero) - Time.GetUtcNow();
+        if (span < TimeSpan.Zero)
+            throw new DriverException($"SetNow: {local:yyyy-MM-dd HH:mm:ss} is before the current time {Now:yyyy-MM-dd HH:mm:ss}");
+        Advance(span);
+    }
+
+    /// <summary>Ticks, without moving the clock, until nothing is due at this instant.</summary>
+    public void Settle()
+    {
+        for (var i = 0; i < MaxSettleTicks; i++)
+        {
+            Tick();
+            if (Engine.NextDeadline() is not { } next || next > Elapsed)
+                return;
+        }
+    }
+}

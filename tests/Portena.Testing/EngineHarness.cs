@@ -1,0 +1,102 @@
+using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
+using Portena.Engine.Logging;
+using Portena.Engine.Scenes;
+using Portena.Engine.Storage;
+using PortenaEngine = Portena.Engine.Engine;
+
+namespace Portena.Testing;
+
+/// <summary>
+/// The real engine on a fake clock, with a temporary data folder and an in-memory log:
+/// load scenes, step time, tap, type and read the tree, and render frames.
+/// </summary>
+public partial class EngineHarness : IDisposable
+{
+    /// <summary>15 March 2024, 09:00 local time.</summary>
+    public static readonly DateTime DefaultStart = new(2024, 3, 15, 9, 0, 0);
+
+    public static readonly Vector2 PhoneSize = new(414, 896);
+
+    private bool disposed;
+
+    public EngineHarness(DateTime? start = null, TimeZoneInfo? zone = null)
+    {
+        Zone = zone ?? TestZones.Jst;
+        var local = DateTime.SpecifyKind(start ?? DefaultStart, DateTimeKind.Unspecified);
+        Time = new FakeTimeProvider(new DateTimeOffset(TimeZoneInfo.ConvertTimeToUtc(local, Zone), TimeSpan.Zero));
+        Time.SetLocalTimeZone(Zone);
+        DataFolder = Path.Combine(Path.GetTempPath(), "portena-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        Log = new MemoryLogSink();
+        Debug.AddSink(Log);
+        Engine = new PortenaEngine(Time) { ViewSize = PhoneSize };
+        Engine.Database = Database.Open(DataFolder, Time);
+    }
+
+    public PortenaEngine Engine { get; }
+
+    public FakeTimeProvider Time { get; }
+
+    public TimeZoneInfo Zone { get; }
+
+    /// <summary>A folder of its own, deleted on dispose.</summary>
+    public string DataFolder { get; }
+
+    /// <summary>Every line logged while the harness lives.</summary>
+    public MemoryLogSink Log { get; }
+
+    /// <summary>Local wall-clock time, as app code reads it.</summary>
+    public DateTime Now => Engine.Clock.LocalNow;
+
+    /// <summary>Monotonic time since the engine started.</summary>
+    public TimeSpan Elapsed => Engine.Clock.Elapsed;
+
+    public void RegisterScene(string name, Action<Scene> build) => Engine.Scenes.Registry.Register(name, build);
+
+    /// <summary>Loads a scene and runs the tick that builds it.</summary>
+    public void Load(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        Engine.Scenes.Load(name, mode);
+        Tick();
+    }
+
+    /// <summary>Queues an unload and runs the tick that does it.</summary>
+    public void Unload(string name)
+    {
+        Engine.Scenes.Unload(name);
+        Tick();
+    }
+
+    /// <summary>Fails with the logged errors, if any.</summary>
+    public void AssertNoErrors()
+    {
+        var errors = Log.Errors.ToArray();
+        if (errors.Length > 0)
+            throw new DriverException("Errors were logged:\n" + string.Join("\n", errors));
+    }
+
+    public void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (disposed || !disposing)
+            return;
+        disposed = true;
+        Engine.Dispose();
+        Debug.RemoveSink(Log);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // The test removed it itself.
+        }
+    }
+}
