@@ -27,7 +27,7 @@ public static class AppUtil
         var id = new StringBuilder(26);
         for (var i = 0; i < 10; i++)
             id.Append(IdAlphabet[Services.Random.Range(0, IdAlphabet.Length)]);
-        id.Append('_').Append(Clock.Now.ToString("yyyyMMdd_HHmmss", CultureInfo.InvariantCulture));
+        id.Append('_').Append(Engine.Clock.Now.ToString("yyyyMMdd_HHmmss", CultureInfo.InvariantCulture));
         return id.ToString();
     }
 
@@ -43,7 +43,7 @@ public static class AppUtil
     /// <summary>The operating system's version as plain text, for the support mail.</summary>
     public static string osVersion => Services.Device.OperatingSystemVersion;
 
-    public static string GetCurrentDateText() => Clock.Now.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
+    public static string GetCurrentDateText() => Engine.Clock.Now.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
 
     /// <summary>Only meaningful on one phone platform; everywhere else -1.</summary>
     public static float GetiOSVersionByFloat() => -1;

@@ -29,7 +29,7 @@ public static class StateManager
 
     public static int GetFastingDurationSetting() => SaveFile.Load(nameof(Key.FastingDurationSetting), DefaultFastingDuration);
 
-    public static void StartFasting() => UpdateFastingDateTime(Clock.Now);
+    public static void StartFasting() => UpdateFastingDateTime(Engine.Clock.Now);
 
     /// <summary>Records a fast starting at <paramref name="dateTime"/>; also used to correct the start of the running one.</summary>
     public static void UpdateFastingDateTime(DateTime dateTime)
