@@ -22,6 +22,9 @@ public sealed class Picture
     /// <summary>The document's own size and origin.</summary>
     public SKRect Bounds { get; }
 
+    /// <summary>Draws the picture in its own coordinates, for callers that rasterise it themselves.</summary>
+    public void Draw(SKCanvas canvas) => canvas.DrawPicture(SkPicture);
+
     /// <summary>The folder that holds the app's pictures (Assets next to the executable).</summary>
     public static string AssetFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "Assets");
 
