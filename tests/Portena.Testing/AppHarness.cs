@@ -1,22 +1,34 @@
 using Portena.App;
+using Portena.Platform;
 
 namespace Portena.Testing;
 
 /// <summary>
-/// The real app on the harness, started as the desktop host starts it: services installed,
-/// then <see cref="AppBoot.Start"/>, which registers the scenes and opens the first one.
+/// The real app on the harness, started as the desktop host starts it: the device services
+/// (here the recording fakes) and the store in place, then <see cref="AppBoot.Start"/>,
+/// which registers the scenes and opens the first one.
 /// </summary>
 public sealed class AppHarness : EngineHarness
 {
     /// <param name="configureServices">
     /// Runs after the recording fakes are installed and the store is open, before the app starts:
-    /// replace a service or seed saved data here.
+    /// replace a service, set how a fake answers, or seed saved data here.
     /// </param>
     public AppHarness(DateTime? start = null, TimeZoneInfo? zone = null, Action<AppHarness>? configureServices = null)
         : base(start, zone)
     {
+        Fakes = Services.Reset();
         configureServices?.Invoke(this);
         AppBoot.Start(Engine);
         Settle();
+    }
+
+    /// <summary>The recording fakes in the service slots, to inspect or to steer.</summary>
+    public RecordingServices Fakes { get; }
+
+    protected override void Dispose(bool disposing)
+    {
+        base.Dispose(disposing);
+        Services.Reset(); // no fake of this test answers in the next one
     }
 }

@@ -35,7 +35,7 @@ public partial class EngineHarness
 
     /// <summary>
     /// Moves the clock forward by <paramref name="span"/>, stopping with a tick at each moment the
-    /// engine has work (coroutine times, tween frames), then at the end.
+    /// engine has work (coroutine times, tween frames), then settles at the end.
     /// </summary>
     public void Advance(TimeSpan span)
     {
@@ -70,7 +70,7 @@ public partial class EngineHarness
         var rest = target - Elapsed;
         if (rest > TimeSpan.Zero)
             Time.Advance(rest);
-        Tick();
+        Settle();
     }
 
     /// <summary>Moves the wall clock forward to a local time, ticking on the way like <see cref="Advance(TimeSpan)"/>.</summary>
@@ -83,7 +83,10 @@ public partial class EngineHarness
         Advance(span);
     }
 
-    /// <summary>Ticks, without moving the clock, until nothing is due at this instant.</summary>
+    /// <summary>
+    /// Ticks once, then again while work is due at this instant (answers posted by services,
+    /// a coroutine whose awaited one ended), as the host loop does; the clock does not move.
+    /// </summary>
     public void Settle()
     {
         for (var i = 0; i < MaxSettleTicks; i++)

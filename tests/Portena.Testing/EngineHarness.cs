@@ -54,18 +54,17 @@ public partial class EngineHarness : IDisposable
 
     public void RegisterScene(string name, Action<Scene> build) => Engine.Scenes.Registry.Register(name, build);
 
-    /// <summary>Loads a scene and runs the tick that builds it.</summary>
+    /// <summary>Loads a scene: the tick that builds it, then whatever is due at once.</summary>
     public void Load(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
         Engine.Scenes.Load(name, mode);
-        Tick();
+        Settle();
     }
 
-    /// <summary>Queues an unload and runs the tick that does it.</summary>
     public void Unload(string name)
     {
         Engine.Scenes.Unload(name);
-        Tick();
+        Settle();
     }
 
     /// <summary>Fails with the logged errors, if any.</summary>

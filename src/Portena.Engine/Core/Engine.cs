@@ -109,7 +109,7 @@ public sealed class Engine : IDisposable
     public TimeSpan? NextDeadline()
     {
         var now = Clock.Elapsed;
-        if (!MainThread.IsEmpty || Input.HasPending || Scenes.HasPendingWork)
+        if (!MainThread.IsEmpty || Input.HasPending || Scenes.HasPendingWork || Lifecycle.HasPendingWork)
             return now;
         TimeSpan? next = Min(Coroutines.NextDue(), Tweens.NextDue(now));
         foreach (var source in deadlineSources)

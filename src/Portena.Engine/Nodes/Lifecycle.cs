@@ -14,6 +14,9 @@ public sealed class Lifecycle
         this.engine = engine;
     }
 
+    /// <summary>Starts or destroys asked for outside a tick wait for the next one.</summary>
+    internal bool HasPendingWork => pendingStarts.Count > 0 || pendingDestroys.Count > 0;
+
     /// <summary>A subtree entered a loaded scene: wake and enable what is active.</summary>
     internal void Attached(Node subtree) => Activate(subtree.SelfAndDescendants().SelectMany(n => n.Components).ToArray());
 

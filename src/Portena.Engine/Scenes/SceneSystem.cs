@@ -43,8 +43,8 @@ public sealed class SceneSystem
 
     public bool IsLoaded(string name) => loaded.Any(s => s.Name == name);
 
-    /// <summary>The top scene with an active root, which receives keys first.</summary>
-    public Scene? Top => Loaded.LastOrDefault(s => s.Root.Children.Any(c => c.ActiveSelf));
+    /// <summary>The top loaded scene with active content, which receives the keys; never the kept-nodes scene.</summary>
+    public Scene? Top => loaded.LastOrDefault(s => s.Root.Children.Any(c => c.ActiveSelf));
 
     internal void ProcessPending()
     {
