@@ -39,25 +39,25 @@ public partial class EngineHarness
     public void PointerDown(Vector2 window)
     {
         Engine.Input.PointerDown(window);
-        Settle();
+        TickAndSettle();
     }
 
     public void PointerMove(Vector2 window)
     {
         Engine.Input.PointerMove(window);
-        Settle();
+        TickAndSettle();
     }
 
     public void PointerUp(Vector2 window)
     {
         Engine.Input.PointerUp(window);
-        Settle();
+        TickAndSettle();
     }
 
     public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None)
     {
         Engine.Input.KeyDown(new KeyEvent(key, modifiers));
-        Settle();
+        TickAndSettle();
     }
 
     /// <summary>Types text into the focused field, as committed input-method text.</summary>
@@ -66,7 +66,7 @@ public partial class EngineHarness
         if (Engine.Input.Focus is null)
             throw new DriverException($"Type \"{text}\": no text field has the focus");
         Engine.Input.TextInput(text);
-        Settle();
+        TickAndSettle();
     }
 
     private static Component? HandlerOf(Node node)

@@ -35,7 +35,7 @@ public partial class EngineHarness
 
     /// <summary>
     /// Moves the clock forward by <paramref name="span"/>, stopping with a tick at each moment the
-    /// engine has work (coroutine times, tween frames), then settles at the end.
+    /// engine has work (coroutine times, tween frames), then at the end, and settles.
     /// </summary>
     public void Advance(TimeSpan span)
     {
@@ -70,7 +70,7 @@ public partial class EngineHarness
         var rest = target - Elapsed;
         if (rest > TimeSpan.Zero)
             Time.Advance(rest);
-        Settle();
+        TickAndSettle();
     }
 
     /// <summary>Moves the wall clock forward to a local time, ticking on the way like <see cref="Advance(TimeSpan)"/>.</summary>
@@ -84,16 +84,23 @@ public partial class EngineHarness
     }
 
     /// <summary>
-    /// Ticks once, then again while work is due at this instant (answers posted by services,
-    /// a coroutine whose awaited one ended), as the host loop does; the clock does not move.
+    /// Ticks, without moving the clock, while work is due at this instant (answers posted by
+    /// services, a coroutine whose awaited one ended), as the host loop does.
     /// </summary>
     public void Settle()
     {
         for (var i = 0; i < MaxSettleTicks; i++)
         {
-            Tick();
             if (Engine.NextDeadline() is not { } next || next > Elapsed)
                 return;
+            Tick();
         }
+    }
+
+    /// <summary>The tick that carries out what was just asked, then what that made due.</summary>
+    private void TickAndSettle()
+    {
+        Tick();
+        Settle();
     }
 }

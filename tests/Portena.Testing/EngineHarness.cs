@@ -58,13 +58,13 @@ public partial class EngineHarness : IDisposable
     public void Load(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
         Engine.Scenes.Load(name, mode);
-        Settle();
+        TickAndSettle();
     }
 
     public void Unload(string name)
     {
         Engine.Scenes.Unload(name);
-        Settle();
+        TickAndSettle();
     }
 
     /// <summary>Fails with the logged errors, if any.</summary>
