@@ -21,6 +21,13 @@ public sealed class CoroutineScheduler
     internal Coroutine Start(Component owner, IEnumerator routine)
     {
         var coroutine = new Coroutine(owner, routine);
+        if (owner.IsDestroyed || owner.Node is not { ActiveInHierarchy: true })
+        {
+            // It would run while its node is inactive, where coroutines are stopped.
+            Debug.LogWarning($"Coroutine not started: '{owner.Node?.Path}' is inactive or destroyed");
+            coroutine.IsDone = true;
+            return coroutine;
+        }
         running.Add(coroutine);
         Step(coroutine); // runs up to its first yield at once
         return coroutine;

@@ -50,14 +50,20 @@ public sealed partial class Node
 
     public Node AddChild(Node child)
     {
+        var wasLive = child.Scene is { IsLoaded: true } && child.ActiveInHierarchy;
         child.Parent?.children.Remove(child);
         children.Add(child);
         child.Parent = this;
         child.SetScene(Scene);
         MarkDirty();
         // A scene being built wakes as a whole once its tree is complete.
-        if (Scene is { IsLoaded: true })
-            Engine.TryCurrent?.Lifecycle.Attached(child);
+        if (Scene is { IsLoaded: true } && Engine.TryCurrent is { } engine)
+        {
+            if (child.ActiveInHierarchy)
+                engine.Lifecycle.Attached(child);
+            else if (wasLive)
+                engine.Lifecycle.ActiveChanged(child, wasActive: true); // moved under an inactive parent
+        }
         return child;
     }
 

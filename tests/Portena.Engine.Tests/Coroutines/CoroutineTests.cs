@@ -157,6 +157,20 @@ public sealed class CoroutineTests : IDisposable
     }
 
     [Fact]
+    public void Starting_one_on_an_inactive_node_is_refused_with_a_warning()
+    {
+        owner.Node.SetActive(false);
+
+        var c = owner.StartCoroutine(Wait(1, "w"));
+        owner.Node.SetActive(true);
+        h.Advance(2);
+
+        Assert.True(c.IsDone);
+        Assert.Empty(log);
+        Assert.Contains("Coroutine not started: 'S/Owner' is inactive or destroyed", h.Log.Messages);
+    }
+
+    [Fact]
     public void An_exception_in_a_coroutine_is_logged_with_its_stack_and_the_others_go_on()
     {
         owner.StartCoroutine(Throws());

@@ -111,6 +111,24 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["P.OnDisable", "P.OnEnable"], log);
     }
 
+    [Fact]
+    public void Moving_a_node_under_an_inactive_parent_disables_it_and_moving_it_back_enables_it()
+    {
+        h.RegisterScene("S", scene =>
+        {
+            AddProbe(scene.Root.AddChild("N"), "P");
+            scene.Root.AddChild("Hidden").SetActive(false);
+        });
+        h.Load("S");
+        var node = h.Node("S/N");
+        log.Clear();
+
+        h.Node("S/Hidden").AddChild(node);
+        h.Node("S").AddChild(node);
+
+        Assert.Equal(["P.OnDisable", "P.OnEnable"], log);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
