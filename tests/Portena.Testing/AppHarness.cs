@@ -17,14 +17,30 @@ public sealed class AppHarness : EngineHarness
     public AppHarness(DateTime? start = null, TimeZoneInfo? zone = null, Action<AppHarness>? configureServices = null)
         : base(start, zone)
     {
+        Fakes = Boot(configureServices);
+    }
+
+    /// <summary>The recording fakes in the service slots, to inspect or to steer.</summary>
+    public RecordingServices Fakes { get; private set; }
+
+    /// <summary>
+    /// Quits and starts the app again on the same clock and data folder, with fresh fakes
+    /// (keep a reference to the old ones to inspect them).
+    /// </summary>
+    public void Relaunch(Action<AppHarness>? configureServices = null)
+    {
+        Restart();
+        Fakes = Boot(configureServices);
+    }
+
+    private RecordingServices Boot(Action<AppHarness>? configureServices)
+    {
         Fakes = Services.Reset();
         configureServices?.Invoke(this);
         AppBoot.Start(Engine);
         Settle();
+        return Fakes;
     }
-
-    /// <summary>The recording fakes in the service slots, to inspect or to steer.</summary>
-    public RecordingServices Fakes { get; }
 
     protected override void Dispose(bool disposing)
     {

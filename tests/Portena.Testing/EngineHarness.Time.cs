@@ -37,7 +37,25 @@ public partial class EngineHarness
     /// Moves the clock forward by <paramref name="span"/>, stopping with a tick at each moment the
     /// engine has work (coroutine times, tween frames), then at the end, and settles.
     /// </summary>
-    public void Advance(TimeSpan span)
+    public void Advance(TimeSpan span) => Run(span, until: null);
+
+    /// <summary>
+    /// Advances like <see cref="Advance(TimeSpan)"/> but stops at the first tick after which the
+    /// condition holds; fails when it does not hold within <paramref name="timeout"/>.
+    /// </summary>
+    public void AdvanceUntil(Func<bool> condition, TimeSpan timeout)
+    {
+        if (condition())
+            return;
+        if (!Run(timeout, condition) && !condition())
+            throw new DriverException($"AdvanceUntil: the condition did not hold within {timeout}");
+    }
+
+    public void AdvanceUntil(Func<bool> condition, double timeoutSeconds) =>
+        AdvanceUntil(condition, TimeSpan.FromSeconds(timeoutSeconds));
+
+    /// <summary>Steps to each deadline before the target; true when stopped early by the condition.</summary>
+    private bool Run(TimeSpan span, Func<bool>? until)
     {
         if (span < TimeSpan.Zero)
             throw new ArgumentOutOfRangeException(nameof(span), span, "Time only moves forward");
@@ -54,23 +72,31 @@ public partial class EngineHarness
             {
                 atOneInstant++;
                 Tick();
-                continue;
             }
-            var to = next.Value;
-            if (to < now + minStep)
-                to = now + minStep;
-            if (to <= now)
-                to = now + FrameTime; // work that is always due: let it run as a busy loop would
-            if (to >= target)
-                break;
-            atOneInstant = 0;
-            Time.Advance(to - now);
-            Tick();
+            else
+            {
+                var to = next.Value;
+                if (to < now + minStep)
+                    to = now + minStep;
+                if (to <= now)
+                    to = now + FrameTime; // work that is always due: let it run as a busy loop would
+                if (to >= target)
+                    break;
+                atOneInstant = 0;
+                Time.Advance(to - now);
+                Tick();
+            }
+            if (until is not null && until())
+            {
+                Settle();
+                return true;
+            }
         }
         var rest = target - Elapsed;
         if (rest > TimeSpan.Zero)
             Time.Advance(rest);
         TickAndSettle();
+        return false;
     }
 
     /// <summary>Moves the wall clock forward to a local time, ticking on the way like <see cref="Advance(TimeSpan)"/>.</summary>

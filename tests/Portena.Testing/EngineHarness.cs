@@ -30,11 +30,10 @@ public partial class EngineHarness : IDisposable
         Directory.CreateDirectory(DataFolder);
         Log = new MemoryLogSink();
         Debug.AddSink(Log);
-        Engine = new PortenaEngine(Time) { ViewSize = PhoneSize };
-        Engine.Database = Database.Open(DataFolder, Time);
+        Engine = StartEngine();
     }
 
-    public PortenaEngine Engine { get; }
+    public PortenaEngine Engine { get; private set; }
 
     public FakeTimeProvider Time { get; }
 
@@ -65,6 +64,24 @@ public partial class EngineHarness : IDisposable
     {
         Engine.Scenes.Unload(name);
         TickAndSettle();
+    }
+
+    /// <summary>
+    /// Closes the engine and its store and starts a new engine on the same clock and data folder,
+    /// as a process started again would; scenes must be registered again.
+    /// </summary>
+    public void Restart()
+    {
+        Engine.Dispose();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Engine = StartEngine();
+    }
+
+    private PortenaEngine StartEngine()
+    {
+        var engine = new PortenaEngine(Time) { ViewSize = PhoneSize };
+        engine.Database = Database.Open(DataFolder, Time);
+        return engine;
     }
 
     /// <summary>Fails with the logged errors, if any.</summary>

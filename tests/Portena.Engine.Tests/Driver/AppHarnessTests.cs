@@ -37,6 +37,21 @@ public sealed class AppHarnessTests
     }
 
     [Fact]
+    public void Relaunch_starts_the_app_again_on_the_same_store_with_fresh_fakes()
+    {
+        using var app = new AppHarness();
+        var firstFakes = app.Fakes;
+        app.Engine.Database!.SaveFile.Save("kept", 5);
+
+        app.Relaunch(a => Assert.Equal(5, a.Engine.Database!.SaveFile.Load("kept", 0)));
+
+        Assert.NotSame(firstFakes, app.Fakes);
+        Assert.Same(app.Fakes.Sound, Services.Sound);
+        Assert.True(SceneManager.IsLoaded(AppBoot.FirstScene));
+        app.AssertNoErrors();
+    }
+
+    [Fact]
     public void Starts_each_app_with_fresh_fakes()
     {
         RecordingServices first;

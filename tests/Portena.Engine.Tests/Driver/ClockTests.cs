@@ -128,6 +128,26 @@ public sealed class ClockTests : IDisposable
     }
 
     [Fact]
+    public void AdvanceUntil_stops_at_the_first_tick_where_the_condition_holds()
+    {
+        var times = new List<double>();
+        owner.StartCoroutine(Every(0.5f, times));
+
+        h.AdvanceUntil(() => times.Count == 3, 10);
+
+        Assert.Equal(TimeSpan.FromSeconds(1.5), h.Elapsed);
+    }
+
+    [Fact]
+    public void AdvanceUntil_fails_when_the_condition_never_holds()
+    {
+        var e = Assert.Throws<DriverException>(() => h.AdvanceUntil(() => false, 2));
+
+        Assert.Contains("did not hold within 00:00:02", e.Message);
+        Assert.Equal(TimeSpan.FromSeconds(2), h.Elapsed);
+    }
+
+    [Fact]
     public void SetNow_jumps_to_a_local_time_running_what_falls_due_on_the_way()
     {
         var times = new List<double>();

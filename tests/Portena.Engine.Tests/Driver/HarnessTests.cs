@@ -24,6 +24,39 @@ public sealed class HarnessTests
     }
 
     [Fact]
+    public void Restart_starts_a_new_engine_on_the_same_clock_and_store()
+    {
+        using var h = new EngineHarness();
+        h.Engine.Database!.SaveFile.Save("kept", 7);
+        h.Advance(90);
+        var before = h.Engine;
+
+        h.Restart();
+
+        Assert.NotSame(before, h.Engine);
+        Assert.Same(h.Engine, Engine.Current);
+        Assert.Equal(7, h.Engine.Database!.SaveFile.Load("kept", 0));
+        Assert.Equal(new DateTime(2024, 3, 15, 9, 1, 30), h.Now);
+        Assert.Equal(TimeSpan.Zero, h.Elapsed);
+    }
+
+    [Fact]
+    public void Tree_outlines_nodes_with_their_components_and_texts()
+    {
+        using var h = new EngineHarness();
+        h.RegisterScene("S", scene =>
+        {
+            var title = scene.Root.AddChild("Title");
+            title.AddComponent<UI.Text>().Content = "ポルテナ";
+            scene.Root.AddChild("Off").SetActive(false);
+        });
+        h.Load("S");
+
+        Assert.Equal("S\n  Title [Text] \"ポルテナ\"\n  Off (inactive)\n", h.Tree());
+        Assert.Equal("Title [Text] \"ポルテナ\"\n", h.Tree("S/Title"));
+    }
+
+    [Fact]
     public void Keeps_the_log_while_it_lives_only()
     {
         MemoryLogSink log;
