@@ -27,4 +27,11 @@ public record struct FastingInfo
     }
 
     public readonly TimeSpan Duration => FinishDateTime - StartDateTime;
+
+    // By the four stored values: a missing memo and an empty one are the same record.
+    public readonly bool Equals(FastingInfo other) =>
+        StartDateTime == other.StartDateTime && FinishDateTime == other.FinishDateTime
+        && AfterFastingCondition == other.AfterFastingCondition && Memo == other.Memo;
+
+    public override readonly int GetHashCode() => HashCode.Combine(StartDateTime, FinishDateTime, AfterFastingCondition, Memo);
 }

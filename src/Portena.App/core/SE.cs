@@ -29,7 +29,7 @@ public sealed class SE : Component
     {
         get
         {
-            if (!instance.IsAlive())
+            if (!instance.IsInLoadedScene())
                 instance = FindFirstObjectByType<SE>();
             if (instance is null)
                 Debug.LogError(nameof(SE) + "is nothing");

@@ -1,0 +1,45 @@
+using Portena.App.Core;
+using Portena.Engine.Input;
+
+namespace Portena.App.Home;
+
+/// <summary>
+/// The controller of a dialog scene; the scene bears the class's name. Each button handler plays
+/// its sound, writes the outcome into the dialog's static fields and then calls <see cref="Close"/>.
+/// Esc stands for <see cref="CancelControl"/>, Enter for <see cref="MainControl"/>.
+/// </summary>
+public abstract class DialogScene : Component, IKeyHandler
+{
+    private bool closing;
+
+    public string SceneName => GetType().Name;
+
+    /// <summary>The control that makes the cancelling choice (or simply closes); Esc presses it.</summary>
+    protected virtual Button? CancelControl => null;
+
+    /// <summary>The dialog's main choice; Enter presses it.</summary>
+    protected virtual Button? MainControl => null;
+
+    /// <summary>Unloads the dialog's own scene. Write the outcome first: the opener reads it when the scene is gone.</summary>
+    protected void Close()
+    {
+        if (closing)
+            return;
+        closing = true;
+        SceneManager.UnloadScene(SceneName);
+    }
+
+    public bool OnKeyDown(KeyEvent e)
+    {
+        var control = e.Key switch
+        {
+            Key.Escape => CancelControl,
+            Key.Enter => MainControl,
+            _ => null,
+        };
+        if (closing || control is null || !control.IsActiveAndEnabled || !control.Interactable)
+            return false;
+        control.Press();
+        return true;
+    }
+}

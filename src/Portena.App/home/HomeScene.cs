@@ -1,0 +1,73 @@
+using Portena.App.Core;
+using Portena.Platform;
+
+namespace Portena.App.Home;
+
+/// <summary>The home screen: three tabs (timer, calendar, settings) and the tab bar below them.</summary>
+public sealed class HomeScene : Component
+{
+    public const int TimerTabIndex = 0;
+    public const int CalendarTabIndex = 1;
+    public const int SettingTabIndex = 2;
+
+    /// <summary>The tab shown when the home scene sets itself up; kept across reloads of the scene.</summary>
+    public static int initialTabIndex = TimerTabIndex;
+
+    public Node timerTabContentGO = null!;
+    public Node calendarTabContentGO = null!;
+    public Node settingTabContentGO = null!;
+    public Node timerTabButtonGO = null!;
+    public Node calendarTabButtonGO = null!;
+    public Node settingTabButtonGO = null!;
+    public CanvasScaler canvasScaler = null!;
+    public Node settingTabNewIconGO = null!;
+
+    protected override void Start()
+    {
+        Setup();
+        Services.RatingPrompt.CountCustomEvent();
+        Services.RatingPrompt.ShowIfConditionsMet();
+        // The return-to-app interstitial is loaded here once ads exist.
+    }
+
+    public void Setup()
+    {
+        AppUtil.AdjustLayout(canvasScaler);
+        SelectTab(initialTabIndex);
+        settingTabNewIconGO.SetActive(StateManager.IsSettingTabFirstShow());
+    }
+
+    public void SelectTab(int index)
+    {
+        Node[] buttons = [timerTabButtonGO, calendarTabButtonGO, settingTabButtonGO];
+        Node[] contents = [timerTabContentGO, calendarTabContentGO, settingTabContentGO];
+        for (var k = 0; k < buttons.Length; k++)
+        {
+            var selected = index == k;
+            buttons[k].Child("EnabledImage").Get<Image>().Enabled = selected;
+            buttons[k].Child("DisabledImage").Get<Image>().Enabled = !selected;
+            buttons[k].Child("Text").Get<Text>().Color = selected ? AppConst.themeColor : AppConst.lightThemeColor;
+        }
+        for (var k = 0; k < contents.Length; k++)
+            contents[k].SetActive(index == k);
+    }
+
+    public void OnClickTab(int index)
+    {
+        SE.Play(SE.Type.Push);
+        SelectTab(index);
+        Debug.Log("tab = " + index + " が選択された");
+        if (index == SettingTabIndex)
+        {
+            StateManager.DoneSettingTabFirstShow();
+            settingTabNewIconGO.SetActive(false);
+        }
+    }
+
+    protected override void OnApplicationPause(bool pauseStatus)
+    {
+        Debug.Log("OnApplicationPause: pauseStatus = " + pauseStatus);
+        // Going away schedules the return-to-app reminders, coming back withdraws them and
+        // offers the return-to-app interstitial; both arrive with notifications and ads.
+    }
+}

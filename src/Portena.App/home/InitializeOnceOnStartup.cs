@@ -1,0 +1,43 @@
+using Portena.App.Core;
+using Portena.Platform;
+using Portena.Platform.Analytics;
+
+namespace Portena.App.Home;
+
+/// <summary>Start-up work that runs once, before the first scene: the SDKs and the first-launch defaults.</summary>
+public static class InitializeOnceOnStartup
+{
+    /// <summary>Devices whose ad requests get test ads.</summary>
+    public static readonly IReadOnlyList<string> adTestDeviceIds = ["6f1d3a9c2b7e4f80a5c1d2e3f4a5b6c7"];
+
+    // A process has one engine; a test that starts a new engine is a new launch.
+    private static WeakReference<Engine.Engine>? initialised;
+
+    public static void Init()
+    {
+        var engine = Engine.Engine.Current;
+        if (initialised is not null && initialised.TryGetTarget(out var done) && done == engine)
+            return;
+        initialised = new WeakReference<Engine.Engine>(engine);
+
+        // Neither SDK is waited for.
+        Services.Analytics.CheckDependencies(OnAnalyticsDependenciesChecked);
+        Services.Ads.SetTestDeviceIds(adTestDeviceIds);
+        Services.Ads.Initialize(() => { });
+        Prefs.InitOnce();
+        // The rating prompt counts launches itself on a phone; here it is told.
+        Services.RatingPrompt.CountLaunch();
+        // The notification channels are registered here once notifications exist.
+    }
+
+    private static void OnAnalyticsDependenciesChecked(AnalyticsDependencyStatus status)
+    {
+        if (status != AnalyticsDependencyStatus.Available)
+        {
+            Debug.LogError("Could not resolve all analytics dependencies: " + status);
+            return;
+        }
+        Services.Analytics.SetCollectionEnabled(true);
+        Services.Analytics.LogEvent(AnalyticsEvents.AppOpen);
+    }
+}

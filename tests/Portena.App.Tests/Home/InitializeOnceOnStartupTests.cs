@@ -1,0 +1,59 @@
+using Portena.App.Home;
+using Portena.Platform.Analytics;
+using Portena.Testing;
+
+namespace Portena.App.Tests.Home;
+
+public sealed class InitializeOnceOnStartupTests : IDisposable
+{
+    private readonly Launches launches = new();
+
+    public void Dispose() => launches.Dispose();
+
+    [Fact]
+    public void The_analytics_check_answers_later_then_collection_starts_with_the_app_open_event()
+    {
+        var app = launches.Start();
+
+        Assert.Equal(1, app.Fakes.Analytics.CheckCalls);
+        Assert.True(app.Fakes.Analytics.CollectionEnabled);
+        Assert.Equal([AnalyticsEvents.AppOpen], app.Fakes.Analytics.EventNames);
+    }
+
+    [Theory]
+    [InlineData(AnalyticsDependencyStatus.UnavailableMissing)]
+    [InlineData(AnalyticsDependencyStatus.UnavailableUpdateRequired)]
+    public void An_unavailable_analytics_status_is_logged_and_leaves_analytics_off(AnalyticsDependencyStatus status)
+    {
+        var app = launches.Start(configure: h => h.Fakes.Analytics.Status = status);
+
+        Assert.False(app.Fakes.Analytics.CollectionEnabled);
+        Assert.Empty(app.Fakes.Analytics.Events);
+        Assert.Equal(["Could not resolve all analytics dependencies: " + status], app.Log.Errors);
+        Assert.True(app.IsVisible("HomeScene/TabBar"));
+    }
+
+    [Fact]
+    public void The_ads_get_one_test_device_id_and_are_started()
+    {
+        var app = launches.Start();
+
+        var id = Assert.Single(app.Fakes.Ads.TestDeviceIds);
+        Assert.Matches("^[0-9a-f]{32}$", id);
+        Assert.Equal(1, app.Fakes.Ads.InitializeCalls);
+        Assert.True(app.Fakes.Ads.IsInitialized);
+    }
+
+    [Fact]
+    public void Init_runs_once_per_process()
+    {
+        var app = launches.Start();
+
+        InitializeOnceOnStartup.Init();
+        app.Settle();
+
+        Assert.Equal(1, app.Fakes.Analytics.CheckCalls);
+        Assert.Equal(1, app.Fakes.Ads.InitializeCalls);
+        Assert.Equal(1, app.Fakes.RatingPrompt.Launches);
+    }
+}
