@@ -1,0 +1,233 @@
+using System.Globalization;
+using Portena.Engine;
+using Portena.Engine.Input;
+using Portena.Engine.Nodes;
+using Portena.Engine.UI;
+using static Portena.Platform.Dialogs.PickerLook;
+
+namespace Portena.Platform.Dialogs;
+
+/// <summary>
+/// The date dialog: a month of days with today ringed and the chosen day filled, month arrows,
+/// a page of years behind the header's year. Arrows move the day (a week up and down),
+/// Page Up/Down the month, Enter is OK and Esc cancels.
+/// </summary>
+internal sealed class DatePicker : Component, IKeyHandler
+{
+    private static readonly string[] WeekdayNames = ["日", "月", "火", "水", "木", "金", "土"];
+    private DesktopDateTimeDialogs owner = null!;
+    private DateAsk ask = null!;
+    private DatePickerView view = null!;
+    private DateOnly today;
+    private int shownYear;
+    private int shownMonth;
+    private int yearPageStart;
+    private bool yearMode;
+
+    /// <summary>The chosen day.</summary>
+    public DateOnly Selected { get; private set; }
+
+    public void Setup(DesktopDateTimeDialogs dialogs, DateAsk request, DatePickerView parts)
+    {
+        owner = dialogs;
+        ask = request;
+        view = parts;
+        today = DateOnly.FromDateTime(Engine.Engine.Current.Clock.LocalNow);
+        Select(request.Initial);
+        for (var i = 0; i < view.Days.Length; i++)
+        {
+            var index = i;
+            view.Days[i].Button.Click += () => OnClickDay(index);
+        }
+        for (var i = 0; i < view.Years.Length; i++)
+        {
+            var index = i;
+            view.Years[i].Button.Click += () => OnClickYear(index);
+        }
+        view.PrevMonthButton.Click += () => ShowMonth(-1);
+        view.NextMonthButton.Click += () => ShowMonth(1);
+        view.PrevYearsButton.Click += () => PageYears(-YearPage);
+        view.NextYearsButton.Click += () => PageYears(YearPage);
+        view.YearButton.Click += () => SetYearMode(true);
+        view.DateButton.Click += () => SetYearMode(false);
+        view.OkButton.Click += OnClickOk;
+        view.CancelButton.Click += OnClickCancel;
+        Refresh();
+    }
+
+    private static int YearPage => DatePickerLayout.YearCells;
+
+    public void OnClickOk()
+    {
+        var day = Selected;
+        var onPicked = ask.OnPicked;
+        owner.Answer(ask, () => onPicked(day.Year, day.Month, day.Day));
+    }
+
+    public void OnClickCancel() => owner.Answer(ask, ask.OnCancelled);
+
+    public bool OnKeyDown(KeyEvent e)
+    {
+        switch (e.Key)
+        {
+            case Key.Enter:
+                OnClickOk();
+                return true;
+            case Key.Escape:
+                OnClickCancel();
+                return true;
+            case Key.Left:
+                return Move(days: -1, years: -1);
+            case Key.Right:
+                return Move(days: 1, years: 1);
+            case Key.Up:
+                return Move(days: -7, years: -3);
+            case Key.Down:
+                return Move(days: 7, years: 3);
+            case Key.PageUp:
+                return MoveMonths(e.Shift ? -12 : -1);
+            case Key.PageDown:
+                return MoveMonths(e.Shift ? 12 : 1);
+            default:
+                return false;
+        }
+    }
+
+    private bool Move(int days, int years)
+    {
+        if (yearMode)
+            return MoveMonths(12 * years);
+        var next = Selected.DayNumber + days;
+        if (next < DateOnly.MinValue.DayNumber || next > DateOnly.MaxValue.DayNumber)
+            return true;
+        Select(DateOnly.FromDayNumber(next));
+        Refresh();
+        return true;
+    }
+
+    private bool MoveMonths(int months)
+    {
+        var target = (Selected.Year * 12) + Selected.Month - 1 + months;
+        var year = target / 12;
+        if (year is >= 1 and <= 9999)
+        {
+            Select(DateAsk.Clamp(year, (target % 12) + 1, Selected.Day));
+            Refresh();
+        }
+        return true;
+    }
+
+    private void OnClickDay(int cell)
+    {
+        var day = DayOfCell(cell);
+        if (day is null)
+            return;
+        Select(day.Value);
+        Refresh();
+    }
+
+    private void OnClickYear(int cell)
+    {
+        var year = yearPageStart + cell;
+        if (year is < 1 or > 9999)
+            return;
+        Select(DateAsk.Clamp(year, Selected.Month, Selected.Day));
+        yearMode = false;
+        Refresh();
+    }
+
+    private void ShowMonth(int step)
+    {
+        var target = (shownYear * 12) + shownMonth - 1 + step;
+        if (target / 12 is < 1 or > 9999)
+            return;
+        shownYear = target / 12;
+        shownMonth = (target % 12) + 1;
+        Refresh();
+    }
+
+    private void PageYears(int step)
+    {
+        yearPageStart = Math.Clamp(yearPageStart + step, 1, 9999 - YearPage + 1);
+        Refresh();
+    }
+
+    private void SetYearMode(bool on)
+    {
+        yearMode = on;
+        yearPageStart = Math.Clamp(Selected.Year - 4, 1, 9999 - YearPage + 1);
+        Refresh();
+    }
+
+    /// <summary>Chooses a day and turns the page to its month.</summary>
+    private void Select(DateOnly day)
+    {
+        Selected = day;
+        shownYear = day.Year;
+        shownMonth = day.Month;
+        if (Selected.Year < yearPageStart || Selected.Year >= yearPageStart + YearPage)
+            yearPageStart = Math.Clamp(Selected.Year - 4, 1, 9999 - YearPage + 1);
+    }
+
+    /// <summary>The day a grid cell shows this month, or none for the blanks around it.</summary>
+    private DateOnly? DayOfCell(int cell)
+    {
+        var first = new DateOnly(shownYear, shownMonth, 1);
+        var day = cell - (int)first.DayOfWeek + 1;
+        return day >= 1 && day <= DateTime.DaysInMonth(shownYear, shownMonth) ? first.AddDays(day - 1) : null;
+    }
+
+    private void Refresh()
+    {
+        view.YearText.Content = Selected.Year.ToString(CultureInfo.InvariantCulture) + "年";
+        view.YearText.Color = OnTheme.WithAlpha(yearMode ? 1 : 0.7f);
+        view.DateText.Content = $"{Selected.Month}月{Selected.Day}日({WeekdayNames[(int)Selected.DayOfWeek]})";
+        view.DateText.Color = OnTheme.WithAlpha(yearMode ? 0.7f : 1);
+        view.DaysPage.SetActive(!yearMode);
+        view.YearsPage.SetActive(yearMode);
+        if (yearMode)
+            RefreshYears();
+        else
+            RefreshDays();
+    }
+
+    private void RefreshDays()
+    {
+        view.MonthTitle.Content = $"{shownYear}年{shownMonth}月";
+        view.PrevMonthButton.Interactable = shownYear > 1 || shownMonth > 1;
+        view.NextMonthButton.Interactable = shownYear < 9999 || shownMonth < 12;
+        for (var i = 0; i < view.Days.Length; i++)
+        {
+            var day = DayOfCell(i);
+            var cell = view.Days[i];
+            cell.Button.Interactable = day is not null;
+            Paint(cell, day?.Day.ToString(CultureInfo.InvariantCulture) ?? "", day == Selected, day == today);
+        }
+    }
+
+    private void RefreshYears()
+    {
+        view.YearsTitle.Content = $"{yearPageStart}年 – {yearPageStart + YearPage - 1}年";
+        view.PrevYearsButton.Interactable = yearPageStart > 1;
+        view.NextYearsButton.Interactable = yearPageStart + YearPage <= 9999;
+        for (var i = 0; i < view.Years.Length; i++)
+        {
+            var year = yearPageStart + i;
+            var cell = view.Years[i];
+            cell.Button.Interactable = year <= 9999;
+            Paint(cell, year <= 9999 ? year.ToString(CultureInfo.InvariantCulture) : "", year == Selected.Year, year == today.Year);
+        }
+    }
+
+    /// <summary>Chosen: filled in the theme colour; today: a theme ring; otherwise plain.</summary>
+    private static void Paint(PickerCell cell, string label, bool chosen, bool isToday)
+    {
+        cell.Label.Content = label;
+        cell.Label.Color = chosen ? OnTheme : isToday ? Theme : Ink;
+        cell.Label.Weight = chosen || isToday ? 700 : 400;
+        cell.Mark.Enabled = chosen || isToday;
+        cell.Mark.Color = chosen ? Theme : Color.Clear;
+        cell.Mark.BorderColor = isToday && !chosen ? Theme : null;
+        cell.Mark.BorderWidth = isToday && !chosen ? 1.5f : 0;
+    }
+}

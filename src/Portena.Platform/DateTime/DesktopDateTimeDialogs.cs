@@ -1,0 +1,146 @@
+using Portena.Engine.Scenes;
+
+namespace Portena.Platform.Dialogs;
+
+/// <summary>
+/// Date and time dialogs drawn in the window like a phone's, each an additive scene of its own
+/// over whatever is shown. One dialog at a time: a new one replaces the open one, which then
+/// never answers. Answers reach the caller through the main-thread queue, at the next tick.
+/// </summary>
+public sealed class DesktopDateTimeDialogs : IDateTimeDialogs
+{
+    public const string DateSceneName = "PlatformDatePicker";
+    public const string TimeSceneName = "PlatformTimePicker";
+
+    private DateAsk? date;
+    private TimeAsk? time;
+    private bool dateQueued;
+    private bool timeQueued;
+
+    /// <summary>Registers the two dialog scenes; <see cref="ShowDate"/> and <see cref="ShowTime"/> do it themselves when needed.</summary>
+    public void Install(SceneRegistry registry)
+    {
+        registry.Register(DateSceneName, BuildDate);
+        registry.Register(TimeSceneName, BuildTime);
+    }
+
+    public void ShowDate(int year, int month, int day, Action<int, int, int> onPicked, Action onCancelled)
+    {
+        InstallIfMissing();
+        Drop(ref time, TimeSceneName, timeQueued);
+        date = new DateAsk(DateAsk.Clamp(year, month, day), onPicked, onCancelled);
+        Open(DateSceneName, ref dateQueued);
+    }
+
+    public void ShowTime(int hour, int minute, bool is24Hour, Action<int, int> onPicked, Action onCancelled)
+    {
+        InstallIfMissing();
+        Drop(ref date, DateSceneName, dateQueued);
+        time = new TimeAsk(Math.Clamp(hour, 0, 23), Math.Clamp(minute, 0, 59), onPicked, onCancelled);
+        Open(TimeSceneName, ref timeQueued);
+    }
+
+    /// <summary>The date dialog's answer: only the dialog of the latest request may give one.</summary>
+    internal void Answer(DateAsk ask, Action answer)
+    {
+        if (!ReferenceEquals(ask, date))
+            return;
+        date = null;
+        Close(DateSceneName, answer);
+    }
+
+    internal void Answer(TimeAsk ask, Action answer)
+    {
+        if (!ReferenceEquals(ask, time))
+            return;
+        time = null;
+        Close(TimeSceneName, answer);
+    }
+
+    private static void Close(string scene, Action answer)
+    {
+        if (SceneManager.IsLoaded(scene))
+            SceneManager.UnloadScene(scene);
+        MainThread.Capture().Post(answer);
+    }
+
+    private void InstallIfMissing()
+    {
+        var registry = Engine.Engine.Current.Scenes.Registry;
+        if (!registry.Contains(DateSceneName) || !registry.Contains(TimeSceneName))
+            Install(registry);
+    }
+
+    private static void Open(string scene, ref bool queued)
+    {
+        // A build already queued picks up the newest request.
+        if (queued)
+            return;
+        if (SceneManager.IsLoaded(scene))
+            SceneManager.UnloadScene(scene);
+        SceneManager.LoadScene(scene, LoadSceneMode.Additive);
+        queued = true;
+    }
+
+    private static void Drop<T>(ref T? ask, string scene, bool queued)
+        where T : class
+    {
+        ask = null;
+        // A queued build finds no request and closes at once.
+        if (!queued && SceneManager.IsLoaded(scene))
+            SceneManager.UnloadScene(scene);
+    }
+
+    private void BuildDate(Scene scene)
+    {
+        dateQueued = false;
+        if (date is null)
+        {
+            SceneManager.UnloadScene(scene.Name);
+            return;
+        }
+        DatePickerLayout.Build(scene, this, date);
+    }
+
+    private void BuildTime(Scene scene)
+    {
+        timeQueued = false;
+        if (time is null)
+        {
+            SceneManager.UnloadScene(scene.Name);
+            return;
+        }
+        TimePickerLayout.Build(scene, this, time);
+    }
+}
+
+/// <summary>One opening of the date dialog.</summary>
+internal sealed class DateAsk(DateOnly initial, Action<int, int, int> onPicked, Action onCancelled)
+{
+    public DateOnly Initial { get; } = initial;
+
+    public Action<int, int, int> OnPicked { get; } = onPicked;
+
+    public Action OnCancelled { get; } = onCancelled;
+
+    /// <summary>The nearest real day: a day past the month's end becomes its last day.</summary>
+    public static DateOnly Clamp(int year, int month, int day)
+    {
+        year = Math.Clamp(year, 1, 9999);
+        month = Math.Clamp(month, 1, 12);
+        day = Math.Clamp(day, 1, DateTime.DaysInMonth(year, month));
+        return new DateOnly(year, month, day);
+    }
+}
+
+/// <summary>One opening of the time dialog (always on the 24-hour clock).</summary>
+internal sealed class TimeAsk(int hour, int minute, Action<int, int> onPicked, Action onCancelled)
+{
+    public int Hour { get; } = hour;
+
+    public int Minute { get; } = minute;
+
+    public Action<int, int> OnPicked { get; } = onPicked;
+
+    public Action OnCancelled { get; } = onCancelled;
+}
