@@ -19,15 +19,16 @@ public static class ClockLook
     public const float EndDotSize = 24;
     public const float EndDotInnerSize = 10;
 
-    // Markers orbit just outside the band, so the travelling end dot never covers them.
-    public const float MarkerRadius = 145;
-    public const float MarkerSize = 26;
+    // Markers sit on the band like beads on the progress line.
+    public const float MarkerRadius = BandCenterRadius;
+    public const float MarkerSize = 28;
 
+    // Hours round the outside of the band, ticks inside it, labels nearer the centre.
+    public const float HourNumberRadius = 145;
     public const float TickOuterRadius = 99;
     public const float MinorTickLength = 4;
     public const float MajorTickLength = 8;
-    public const float HourNumberRadius = 82;
-    public const float LabelRadius = 59;
+    public const float LabelRadius = 66;
     public const float CenterCircleSize = 84;
 
     public static Color FastingColor => AppConst.themeColor;

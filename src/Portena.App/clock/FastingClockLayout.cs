@@ -20,10 +20,10 @@ public static partial class FastingClockLayout
         clock.mealTimeZoneGO = Band(root, "MealTimeZone", MealColor);
         clock.fastingZoneGO = Band(root, "FastingZone", FastingColor);
         clock.progressZoneImageGO = ProgressArc(root);
-        clock.progressZoneStartCircleGO = StartDot(root);
-        clock.progressZoneEndCircleGO = EndDot(root);
         clock.fatFireIndicatorGO = Marker(root, "FatFireIndicator", FatFireReachedPicture, FatFireNotReachedPicture);
         clock.autophagyIndicatorGO = Marker(root, "AutophagyIndicator", AutophagyReachedPicture, AutophagyNotReachedPicture);
+        clock.progressZoneStartCircleGO = StartDot(root);
+        clock.progressZoneEndCircleGO = EndDot(root);
         (clock.fastingZoneTextFulcrum, clock.fastingZoneTextPosition) = LabelFulcrum(root, "FastingZoneTextFulcrum", "FastingZoneTextPosition");
         (clock.mealTimeZoneTextFulcrum, clock.mealTimeZoneTexPosition) = LabelFulcrum(root, "MealTimeZoneTextFulcrum", "MealTimeZoneTexPosition");
         clock.fastingZoneTextGO = Label(root, "FastingZoneText", FastingLabel, FastingColor);
