@@ -101,7 +101,7 @@ public static class HomeLayout
     // A small dot at the icon's top-right corner, ringed in the bar's colour so it stands off the gear.
     private static Node AddNewIcon(Node button)
     {
-        var node = button.AddChild("NewIcon").Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(14, 13), new Vector2(11, 11));
+        var node = button.AddChild("NewIcon").Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(13, 14), new Vector2(11, 11));
         var dot = node.AddComponent<Image>();
         dot.Shape = ImageShape.Ellipse;
         dot.Color = AppConst.themeColor;

@@ -14,29 +14,31 @@ public sealed class HomeSceneTests : IDisposable
     private static readonly string[] Buttons = ["TimerTabButton", "CalendarTabButton", "SettingTabButton"];
     private static readonly string[] Contents = ["TimerTabContent", "CalendarTabContent", "SettingTabContent"];
 
-    private readonly Launches launches = new();
+    private AppHarness? app;
 
     public HomeSceneTests() => HomeScene.initialTabIndex = 0;
 
     public void Dispose()
     {
         HomeScene.initialTabIndex = 0;
-        launches.Dispose();
+        app?.Dispose();
     }
+
+    private AppHarness Start() => app = new AppHarness();
 
     [Fact]
     public void The_first_start_writes_the_six_defaults_and_the_second_changes_none()
     {
-        var first = launches.Start();
-        var prefs = first.Engine.Database!.Preferences;
-        var written = Snapshot(prefs);
+        var app = Start();
+        var written = Snapshot(app.Engine.Database!.Preferences);
 
-        Assert.Equal(26, prefs.GetString(Prefs.Key.userId).Length);
+        Assert.Equal(26, app.Engine.Database!.Preferences.GetString(Prefs.Key.userId).Length);
         Assert.Equal([1, 1, 1, 1, 1], written.Skip(1).Select(v => (int)v));
 
-        var second = launches.Start(EngineHarness.DefaultStart.AddDays(1));
-        Assert.Equal(written, Snapshot(second.Engine.Database!.Preferences));
-        second.AssertNoErrors();
+        app.Time.Advance(TimeSpan.FromDays(1));
+        app.Relaunch();
+        Assert.Equal(written, Snapshot(app.Engine.Database!.Preferences));
+        app.AssertNoErrors();
     }
 
     [Theory]
@@ -47,7 +49,7 @@ public sealed class HomeSceneTests : IDisposable
     {
         HomeScene.initialTabIndex = index;
 
-        var app = launches.Start();
+        var app = Start();
 
         AssertSelected(app, index);
     }
@@ -58,7 +60,7 @@ public sealed class HomeSceneTests : IDisposable
     [InlineData(0)]
     public void A_tap_on_a_tab_selects_it_with_a_tap_sound_and_a_log_line(int index)
     {
-        var app = launches.Start();
+        var app = Start();
 
         app.Tap(Bar + Buttons[index]);
 
@@ -70,7 +72,7 @@ public sealed class HomeSceneTests : IDisposable
     [Fact]
     public void The_tabs_sit_left_to_right_along_the_bottom_in_equal_thirds()
     {
-        var app = launches.Start();
+        var app = Start();
 
         var centres = Buttons.Select(b => app.CenterOf(Bar + b)).ToArray();
         var size = app.Node(Bar + Buttons[0]).RectSize;
@@ -85,7 +87,7 @@ public sealed class HomeSceneTests : IDisposable
     public void The_calendar_and_settings_panels_carry_their_titles()
     {
         HomeScene.initialTabIndex = 1;
-        var app = launches.Start();
+        var app = Start();
         Assert.Equal("カレンダー", app.TextOf("HomeScene/Contents/CalendarTabContent/Title"));
 
         app.Tap(Bar + "SettingTabButton");
@@ -95,7 +97,7 @@ public sealed class HomeSceneTests : IDisposable
     [Fact]
     public void The_badge_goes_for_good_with_the_first_tap_on_the_settings_tab()
     {
-        var app = launches.Start();
+        var app = Start();
         Assert.True(app.IsVisible(Badge));
 
         app.Tap(Bar + "TimerTabButton");
@@ -107,24 +109,27 @@ public sealed class HomeSceneTests : IDisposable
         Assert.False(app.IsVisible(Badge));
         Assert.Equal(1, app.Engine.Database!.SaveFile.Load<int>("SettingTabFirstShow"));
 
-        var again = launches.Start();
-        Assert.False(again.IsVisible(Badge));
-        again.Tap(Bar + "CalendarTabButton");
-        Assert.False(again.IsVisible(Badge));
+        app.Relaunch();
+        Assert.False(app.IsVisible(Badge));
+        app.Tap(Bar + "CalendarTabButton");
+        Assert.False(app.IsVisible(Badge));
     }
 
     [Fact]
     public void The_badge_stays_across_restarts_until_the_settings_tab_is_visited()
     {
-        launches.Start().Tap(Bar + "CalendarTabButton");
+        var app = Start();
+        app.Tap(Bar + "CalendarTabButton");
 
-        Assert.True(launches.Start().IsVisible(Badge));
+        app.Relaunch();
+
+        Assert.True(app.IsVisible(Badge));
     }
 
     [Fact]
     public void Each_home_load_counts_one_custom_event_and_asks_the_rating_prompt_once()
     {
-        var app = launches.Start();
+        var app = Start();
         Assert.Equal((1, 1, 1), (app.Fakes.RatingPrompt.Launches, app.Fakes.RatingPrompt.CustomEvents, app.Fakes.RatingPrompt.ShowRequests));
 
         app.Load("HomeScene");
@@ -135,7 +140,7 @@ public sealed class HomeSceneTests : IDisposable
     [Fact]
     public void Pause_and_resume_are_logged_with_the_pause_state()
     {
-        var app = launches.Start();
+        var app = Start();
 
         app.Engine.SetPaused(true);
         app.Engine.SetPaused(false);
@@ -146,7 +151,7 @@ public sealed class HomeSceneTests : IDisposable
     [Fact]
     public void A_resize_adjusts_the_layout_again_for_the_new_size()
     {
-        var app = launches.Start();
+        var app = Start();
         var scaler = app.Get<CanvasScaler>("HomeScene");
         Assert.Equal(1f, scaler.MatchWidthOrHeight); // 414 × 896 is just wider than 6:13
 
@@ -163,7 +168,7 @@ public sealed class HomeSceneTests : IDisposable
     [Fact]
     public void The_home_scene_carries_the_sound_player()
     {
-        launches.Start();
+        Start();
 
         Assert.NotNull(SE.Instance);
     }

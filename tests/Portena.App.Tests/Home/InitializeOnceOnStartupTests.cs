@@ -6,14 +6,14 @@ namespace Portena.App.Tests.Home;
 
 public sealed class InitializeOnceOnStartupTests : IDisposable
 {
-    private readonly Launches launches = new();
+    private AppHarness? app;
 
-    public void Dispose() => launches.Dispose();
+    public void Dispose() => app?.Dispose();
 
     [Fact]
     public void The_analytics_check_answers_later_then_collection_starts_with_the_app_open_event()
     {
-        var app = launches.Start();
+        var app = this.app = new AppHarness();
 
         Assert.Equal(1, app.Fakes.Analytics.CheckCalls);
         Assert.True(app.Fakes.Analytics.CollectionEnabled);
@@ -25,7 +25,7 @@ public sealed class InitializeOnceOnStartupTests : IDisposable
     [InlineData(AnalyticsDependencyStatus.UnavailableUpdateRequired)]
     public void An_unavailable_analytics_status_is_logged_and_leaves_analytics_off(AnalyticsDependencyStatus status)
     {
-        var app = launches.Start(configure: h => h.Fakes.Analytics.Status = status);
+        var app = this.app = new AppHarness(configureServices: h => h.Fakes.Analytics.Status = status);
 
         Assert.False(app.Fakes.Analytics.CollectionEnabled);
         Assert.Empty(app.Fakes.Analytics.Events);
@@ -36,7 +36,7 @@ public sealed class InitializeOnceOnStartupTests : IDisposable
     [Fact]
     public void The_ads_get_one_test_device_id_and_are_started()
     {
-        var app = launches.Start();
+        var app = this.app = new AppHarness();
 
         var id = Assert.Single(app.Fakes.Ads.TestDeviceIds);
         Assert.Matches("^[0-9a-f]{32}$", id);
@@ -47,13 +47,25 @@ public sealed class InitializeOnceOnStartupTests : IDisposable
     [Fact]
     public void Init_runs_once_per_process()
     {
-        var app = launches.Start();
+        var app = this.app = new AppHarness();
 
         InitializeOnceOnStartup.Init();
         app.Settle();
 
         Assert.Equal(1, app.Fakes.Analytics.CheckCalls);
         Assert.Equal(1, app.Fakes.Ads.InitializeCalls);
+        Assert.Equal(1, app.Fakes.RatingPrompt.Launches);
+    }
+
+    [Fact]
+    public void A_relaunch_is_a_new_process_that_runs_it_again()
+    {
+        var app = this.app = new AppHarness();
+
+        app.Relaunch();
+
+        Assert.Equal(1, app.Fakes.Analytics.CheckCalls);
+        Assert.Equal([AnalyticsEvents.AppOpen], app.Fakes.Analytics.EventNames);
         Assert.Equal(1, app.Fakes.RatingPrompt.Launches);
     }
 }
