@@ -1,11 +1,23 @@
+using Portena.Engine.Nodes;
 using SkiaSharp;
 
 namespace Portena.Engine.Rendering;
 
-/// <summary>Draws every loaded scene, bottom first, onto a Skia canvas.</summary>
-public sealed class Renderer
+/// <summary>
+/// Draws every loaded scene, bottom first, onto a Skia canvas. Between frames it keeps the pixels each
+/// node covered, so a frame redraws only where something changed, appeared, moved or went away.
+/// </summary>
+public sealed class Renderer : IDisposable
 {
     private readonly Engine engine;
+    private readonly FrameList frame = new();
+    private readonly Painter painter = new();
+    private readonly DamageRegion damage = new();
+    private readonly SKRegion clip = new();
+    private Dictionary<Node, SKRectI> drawn = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<Node, SKRectI> covering = new(ReferenceEqualityComparer.Instance);
+    private SKRectI lastCanvas;
+    private float lastDensity;
 
     internal Renderer(Engine engine)
     {
@@ -20,9 +32,142 @@ public sealed class Renderer
     {
         if (!engine.Damage.IsDirty)
             return [];
-        canvas.Clear(SKColors.White);
+        var view = engine.ViewSize * density;
+        var bounds = SKRectI.Intersect(
+            new SKRectI(0, 0, (int)MathF.Ceiling(view.X), (int)MathF.Ceiling(view.Y)),
+            canvas.DeviceClipBounds);
+        frame.Build(engine.Scenes.Loaded, density);
+        var full = engine.Damage.IsFull || bounds != lastCanvas || density != lastDensity;
+        damage.Clear();
+        if (full)
+            damage.Add(bounds);
+        else
+            CollectDamage();
+        RememberCovered();
         engine.Damage.Clear();
-        var size = engine.ViewSize * density;
-        return [new SKRectI(0, 0, (int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y))];
+        lastCanvas = bounds;
+        lastDensity = density;
+        damage.Finish(bounds);
+        if (damage.IsEmpty)
+            return [];
+        Draw(canvas);
+        return [.. damage.Rects];
+    }
+
+    /// <summary>Everything drawn fresh into a new bitmap of the given size, leaving the window's damage alone.</summary>
+    public SKBitmap RenderToBitmap(int widthPx, int heightPx, float density)
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(widthPx, heightPx, SKColorType.Bgra8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        frame.Build(engine.Scenes.Loaded, density);
+        damage.Clear();
+        damage.Add(new SKRectI(0, 0, widthPx, heightPx));
+        Draw(canvas);
+        damage.Clear();
+        return bitmap;
+    }
+
+    public static byte[] EncodePng(SKBitmap bitmap)
+    {
+        using var image = SKImage.FromBitmap(bitmap);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
+    /// <summary>Old and new pixels of what changed: moved, resized, shown, hidden, gone, or marked by the nodes themselves.</summary>
+    private void CollectDamage()
+    {
+        covering.Clear();
+        for (var i = 0; i < frame.Count; i++)
+        {
+            ref var item = ref frame[i];
+            if (item.Bounds.IsEmpty)
+                continue;
+            covering[item.Node] = item.Bounds;
+            if (!drawn.TryGetValue(item.Node, out var old))
+            {
+                damage.Add(item.Bounds);
+            }
+            else if (old != item.Bounds)
+            {
+                damage.Add(old);
+                damage.Add(item.Bounds);
+            }
+        }
+        foreach (var (node, old) in drawn)
+        {
+            if (!covering.ContainsKey(node))
+                damage.Add(old);
+        }
+        foreach (var dirty in engine.Damage.Nodes)
+        {
+            foreach (var node in dirty.SelfAndDescendants())
+            {
+                if (drawn.TryGetValue(node, out var old))
+                    damage.Add(old);
+                if (covering.TryGetValue(node, out var now))
+                    damage.Add(now);
+            }
+        }
+    }
+
+    private void RememberCovered()
+    {
+        covering.Clear();
+        for (var i = 0; i < frame.Count; i++)
+        {
+            ref var item = ref frame[i];
+            if (!item.Bounds.IsEmpty)
+                covering[item.Node] = item.Bounds;
+        }
+        (drawn, covering) = (covering, drawn);
+        covering.Clear();
+    }
+
+    private void Draw(SKCanvas canvas)
+    {
+        var count = canvas.Save();
+        if (damage.Rects.Count != 1)
+        {
+            clip.SetEmpty();
+            foreach (var r in damage.Rects)
+                clip.Op(r, SKRegionOperation.Union);
+            canvas.ClipRegion(clip);
+        }
+        else
+        {
+            canvas.ClipRect(damage.Rects[0]);
+        }
+        canvas.Clear(SKColors.White);
+        var i = 0;
+        while (i < frame.Count)
+        {
+            DrawItem(canvas, i);
+            i = frame[i].End;
+        }
+        canvas.RestoreToCount(count);
+    }
+
+    private void DrawItem(SKCanvas canvas, int index)
+    {
+        ref var item = ref frame[index];
+        if (!damage.Touches(item.SubtreeBounds))
+            return;
+        var restore = item.HasLayer ? painter.BeginLayer(canvas, item) : -1;
+        if (damage.Touches(item.Bounds))
+        {
+            canvas.SetMatrix(item.Matrix);
+            painter.DrawNode(canvas, item.Node, item.Rect);
+        }
+        for (var j = index + 1; j < item.End; j = frame[j].End)
+            DrawItem(canvas, j);
+        if (restore >= 0)
+            canvas.RestoreToCount(restore);
+    }
+
+    public void Dispose()
+    {
+        painter.Dispose();
+        clip.Dispose();
     }
 }

@@ -29,6 +29,7 @@ public sealed class Image : Graphic
     private Color? borderColor;
     private float borderWidth;
     private Color? gradientEnd;
+    private float shadowRadius;
 
     /// <summary>An SVG picture; none draws the shape in the colour.</summary>
     public Picture? Picture { get => picture; set => Change(ref picture, value); }
@@ -52,7 +53,7 @@ public sealed class Image : Graphic
     public Color? GradientEnd { get => gradientEnd; set => Change(ref gradientEnd, value); }
 
     /// <summary>A soft shadow below the shape, for cards.</summary>
-    public float ShadowRadius { get; set; }
+    public float ShadowRadius { get => shadowRadius; set => Change(ref shadowRadius, value); }
 
     private void Change<T>(ref T field, T value)
     {

@@ -8,13 +8,33 @@ public sealed class Toggle : Component, IPointerHandler
 {
     private bool isOn;
     private bool isPressed;
+    private Color onColor = Color.Html("#F53F03");
+    private bool interactable = true;
 
     public event Action<bool>? ValueChanged;
 
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            if (interactable == value)
+                return;
+            interactable = value;
+            Node?.MarkDirty();
+        }
+    }
 
     /// <summary>Colour of the track when on; off is a neutral grey.</summary>
-    public Color OnColor { get; set; } = Color.Html("#F53F03");
+    public Color OnColor
+    {
+        get => onColor;
+        set
+        {
+            onColor = value;
+            Node?.MarkDirty();
+        }
+    }
 
     public bool IsPressed => isPressed;
 

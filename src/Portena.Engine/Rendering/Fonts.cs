@@ -1,0 +1,144 @@
+using Portena.Engine.Logging;
+using SkiaSharp;
+using SkiaSharp.HarfBuzz;
+
+namespace Portena.Engine.Rendering;
+
+/// <summary>
+/// Typefaces found through fontconfig: the Japanese face per weight, the colour emoji face, and
+/// per-character fallbacks. Looked up once per process; the shapers for each face are kept too.
+/// </summary>
+internal static class Fonts
+{
+    public const string JapaneseFamily = "Noto Sans CJK JP";
+    public const string EmojiFamily = "Noto Color Emoji";
+
+    private static readonly Lock gate = new();
+    private static readonly Dictionary<int, SKTypeface> primary = [];
+    private static readonly Dictionary<(int Codepoint, bool Bold), SKTypeface?> fallbacks = [];
+    private static readonly Dictionary<SKTypeface, SKShaper> shapers = new(ReferenceEqualityComparer.Instance);
+    private static readonly Dictionary<SKTypeface, SKFont> probes = new(ReferenceEqualityComparer.Instance);
+    private static SKTypeface? emoji;
+    private static bool emojiLookedUp;
+    private static bool? japaneseFound;
+
+    /// <summary>The Japanese face has been found (false: text falls back to the default face).</summary>
+    public static bool HasJapaneseFace
+    {
+        get
+        {
+            Primary(400);
+            return japaneseFound == true;
+        }
+    }
+
+    public static Lock Gate => gate;
+
+    /// <summary>The face for text of a weight: the CJK face when there is one.</summary>
+    public static SKTypeface Primary(int weight)
+    {
+        weight = weight >= 600 ? 700 : 400;
+        lock (gate)
+        {
+            if (primary.TryGetValue(weight, out var face))
+                return face;
+            face = FindJapanese(weight);
+            primary[weight] = face;
+            return face;
+        }
+    }
+
+    public static SKTypeface? Emoji
+    {
+        get
+        {
+            lock (gate)
+            {
+                if (!emojiLookedUp)
+                {
+                    emojiLookedUp = true;
+                    var fm = SKFontManager.Default;
+                    emoji = fm.MatchFamily(EmojiFamily);
+                    if (emoji is null || !Contains(emoji, 0x1F600))
+                        emoji = fm.MatchCharacter(null, SKFontStyle.Normal, ["und-Zsye"], 0x1F600);
+                }
+                return emoji;
+            }
+        }
+    }
+
+    /// <summary>The face that draws one user-perceived character, given as its first code point.</summary>
+    public static SKTypeface ForCharacter(int codepoint, bool emojiPresentation, int weight)
+    {
+        var main = Primary(weight);
+        var color = Emoji;
+        if (emojiPresentation && color is not null && Contains(color, codepoint))
+            return color;
+        if (Contains(main, codepoint))
+            return main;
+        if (color is not null && Contains(color, codepoint))
+            return color;
+        return Fallback(codepoint, weight >= 600) ?? main;
+    }
+
+    public static bool Contains(SKTypeface face, int codepoint)
+    {
+        lock (gate)
+        {
+            if (!probes.TryGetValue(face, out var probe))
+            {
+                probe = new SKFont(face, 12);
+                probes[face] = probe;
+            }
+            return probe.ContainsGlyph(codepoint);
+        }
+    }
+
+    public static SKShaper Shaper(SKTypeface face)
+    {
+        lock (gate)
+        {
+            if (!shapers.TryGetValue(face, out var shaper))
+            {
+                shaper = new SKShaper(face);
+                shapers[face] = shaper;
+            }
+            return shaper;
+        }
+    }
+
+    private static SKTypeface? Fallback(int codepoint, bool bold)
+    {
+        lock (gate)
+        {
+            if (fallbacks.TryGetValue((codepoint, bold), out var face))
+                return face;
+            var style = bold ? SKFontStyle.Bold : SKFontStyle.Normal;
+            face = SKFontManager.Default.MatchCharacter(null, style, ["ja"], codepoint);
+            if (face is not null && !Contains(face, codepoint))
+                face = null;
+            fallbacks[(codepoint, bold)] = face;
+            return face;
+        }
+    }
+
+    private static SKTypeface FindJapanese(int weight)
+    {
+        var fm = SKFontManager.Default;
+        var style = new SKFontStyle(weight, (int)SKFontStyleWidth.Normal, SKFontStyleSlant.Upright);
+        var face = fm.MatchFamily(JapaneseFamily, style);
+        if (face is null || !Contains(face, '日'))
+            face = fm.MatchCharacter(null, style, ["ja"], '日');
+        if (face is not null && Contains(face, '日'))
+        {
+            japaneseFound = true;
+            return face;
+        }
+        if (japaneseFound is null)
+        {
+            japaneseFound = false;
+            Debug.LogError("No font can draw Japanese text: install the Debian package fonts-noto-cjk");
+        }
+        return fm.MatchFamily(null, style) ?? SKTypeface.Default;
+    }
+}

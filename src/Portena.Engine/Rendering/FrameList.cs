@@ -1,0 +1,123 @@
+using Portena.Engine.Nodes;
+using Portena.Engine.Scenes;
+using Portena.Engine.UI;
+using SkiaSharp;
+
+namespace Portena.Engine.Rendering;
+
+/// <summary>A visible node of this frame, with its transform to pixels and the pixels it covers.</summary>
+internal struct DrawItem
+{
+    public Node Node;
+
+    /// <summary>The node's coordinates to device pixels.</summary>
+    public SKMatrix Matrix;
+
+    /// <summary>The node's own rect in its coordinates.</summary>
+    public SKRect Rect;
+
+    /// <summary>Pixels the node's own looks cover; empty when it draws nothing itself.</summary>
+    public SKRectI Bounds;
+
+    /// <summary>Pixels the node and everything below it cover.</summary>
+    public SKRectI SubtreeBounds;
+
+    /// <summary>Index after the last item of the subtree.</summary>
+    public int End;
+
+    /// <summary>Opacity of the subtree; below 1 it is drawn through a layer.</summary>
+    public float LayerAlpha;
+
+    /// <summary>The subtree is drawn darker: a held button.</summary>
+    public bool Pressed;
+
+    public readonly bool HasLayer => LayerAlpha < 1 || Pressed;
+}
+
+/// <summary>The visible nodes of every loaded scene in drawing order, rebuilt for each frame.</summary>
+internal sealed class FrameList
+{
+    /// <summary>Room around drawn shapes for anti-aliasing, in pixels.</summary>
+    private const float EdgeMarginPx = 2;
+
+    private const float DisabledAlpha = 0.45f;
+
+    private DrawItem[] items = new DrawItem[256];
+
+    public int Count { get; private set; }
+
+    public ref DrawItem this[int index] => ref items[index];
+
+    public void Build(IReadOnlyList<Scene> scenes, float density)
+    {
+        Array.Clear(items, 0, Count);
+        Count = 0;
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            var scene = scenes[i];
+            var scale = density * scene.ScaleFactor;
+            Visit(scene.Root, SKMatrix.CreateScale(scale, scale));
+        }
+    }
+
+    private SKRectI Visit(Node node, in SKMatrix parent)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed)
+            return SKRectI.Empty;
+        var (alpha, pressed) = LayerOf(node);
+        if (alpha <= 0)
+            return SKRectI.Empty; // a transparent group draws nothing at all
+        var matrix = SKMatrix.Concat(parent, node.LocalMatrix.ToSk());
+        var rect = node.LocalRect.ToSk();
+        var index = Add();
+        ref var item = ref items[index];
+        item.Node = node;
+        item.Matrix = matrix;
+        item.Rect = rect;
+        item.LayerAlpha = alpha;
+        item.Pressed = pressed;
+        var own = Looks.LocalBounds(node, rect);
+        item.Bounds = own is { } local ? SkiaConversions.DeviceBounds(matrix, local, EdgeMarginPx) : SKRectI.Empty;
+        var subtree = item.Bounds;
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            subtree = SkiaConversions.Union(subtree, Visit(children[i], matrix));
+        item = ref items[index]; // the array may have grown
+        item.SubtreeBounds = subtree;
+        item.End = Count;
+        return subtree;
+    }
+
+    private int Add()
+    {
+        if (Count == items.Length)
+            Array.Resize(ref items, items.Length * 2);
+        return Count++;
+    }
+
+    private static (float Alpha, bool Pressed) LayerOf(Node node)
+    {
+        var alpha = 1f;
+        var pressed = false;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case CanvasGroup { Enabled: true, IsDestroyed: false } group:
+                    alpha *= group.Alpha;
+                    break;
+                case Button { Enabled: true, IsDestroyed: false } button:
+                    if (!button.Interactable)
+                        alpha *= DisabledAlpha;
+                    else if (button.IsPressed)
+                        pressed = true;
+                    break;
+                case Toggle { Enabled: true, IsDestroyed: false, Interactable: false }:
+                    alpha *= DisabledAlpha;
+                    break;
+            }
+        }
+        return (alpha, pressed);
+    }
+}

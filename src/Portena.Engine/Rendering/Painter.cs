@@ -1,0 +1,93 @@
+using Portena.Engine.Nodes;
+using Portena.Engine.UI;
+using SkiaSharp;
+
+namespace Portena.Engine.Rendering;
+
+/// <summary>Draws the looks of one node; keeps its paints from frame to frame.</summary>
+internal sealed partial class Painter : IDisposable
+{
+    private const float PressedBrightness = 0.88f;
+
+    private readonly SKPaint fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
+    private readonly SKPaint stroke = new() { IsAntialias = true, Style = SKPaintStyle.Stroke };
+    private readonly SKPaint shadow = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
+    private readonly SKPaint tint = new() { IsAntialias = true };
+    private readonly SKPaint text = new() { IsAntialias = true };
+    private readonly SKPaint layer = new();
+    private readonly SKPathBuilder path = new();
+    private readonly PictureCache pictures = new();
+    private readonly Dictionary<float, SKMaskFilter> blurs = [];
+    private readonly SKColorFilter pressedFilter = SKColorFilter.CreateColorMatrix(
+    [
+        PressedBrightness, 0, 0, 0, 0,
+        0, PressedBrightness, 0, 0, 0,
+        0, 0, PressedBrightness, 0, 0,
+        0, 0, 0, 1, 0,
+    ]);
+
+    /// <summary>Starts a layer for a subtree drawn with an opacity or darkened; returns the count to restore to.</summary>
+    public int BeginLayer(SKCanvas canvas, in DrawItem item)
+    {
+        var count = canvas.Save();
+        canvas.ResetMatrix();
+        layer.Color = new SKColor(255, 255, 255, (byte)((Math.Clamp(item.LayerAlpha, 0, 1) * 255) + 0.5f));
+        layer.ColorFilter = item.Pressed ? pressedFilter : null;
+        canvas.SaveLayer(item.SubtreeBounds, layer);
+        return count;
+    }
+
+    /// <summary>The node's own graphics, in component order, with the canvas set to the node's coordinates.</summary>
+    public void DrawNode(SKCanvas canvas, Node node, SKRect rect)
+    {
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled || c.IsDestroyed)
+                continue;
+            switch (c)
+            {
+                case Image image:
+                    DrawImage(canvas, image, rect);
+                    break;
+                case UI.Text label:
+                    DrawText(canvas, label, rect);
+                    break;
+                case InputField field:
+                    DrawInputField(canvas, field, rect);
+                    break;
+                case Toggle toggle:
+                    DrawToggle(canvas, toggle, rect);
+                    break;
+            }
+        }
+    }
+
+    private SKMaskFilter Blur(float sigma)
+    {
+        sigma = MathF.Round(sigma * 4) / 4; // a few distinct filters serve every shadow
+        if (!blurs.TryGetValue(sigma, out var filter))
+        {
+            filter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, MathF.Max(0.25f, sigma));
+            blurs[sigma] = filter;
+        }
+        return filter;
+    }
+
+    public void Dispose()
+    {
+        fill.Dispose();
+        stroke.Dispose();
+        shadow.Dispose();
+        tint.Dispose();
+        text.Dispose();
+        layer.Dispose();
+        path.Dispose();
+        pictures.Dispose();
+        pressedFilter.Dispose();
+        foreach (var b in blurs.Values)
+            b.Dispose();
+        blurs.Clear();
+    }
+}

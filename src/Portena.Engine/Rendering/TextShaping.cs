@@ -1,0 +1,198 @@
+using System.Globalization;
+using SkiaSharp;
+
+namespace Portena.Engine.Rendering;
+
+/// <summary>Shapes a text paragraph by paragraph, one run per face, and breaks it into lines.</summary>
+internal static class TextShaping
+{
+    /// <summary>Where a line's baseline sits below the line's middle, as a fraction of the size (the middle of a kanji's em box).</summary>
+    private const float BaselineBelowMiddle = 0.37f;
+
+    public static SKFont MakeFont(SKTypeface face, TextStyle style) => new(face, style.Size)
+    {
+        Subpixel = true,
+        LinearMetrics = true,
+        Hinting = SKFontHinting.None,
+        Edging = SKFontEdging.Antialias,
+        Embolden = style.Weight >= 600 && face.FontWeight < 600 && face != Fonts.Emoji,
+    };
+
+    /// <summary>The code point at an index; a lone surrogate stands for itself.</summary>
+    public static int CodePointAt(string text, int index) =>
+        char.IsHighSurrogate(text[index]) && index + 1 < text.Length && char.IsLowSurrogate(text[index + 1])
+            ? char.ConvertToUtf32(text[index], text[index + 1])
+            : text[index];
+
+    public static TextLayout Layout(string text, TextStyle style, float maxWidth)
+    {
+        var builder = new Builder(text, style, maxWidth);
+        return builder.Build();
+    }
+
+    private sealed class Builder(string text, TextStyle style, float maxWidth)
+    {
+        private readonly float[] charX = new float[text.Length + 1];
+        private readonly List<ushort> glyphs = [];
+        private readonly List<SKPoint> positions = [];
+        private readonly List<SKTypeface> faces = [];
+        private readonly List<int> clusters = [];
+        private readonly List<TextLine> lines = [];
+        private int nextLineGlyph;
+
+        public TextLayout Build()
+        {
+            Array.Fill(charX, float.NaN);
+            var start = 0;
+            while (true)
+            {
+                var end = text.IndexOf('\n', start);
+                if (end < 0)
+                    end = text.Length;
+                var contentEnd = end > start && text[end - 1] == '\r' ? end - 1 : end;
+                Shape(start, contentEnd);
+                for (var i = contentEnd + 1; i <= end && i <= text.Length; i++)
+                    charX[i] = charX[contentEnd];
+                Break(start, contentEnd);
+                if (end >= text.Length)
+                    break;
+                start = end + 1;
+            }
+            return new TextLayout(text, style, maxWidth, [.. lines], charX, [.. glyphs], [.. positions], [.. faces]);
+        }
+
+        private void Shape(int start, int end)
+        {
+            var x = 0f;
+            var clusterStarts = new List<(int Index, float X)>();
+            var i = start;
+            while (i < end)
+            {
+                var runStart = i;
+                SKTypeface? face = null;
+                while (i < end)
+                {
+                    var length = Math.Max(1, StringInfo.GetNextTextElementLength(text.AsSpan(i, end - i)));
+                    var f = FaceOf(i, length, face);
+                    if (face is null)
+                        face = f;
+                    else if (f != face)
+                        break;
+                    i += length;
+                }
+                x = ShapeRun(runStart, i, face!, x, clusterStarts);
+            }
+            clusterStarts.Add((end, x));
+            for (var k = 0; k + 1 < clusterStarts.Count; k++)
+            {
+                var (c0, x0) = clusterStarts[k];
+                var (c1, x1) = clusterStarts[k + 1];
+                for (var j = c0; j < c1; j++)
+                    charX[j] = x0 + ((x1 - x0) * (j - c0) / (c1 - c0));
+            }
+            charX[end] = x;
+        }
+
+        private SKTypeface FaceOf(int index, int length, SKTypeface? current)
+        {
+            var cp = CodePointAt(text, index);
+            // Spaces stay in the run, except after emoji: the colour face's space is far too wide.
+            if (current is not null && current != Fonts.Emoji && (LineBreaking.IsSpace(cp) || cp < 0x20))
+                return current;
+            var emojiPresentation = cp >= 0x1F000;
+            for (var k = index; k < index + length && !emojiPresentation; k++)
+                emojiPresentation = text[k] is '\uFE0F' or '\u200D' or '\u20E3';
+            return Fonts.ForCharacter(cp, emojiPresentation, style.Weight);
+        }
+
+        private float ShapeRun(int start, int end, SKTypeface face, float x, List<(int Index, float X)> clusterStarts)
+        {
+            using var font = MakeFont(face, style);
+            using var buffer = new HarfBuzzSharp.Buffer();
+            buffer.AddUtf16(text, start, end - start);
+            buffer.GuessSegmentProperties();
+            SkiaSharp.HarfBuzz.SKShaper.Result result;
+            lock (Fonts.Gate)
+                result = Fonts.Shaper(face).Shape(buffer, 0, 0, font);
+            var count = result.Codepoints.Length;
+            var digitCell = style.TabularDigits ? DigitCell(font) : 0;
+            var lastCluster = -1;
+            for (var k = 0; k < count; k++)
+            {
+                var cluster = (int)result.Clusters[k];
+                var advance = (k + 1 < count ? result.Points[k + 1].X : result.Width) - result.Points[k].X;
+                var offset = 0f;
+                if (digitCell > 0 && IsLoneDigit(cluster, end))
+                {
+                    offset = (digitCell - advance) / 2;
+                    advance = digitCell;
+                }
+                if (cluster != lastCluster)
+                {
+                    clusterStarts.Add((cluster, x));
+                    lastCluster = cluster;
+                }
+                glyphs.Add((ushort)result.Codepoints[k]);
+                positions.Add(new SKPoint(x + offset, result.Points[k].Y));
+                faces.Add(face);
+                clusters.Add(cluster);
+                x += advance;
+            }
+            return x;
+        }
+
+        private bool IsLoneDigit(int cluster, int end) =>
+            text[cluster] is >= '0' and <= '9' && (cluster + 1 >= end || text[cluster + 1] is not ('\uFE0F' or '\u20E3'));
+
+        private static float DigitCell(SKFont font)
+        {
+            var widths = font.GetGlyphWidths("0123456789");
+            return widths.Length == 0 ? 0 : widths.Max();
+        }
+
+        private void Break(int start, int end)
+        {
+            var lineStart = start;
+            var lastBreak = -1;
+            var previous = -1;
+            var i = start;
+            while (i < end)
+            {
+                var length = Math.Max(1, StringInfo.GetNextTextElementLength(text.AsSpan(i, end - i)));
+                var cp = CodePointAt(text, i);
+                if (i > lineStart && LineBreaking.CanBreakBetween(previous, cp))
+                    lastBreak = i;
+                var next = i + length;
+                if (!LineBreaking.IsSpace(cp) && i > lineStart && charX[next] - charX[lineStart] > maxWidth + 0.01f)
+                {
+                    var at = lastBreak > lineStart ? lastBreak : i;
+                    AddLine(lineStart, at);
+                    lineStart = at;
+                    lastBreak = -1;
+                    if (at < i && charX[next] - charX[lineStart] > maxWidth + 0.01f)
+                    {
+                        AddLine(lineStart, i);
+                        lineStart = i;
+                    }
+                }
+                previous = cp;
+                i = next;
+            }
+            AddLine(lineStart, end);
+        }
+
+        private void AddLine(int start, int end)
+        {
+            var inkEnd = end;
+            while (inkEnd > start && LineBreaking.IsSpace(text[inkEnd - 1]))
+                inkEnd--;
+            var firstGlyph = nextLineGlyph;
+            while (nextLineGlyph < clusters.Count && clusters[nextLineGlyph] < end)
+                nextLineGlyph++;
+            var lineHeight = style.Size * style.LineSpacing;
+            var top = lines.Count * lineHeight;
+            var baseline = top + (lineHeight / 2) + (BaselineBelowMiddle * style.Size);
+            lines.Add(new TextLine(start, end, charX[inkEnd] - charX[start], top, baseline, firstGlyph, nextLineGlyph, charX[start]));
+        }
+    }
+}

@@ -1,0 +1,252 @@
+using System.Numerics;
+using Portena.Engine.Input;
+using Portena.Engine.UI;
+
+namespace Portena.Engine.Tests.Rendering;
+
+public sealed class InputFieldTests : IDisposable
+{
+    private readonly RenderScene scene;
+    private readonly InputField field;
+    private readonly List<string> changes = [];
+    private readonly List<string> ends = [];
+
+    public InputFieldTests()
+    {
+        InputField? made = null;
+        scene = new RenderScene(root =>
+        {
+            var node = root.AddChild("Memo").Place(new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(180, 60));
+            node.AddComponent<Image>();
+            made = node.AddComponent<InputField>();
+            made.Placeholder = "メモ";
+        }, width: 200, height: 100);
+        field = made!;
+        field.ValueChanged += changes.Add;
+        field.EndEdit += ends.Add;
+        field.Focus();
+    }
+
+    private InputRouter Input => scene.Engine.Input;
+
+    public void Dispose() => scene.Dispose();
+
+    private void Type(string text)
+    {
+        Input.TextInput(text);
+        scene.Engine.Tick();
+    }
+
+    private void Press(Key key, KeyModifiers modifiers = KeyModifiers.None)
+    {
+        Input.KeyDown(new KeyEvent(key, modifiers));
+        scene.Engine.Tick();
+    }
+
+    [Fact]
+    public void Typing_inserts_at_the_caret_and_reports_each_change()
+    {
+        Type("abc");
+        Press(Key.Left);
+        Type("X");
+
+        Assert.Equal("abXc", field.Content);
+        Assert.Equal(3, field.CaretIndex);
+        Assert.Equal(["abc", "abXc"], changes);
+    }
+
+    [Theory]
+    [InlineData(3, "a👨‍👩‍👧bc", "a👨‍👩‍👧b")] // a family is one character
+    [InlineData(2, "断食中", "断食")]
+    [InlineData(0, "断食中", "断食中")]
+    public void The_character_limit_counts_user_perceived_characters(int limit, string typed, string expected)
+    {
+        field.CharacterLimit = limit;
+
+        Type(typed);
+        Type("z");
+
+        Assert.Equal(limit == 0 ? expected + "z" : expected, field.Content);
+    }
+
+    [Fact]
+    public void Typing_over_a_selection_may_use_the_room_it_frees()
+    {
+        field.CharacterLimit = 3;
+        Type("abc");
+        Press(Key.Left, KeyModifiers.Shift);
+
+        Type("🍵");
+
+        Assert.Equal("ab🍵", field.Content);
+    }
+
+    [Theory]
+    [InlineData("a👍🏽", Key.Backspace, 5, "a")] // with its skin tone
+    [InlineData("a👨‍👩‍👧b", Key.Backspace, 9, "ab")]
+    [InlineData("a👨‍👩‍👧b", Key.Delete, 1, "ab")]
+    [InlineData("が", Key.Backspace, 2, "")] // か with a combining voiced mark
+    public void Backspace_and_delete_remove_a_whole_character(string text, Key key, int caret, string expected)
+    {
+        field.Content = text.Normalize(System.Text.NormalizationForm.FormD);
+        field.Select(caret, caret);
+
+        Press(key);
+
+        Assert.Equal(expected, field.Content);
+    }
+
+    [Fact]
+    public void Select_all_then_typing_replaces_everything()
+    {
+        Type("よく眠れた");
+
+        Press(Key.A, KeyModifiers.Control);
+        Type("快調");
+
+        Assert.Equal("快調", field.Content);
+        Assert.Equal(2, field.CaretIndex);
+    }
+
+    [Fact]
+    public void Shift_with_arrows_selects_and_an_arrow_alone_collapses_the_selection()
+    {
+        Type("abcd");
+        Press(Key.Home);
+        Press(Key.Right, KeyModifiers.Shift);
+        Press(Key.Right, KeyModifiers.Shift);
+
+        Assert.Equal("ab", field.SelectedText);
+
+        Press(Key.Right);
+        Assert.Equal(2, field.CaretIndex);
+        Assert.Equal("", field.SelectedText);
+
+        Press(Key.End, KeyModifiers.Shift);
+        Assert.Equal("cd", field.SelectedText);
+    }
+
+    [Fact]
+    public void Copy_cut_and_paste_go_through_the_clipboard()
+    {
+        Type("断食16時間");
+        Press(Key.A, KeyModifiers.Control);
+        Press(Key.C, KeyModifiers.Control);
+        Assert.Equal("断食16時間", Input.Clipboard.GetText());
+
+        Press(Key.X, KeyModifiers.Control);
+        Assert.Equal("", field.Content);
+
+        Press(Key.V, KeyModifiers.Control);
+        Press(Key.V, KeyModifiers.Control);
+        Assert.Equal("断食16時間断食16時間", field.Content);
+    }
+
+    [Fact]
+    public void The_pre_edit_is_shown_but_not_part_of_the_content_until_committed()
+    {
+        Type("今日は");
+
+        Input.TextEditing("だんじき", 4);
+        scene.Engine.Tick();
+
+        Assert.Equal("今日は", field.Content);
+        Assert.Equal("だんじき", field.Preedit);
+        Assert.Equal("今日はだんじき", field.DisplayText);
+        Assert.True(field.OnKeyDown(new KeyEvent(Key.Backspace))); // the input method's own key
+        Assert.Equal("今日は", field.Content);
+
+        Type("断食");
+
+        Assert.Equal("今日は断食", field.Content);
+        Assert.Equal("", field.Preedit);
+    }
+
+    [Fact]
+    public void Enter_ends_a_single_line_edit()
+    {
+        Type("メモ");
+
+        Press(Key.Enter);
+
+        Assert.Equal("メモ", field.Content);
+        Assert.False(field.IsFocused);
+        Assert.Equal(["メモ"], ends);
+    }
+
+    [Fact]
+    public void Enter_starts_a_new_line_in_a_multi_line_field()
+    {
+        field.MultiLine = true;
+        Type("一行目");
+
+        Press(Key.Enter);
+        Type("二行目");
+
+        Assert.Equal("一行目\n二行目", field.Content);
+        Assert.True(field.IsFocused);
+        Assert.Empty(ends);
+    }
+
+    [Fact]
+    public void A_single_line_field_drops_line_breaks_from_pasted_text()
+    {
+        Input.Clipboard.SetText("一\r\n二\n三");
+
+        Press(Key.V, KeyModifiers.Control);
+
+        Assert.Equal("一二三", field.Content);
+    }
+
+    [Fact]
+    public void Escape_ends_the_edit_and_keys_are_not_taken_once_unfocused()
+    {
+        Type("abc");
+
+        Press(Key.Escape);
+
+        Assert.False(field.IsFocused);
+        Assert.Equal(["abc"], ends);
+        Type("d");
+        Assert.Equal("abc", field.Content);
+    }
+
+    [Fact]
+    public void A_tap_focuses_and_places_the_caret_and_a_tap_elsewhere_ends_the_edit()
+    {
+        field.Content = "断食";
+        field.EndEditing();
+        ends.Clear();
+
+        Input.PointerDown(new Vector2(185, 50)); // right end of the field
+        Input.PointerUp(new Vector2(185, 50));
+        scene.Engine.Tick();
+
+        Assert.True(field.IsFocused);
+        Assert.Equal(2, field.CaretIndex);
+
+        Input.PointerDown(new Vector2(22, 50)); // left end, inside the padding
+        Input.PointerMove(new Vector2(185, 50));
+        Input.PointerUp(new Vector2(185, 50));
+        scene.Engine.Tick();
+        Assert.Equal("断食", field.SelectedText);
+
+        Input.PointerDown(new Vector2(5, 5));
+        scene.Engine.Tick();
+        Assert.False(field.IsFocused);
+        Assert.Equal(["断食"], ends);
+    }
+
+    [Fact]
+    public void The_field_draws_its_text_or_its_placeholder_and_scrolls_to_the_caret()
+    {
+        using var empty = scene.Fresh();
+        Type(new string('あ', 40));
+        using var full = scene.Fresh();
+
+        Assert.True(RenderScene.CountNotWhite(empty) > 20); // placeholder and caret
+        Assert.True(RenderScene.CountNotWhite(full) > RenderScene.CountNotWhite(empty));
+        var caret = field.CaretWorldPosition;
+        Assert.InRange(caret.X, 10, 190); // scrolled into view
+    }
+}
