@@ -11,6 +11,12 @@ public static class AppBoot
     public static void RegisterScenes(SceneRegistry registry)
     {
         registry.Register(HomeLayout.SceneName, HomeLayout.Build);
+        registry.Register(nameof(Dialogs.FastingStartConfirmScene), Dialogs.FastingStartConfirmLayout.Build);
+        registry.Register(nameof(Dialogs.FastingDataOverwriteConfirmScene), Dialogs.FastingDataOverwriteConfirmLayout.Build);
+        registry.Register(nameof(Dialogs.FastingDeleteConfirmScene), Dialogs.FastingDeleteConfirmLayout.Build);
+        registry.Register(nameof(Dialogs.FastingDurationSettingScene), Dialogs.FastingDurationSettingLayout.Build);
+        registry.Register(nameof(Dialogs.FastingCompleteScene), Dialogs.FastingCompleteLayout.Build);
+        registry.Register(nameof(Dialogs.DateTimeInputErrorScene), Dialogs.DateTimeInputErrorLayout.Build);
     }
 
     /// <summary>Runs once per process, after the services and the store are in place.</summary>

@@ -1,0 +1,46 @@
+using Portena.Platform;
+
+namespace Portena.App.Dialogs;
+
+/// <summary>
+/// Asks for a date, then a time, with the device's dialogs, and hands the result (seconds
+/// dropped) to the caller. A cancel at either step is silence. One pick at a time: a second
+/// <see cref="Show"/> takes over the first.
+/// </summary>
+public static class DateTimePickerUtil
+{
+    /// <summary>The value being built: the picked date at 00:00, then the full result.</summary>
+    public static DateTime selectedDateTime = DateTime.MinValue;
+
+    private static DateTime _initial = DateTime.MinValue;
+    private static OnDateTimePicked? _onDateTimePicked;
+
+    public static void Show(DateTime initial, OnDateTimePicked onDateTimePicked)
+    {
+        ArgumentNullException.ThrowIfNull(onDateTimePicked);
+        Services.DateTimeDialogs.ShowDate(initial.Year, initial.Month, initial.Day, OnDatePicked, OnDatePickCancel);
+        // Answers come at a later tick, so storing after the call is in time.
+        _initial = initial;
+        _onDateTimePicked = onDateTimePicked;
+    }
+
+    private static void OnDatePicked(int year, int month, int day)
+    {
+        selectedDateTime = new DateTime(year, month, day);
+        Services.DateTimeDialogs.ShowTime(_initial.Hour, _initial.Minute, true, OnTimePicked, OnTimePickCancel);
+    }
+
+    private static void OnTimePicked(int hourOfDay, int minute)
+    {
+        selectedDateTime = new DateTime(selectedDateTime.Year, selectedDateTime.Month, selectedDateTime.Day, hourOfDay, minute, 0);
+        _onDateTimePicked?.Invoke(selectedDateTime);
+    }
+
+    private static void OnDatePickCancel()
+    {
+    }
+
+    private static void OnTimePickCancel()
+    {
+    }
+}

@@ -1,0 +1,175 @@
+using Portena.App.Core;
+using Portena.App.Home;
+using Portena.Engine.Rendering;
+
+namespace Portena.App.Dialogs;
+
+/// <summary>
+/// The look every dialog shares: a dimmed backdrop that takes every tap meant for the screen
+/// below, and a centred white card whose content is stacked from the top (icon, title, message,
+/// slots of the dialog's own, buttons). Call <see cref="Done"/> last: it sizes the card.
+/// </summary>
+public sealed class DialogCard
+{
+    public const float DefaultWidth = 320;
+    public const float Padding = 24;
+    public const float ButtonHeight = 50;
+    public const float ButtonGap = 10;
+
+    private float cursor = Padding;
+    private bool endsWithPlainButton;
+
+    private DialogCard(Scene scene, float width, float verticalAnchor)
+    {
+        Root = scene.Root;
+        Width = width;
+        var scaler = Root.AddComponent<CanvasScaler>();
+        scaler.MatchWidthOrHeight = 0;
+        AppUtil.AdjustLayout(scaler);
+        AdjustLayoutOnResize.AddTo(scaler);
+
+        Backdrop = Root.AddChild("Backdrop").Stretch();
+        BackdropImage = Backdrop.AddComponent<Image>();
+        BackdropImage.Color = DialogLook.Scrim;
+
+        Card = Root.AddChild("Card").Place(new Vector2(0.5f, verticalAnchor), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 0));
+        var face = Card.AddComponent<Image>();
+        face.Color = Color.White;
+        face.CornerRadius = DialogLook.CardRadius;
+        face.ShadowRadius = 28;
+        Group = Card.AddComponent<CanvasGroup>();
+        Root.AddComponent<DialogAppear>().Setup(BackdropImage, Card, Group);
+    }
+
+    public Node Root { get; }
+
+    public Node Backdrop { get; }
+
+    public Image BackdropImage { get; }
+
+    /// <summary>The card; its children are placed from its top-left corner.</summary>
+    public Node Card { get; }
+
+    public CanvasGroup Group { get; }
+
+    public float Width { get; }
+
+    public float ContentWidth => Width - (2 * Padding);
+
+    /// <summary>The dimmed backdrop and an empty card, centred; <paramref name="verticalAnchor"/> moves it up to leave room below (0.5 is the middle).</summary>
+    public static DialogCard Create(Scene scene, float width = DefaultWidth, float verticalAnchor = 0.5f) => new(scene, width, verticalAnchor);
+
+    /// <summary>A round badge with a picture from Assets, tinted in the theme colour.</summary>
+    public Node Icon(string picture)
+    {
+        const float size = 64;
+        var node = Place("Icon", (Width - size) / 2, size, size);
+        var badge = node.AddComponent<Image>();
+        badge.Shape = ImageShape.Ellipse;
+        badge.Color = DialogLook.ThemeSoft;
+        badge.RaycastTarget = false;
+        var glyph = node.AddChild("Glyph").Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34)).AddComponent<Image>();
+        glyph.Picture = Picture.Load(picture);
+        glyph.Color = AppConst.themeColor;
+        glyph.RaycastTarget = false;
+        Gap(16);
+        return node;
+    }
+
+    /// <summary>The question or the heading, bold and centred; at least <paramref name="lines"/> lines tall.</summary>
+    public Text Title(string content, int lines = 1, string name = "Title")
+    {
+        var text = Label(name, content, DialogLook.TitleSize, 700, AppConst.darkTextColor, lines);
+        Gap(10);
+        return text;
+    }
+
+    /// <summary>A wrapped explanation under the title.</summary>
+    public Text Message(string content, int lines = 1, string name = "Message")
+    {
+        var text = Label(name, content, DialogLook.MessageSize, 400, DialogLook.MessageColor, lines);
+        text.LineSpacing = 1.5f;
+        Gap(6);
+        return text;
+    }
+
+    /// <summary>An empty area of the content's width for the dialog's own parts.</summary>
+    public Node Slot(string name, float height)
+    {
+        var node = Place(name, Padding, ContentWidth, height);
+        Gap(8);
+        return node;
+    }
+
+    /// <summary>Space before the next part.</summary>
+    public void Gap(float height) => cursor += height;
+
+    /// <summary>The main choice: a pill in the theme colour.</summary>
+    public Button PrimaryButton(string name, string label) => StackButton(name, label, DialogLook.ButtonStyle.Primary);
+
+    /// <summary>Another choice: an outlined pill.</summary>
+    public Button SecondaryButton(string name, string label) => StackButton(name, label, DialogLook.ButtonStyle.Secondary);
+
+    /// <summary>A quiet choice, text only (for キャンセル).</summary>
+    public Button PlainButton(string name, string label) => StackButton(name, label, DialogLook.ButtonStyle.Plain);
+
+    /// <summary>A round × in the card's top-right corner, outside the stack.</summary>
+    public Button CloseCross(string name = "CloseButton")
+    {
+        const float size = 36;
+        var node = Card.AddChild(name).Place(Vector2.Zero, Vector2.Zero, new Vector2(Width - size - 12, 12), new Vector2(size, size));
+        var back = node.AddComponent<Image>();
+        back.Shape = ImageShape.Ellipse;
+        back.Color = DialogLook.CrossBackground;
+        foreach (var angle in new[] { 45f, -45f })
+        {
+            var bar = node.AddChild(angle > 0 ? "Bar1" : "Bar2").Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14, 2.2f));
+            bar.Rotation = angle;
+            var stroke = bar.AddComponent<Image>();
+            stroke.Color = DialogLook.MessageColor;
+            stroke.CornerRadius = 1.1f;
+            stroke.RaycastTarget = false;
+        }
+        return node.AddComponent<Button>();
+    }
+
+    /// <summary>Sizes the card to what was stacked; returns the card.</summary>
+    public Node Done()
+    {
+        // A text-only button has no face to end the card: less space below it.
+        var bottom = Padding - ButtonGap - (endsWithPlainButton ? 8 : 0);
+        Card.Size = new Vector2(Width, cursor + bottom);
+        return Card;
+    }
+
+    private Button StackButton(string name, string label, DialogLook.ButtonStyle style)
+    {
+        var height = style == DialogLook.ButtonStyle.Plain ? ButtonHeight - 6 : ButtonHeight;
+        var node = Place(name, Padding, ContentWidth, height);
+        Gap(ButtonGap);
+        endsWithPlainButton = style == DialogLook.ButtonStyle.Plain;
+        return DialogLook.Button(node, label, style);
+    }
+
+    private Text Label(string name, string content, float size, int weight, Color color, int lines)
+    {
+        var measured = TextLayout.Measure(content, size, weight, ContentWidth, DialogLook.LineSpacingOf(weight)).Y;
+        var height = MathF.Max(measured, lines * size * DialogLook.LineSpacingOf(weight));
+        var text = Place(name, Padding, ContentWidth, height).AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = size;
+        text.Weight = weight;
+        text.Color = color;
+        text.Wrap = true;
+        text.LineSpacing = DialogLook.LineSpacingOf(weight);
+        return text;
+    }
+
+    private Node Place(string name, float x, float width, float height)
+    {
+        endsWithPlainButton = false;
+        var node = Card.AddChild(name).Place(Vector2.Zero, Vector2.Zero, new Vector2(x, cursor), new Vector2(width, height));
+        cursor += height;
+        return node;
+    }
+}

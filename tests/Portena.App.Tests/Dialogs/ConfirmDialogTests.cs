@@ -1,0 +1,117 @@
+using Portena.App.Core;
+using Portena.App.Dialogs;
+using Portena.Engine.Input;
+using Portena.Testing;
+
+namespace Portena.App.Tests.Dialogs;
+
+public class ConfirmDialogTests
+{
+    private const string Start = nameof(FastingStartConfirmScene);
+    private const string Overwrite = nameof(FastingDataOverwriteConfirmScene);
+    private const string Delete = nameof(FastingDeleteConfirmScene);
+
+    [Theory]
+    [InlineData(Start, "YesButton", "Yes")]
+    [InlineData(Start, "DateTimeSelectButton", "DateTimeSelect")]
+    [InlineData(Start, "CancelButton", "Cancel")]
+    [InlineData(Overwrite, "YesButton", "Yes")]
+    [InlineData(Overwrite, "NoButton", "No")]
+    [InlineData(Overwrite, "CloseButton", "Cancel")]
+    [InlineData(Delete, "YesButton", "Yes")]
+    [InlineData(Delete, "NoButton", "No")]
+    [InlineData(Delete, "CloseButton", "Cancel")]
+    public void Opener_Reads_The_Tapped_Choice_After_The_Unload(string scene, string button, string expected)
+    {
+        using var app = new AppHarness();
+        using var opener = new DialogOpener(app);
+        opener.Open(scene);
+
+        app.Tap($"{scene}/Card/{button}");
+
+        Assert.Equal([$"{scene}:{expected}"], opener.Seen);
+        Assert.False(app.Engine.Scenes.IsLoaded(scene));
+        Assert.True(app.Engine.Scenes.IsLoaded("HomeScene"));
+    }
+
+    [Theory]
+    [InlineData(Start, "DateTimeSelectButton", "CancelButton", "Cancel")]
+    [InlineData(Overwrite, "NoButton", "YesButton", "Yes")]
+    [InlineData(Delete, "YesButton", "NoButton", "No")]
+    public void A_Second_Use_Reports_Only_The_New_Tap(string scene, string first, string second, string expected)
+    {
+        using var app = new AppHarness();
+        using var opener = new DialogOpener(app);
+        opener.Open(scene);
+        app.Tap($"{scene}/Card/{first}");
+        var previous = DialogOpener.OutcomeOf(scene);
+
+        opener.Open(scene);
+        Assert.Equal(previous, DialogOpener.OutcomeOf(scene)); // not reset on opening
+        app.Tap($"{scene}/Card/{second}");
+
+        Assert.Equal($"{scene}:{expected}", opener.Seen[^1]);
+    }
+
+    [Theory]
+    [InlineData(Start, Key.Escape, "Cancel")]
+    [InlineData(Start, Key.Enter, "Yes")]
+    [InlineData(Overwrite, Key.Escape, "Cancel")]
+    [InlineData(Overwrite, Key.Enter, "Yes")]
+    [InlineData(Delete, Key.Escape, "Cancel")]
+    [InlineData(Delete, Key.Enter, "Yes")]
+    public void Esc_Cancels_And_Enter_Takes_The_Main_Choice(string scene, Key key, string expected)
+    {
+        using var app = new AppHarness();
+        using var opener = new DialogOpener(app);
+        opener.Open(scene);
+
+        app.PressKey(key);
+
+        Assert.Equal([$"{scene}:{expected}"], opener.Seen);
+    }
+
+    [Theory]
+    [InlineData(Start, "YesButton", 1)]
+    [InlineData(Start, "DateTimeSelectButton", 1)]
+    [InlineData(Start, "CancelButton", 1)]
+    [InlineData(Delete, "YesButton", 1)]
+    [InlineData(Delete, "NoButton", 1)]
+    [InlineData(Delete, "CloseButton", 1)]
+    [InlineData(Overwrite, "YesButton", 0)]
+    [InlineData(Overwrite, "NoButton", 0)]
+    [InlineData(Overwrite, "CloseButton", 0)]
+    public void Controls_Play_Push_Except_The_Silent_Overwrite_Confirmation(string scene, string button, int pushes)
+    {
+        using var app = new AppHarness();
+        using var opener = new DialogOpener(app);
+        opener.Open(scene);
+        app.Fakes.Sound.Clear();
+
+        app.Tap($"{scene}/Card/{button}");
+
+        Assert.Equal(Enumerable.Repeat(SoundSynth.Push.Name, pushes), app.Fakes.Sound.PlayedNames);
+    }
+
+    [Theory]
+    [InlineData(Start)]
+    [InlineData(Overwrite)]
+    [InlineData(Delete)]
+    [InlineData(nameof(FastingDurationSettingScene))]
+    [InlineData(nameof(FastingCompleteScene))]
+    [InlineData(nameof(DateTimeInputErrorScene))]
+    public void The_Backdrop_Keeps_Taps_From_The_Home_Screen(string scene)
+    {
+        using var app = new AppHarness();
+        using var opener = new DialogOpener(app);
+        opener.Open(scene);
+
+        const string tab = "HomeScene/TabBar/SettingTabButton";
+        Assert.Throws<DriverException>(() => app.Tap(tab)); // the press does not reach the tab
+        app.TapAt(app.WindowPointOf(tab));
+
+        Assert.True(app.Engine.Scenes.IsLoaded(scene));
+        Assert.Empty(opener.Seen);
+        Assert.True(StateManager.IsSettingTabFirstShow());
+    }
+}

@@ -1,0 +1,65 @@
+using Portena.App.Dialogs;
+using Portena.Platform;
+using Portena.Platform.Dialogs;
+using Portena.Testing;
+
+namespace Portena.App.Tests.Dialogs;
+
+/// <summary>
+/// Renders each dialog over the home screen into the folder named by PORTENA_SHOTS;
+/// without it the tests only check that the frames render.
+/// </summary>
+public class DialogShots
+{
+    private static readonly string? Folder = Environment.GetEnvironmentVariable("PORTENA_SHOTS");
+
+    [Theory]
+    [InlineData(nameof(FastingStartConfirmScene))]
+    [InlineData(nameof(FastingDataOverwriteConfirmScene))]
+    [InlineData(nameof(FastingDeleteConfirmScene))]
+    [InlineData(nameof(FastingDurationSettingScene))]
+    [InlineData(nameof(FastingCompleteScene))]
+    [InlineData(nameof(DateTimeInputErrorScene))]
+    public void Dialog_Renders_Over_The_Home_Screen(string scene)
+    {
+        using var app = new AppHarness();
+        FastingCompleteScene.messageTitle = "登録が完了しました！";
+        FastingCompleteScene.completeButtonTitle = "断食カレンダーへ";
+        app.Load(scene, Engine.Scenes.LoadSceneMode.Additive);
+        app.Advance(1);
+        Shoot(app, scene);
+        app.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Date_Dialog_Renders()
+    {
+        using var app = new AppHarness(configureServices: _ => Services.DateTimeDialogs = new DesktopDateTimeDialogs());
+        DateTimePickerUtil.Show(new DateTime(2024, 3, 12, 20, 30, 0), _ => { });
+        app.Advance(1);
+        Shoot(app, "PlatformDatePicker");
+        app.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Time_Dialog_Renders()
+    {
+        using var app = new AppHarness(configureServices: _ => Services.DateTimeDialogs = new DesktopDateTimeDialogs());
+        DateTimePickerUtil.Show(new DateTime(2024, 3, 12, 20, 30, 0), _ => { });
+        app.Advance(1);
+        app.PressKey(Engine.Input.Key.Enter);
+        app.Advance(1);
+        Shoot(app, "PlatformTimePicker");
+        app.AssertNoErrors();
+    }
+
+    private static void Shoot(AppHarness app, string name)
+    {
+        if (Folder is null)
+        {
+            using var frame = app.Render();
+            return;
+        }
+        app.RenderPng(Path.Combine(Folder, name + ".png"), 2);
+    }
+}
