@@ -36,7 +36,7 @@ internal static class RatingPromptLayout
         var stars = AddText(card, "Stars", "★★★★★", 26, 700, Accent, 26, 34);
         stars.Node.Size = new Vector2(278, 34);
         AddText(card, "Title", "ポルテナを評価しませんか？", 19, 700, TitleColor, 70, 28);
-        var message = AddText(card, "Message", "気に入っていただけたら、ストアで評価をお願いします。今後の改善の励みになります。", 14, 400, BodyColor, 104, 60);
+        var message = AddText(card, "Message", "気に入っていただけたら、\nストアでの評価をお願いします。", 14, 400, BodyColor, 104, 60);
         message.Wrap = true;
         message.LineSpacing = 1.45f;
 
