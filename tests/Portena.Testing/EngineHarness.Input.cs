@@ -69,6 +69,15 @@ public partial class EngineHarness
         TickAndSettle();
     }
 
+    /// <summary>Shows input-method pre-edit text in the focused field, the caret at <paramref name="cursor"/> (its end by default).</summary>
+    public void Compose(string preedit, int? cursor = null)
+    {
+        if (Engine.Input.Focus is null)
+            throw new DriverException($"Compose \"{preedit}\": no text field has the focus");
+        Engine.Input.TextEditing(preedit, cursor ?? preedit.Length);
+        TickAndSettle();
+    }
+
     private static Component? HandlerOf(Node node)
     {
         for (Node? n = node; n is not null; n = n.Parent)

@@ -49,12 +49,14 @@ public partial class EngineHarness
         where T : class =>
         Node(path).GetComponent<T>() ?? throw new DriverException($"'{path}' has no {typeof(T).Name}");
 
-    /// <summary>The text of the node's label, or of the first label below it.</summary>
+    /// <summary>The text of the node's label or input field, or else of the first label below it.</summary>
     public string TextOf(string path)
     {
         var node = Node(path);
+        if (node.GetComponent<InputField>() is { } field)
+            return field.Content;
         var text = node.GetComponent<Text>() ?? node.GetComponentInChildren<Text>();
-        return text?.Content ?? throw new DriverException($"'{path}' has no Text");
+        return text?.Content ?? throw new DriverException($"'{path}' has no Text or InputField");
     }
 
     /// <summary>Active in the hierarchy and, when it has a graphic, drawn.</summary>

@@ -1,3 +1,4 @@
+using Portena.Engine.Rendering;
 using SkiaSharp;
 
 namespace Portena.Testing;
@@ -9,24 +10,17 @@ public partial class EngineHarness
     public SKBitmap Render(float density = 1)
     {
         var size = Engine.ViewSize * density;
-        var bitmap = new SKBitmap((int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y), SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var canvas = new SKCanvas(bitmap);
-        Engine.Damage.FullRedraw();
-        Engine.Renderer.Render(canvas, density);
-        canvas.Flush();
-        return bitmap;
+        return Engine.Renderer.RenderToBitmap((int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y), density);
     }
 
     /// <summary>Writes a full frame as a PNG file.</summary>
     public void RenderPng(string file, float density = 1)
     {
         using var bitmap = Render(density);
-        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
         var folder = Path.GetDirectoryName(Path.GetFullPath(file));
         if (folder is not null)
             Directory.CreateDirectory(folder);
-        using var stream = File.Create(file);
-        data.SaveTo(stream);
+        File.WriteAllBytes(file, Renderer.EncodePng(bitmap));
     }
 
     /// <summary>The colour of a fresh frame at a point in layout units of the top scene.</summary>

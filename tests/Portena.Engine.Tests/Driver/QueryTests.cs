@@ -151,6 +151,26 @@ public sealed class QueryTests : IDisposable
         Assert.Equal("断食|Backspace", field.Log);
     }
 
+    [Fact]
+    public void A_tapped_input_field_takes_typing_keys_and_composition()
+    {
+        var node = h.Node("Home").AddChild("Memo");
+        var field = node.AddComponent<InputField>();
+
+        h.Tap("Home/Memo");
+        h.Type("空腹");
+        h.Compose("かん");
+        Assert.Equal("かん", field.Preedit);
+        h.Type("感");
+        h.PressKey(Key.Backspace);
+        h.Type("時間");
+
+        Assert.Equal("空腹時間", h.TextOf("Home/Memo"));
+        Assert.True(field.IsFocused);
+        h.PressKey(Key.Escape);
+        Assert.False(field.IsFocused);
+    }
+
     private sealed class FakeField : Component, ITextReceiver
     {
         public string Log { get; private set; } = "";
