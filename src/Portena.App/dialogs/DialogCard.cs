@@ -23,10 +23,10 @@ public sealed class DialogCard
     {
         Root = scene.Root;
         Width = width;
-        var scaler = Root.AddComponent<CanvasScaler>();
-        scaler.MatchWidthOrHeight = 0;
-        AppUtil.AdjustLayout(scaler);
-        AdjustLayoutOnResize.AddTo(scaler);
+        Scaler = Root.AddComponent<CanvasScaler>();
+        Scaler.MatchWidthOrHeight = 0;
+        AppUtil.AdjustLayout(Scaler);
+        AdjustLayoutOnResize.AddTo(Scaler);
 
         Backdrop = Root.AddChild("Backdrop").Stretch();
         BackdropImage = Backdrop.AddComponent<Image>();
@@ -42,6 +42,9 @@ public sealed class DialogCard
     }
 
     public Node Root { get; }
+
+    /// <summary>The scene's scaler, adjusted to the display like the home screen's.</summary>
+    public CanvasScaler Scaler { get; }
 
     public Node Backdrop { get; }
 
@@ -112,6 +115,22 @@ public sealed class DialogCard
 
     /// <summary>A quiet choice, text only (for キャンセル).</summary>
     public Button PlainButton(string name, string label) => StackButton(name, label, DialogLook.ButtonStyle.Plain);
+
+    /// <summary>Buttons side by side in one row of the content's width, left to right.</summary>
+    public Button[] ButtonRow(params (string Name, string Label, DialogLook.ButtonStyle Style)[] buttons)
+    {
+        var row = Place("ButtonRow", Padding, ContentWidth, ButtonHeight);
+        Gap(ButtonGap);
+        var width = (ContentWidth - ((buttons.Length - 1) * ButtonGap)) / buttons.Length;
+        var made = new Button[buttons.Length];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (name, label, style) = buttons[i];
+            var node = row.AddChild(name).Place(Vector2.Zero, Vector2.Zero, new Vector2(i * (width + ButtonGap), 0), new Vector2(width, ButtonHeight));
+            made[i] = DialogLook.Button(node, label, style);
+        }
+        return made;
+    }
 
     /// <summary>A round × in the card's top-right corner, outside the stack.</summary>
     public Button CloseCross(string name = "CloseButton")

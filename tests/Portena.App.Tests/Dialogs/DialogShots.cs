@@ -53,6 +53,28 @@ public class DialogShots
         app.AssertNoErrors();
     }
 
+    [Fact]
+    public void Minute_Dial_Renders()
+    {
+        using var app = new AppHarness(configureServices: _ => Services.DateTimeDialogs = new DesktopDateTimeDialogs());
+        Services.DateTimeDialogs.ShowTime(20, 37, true, (_, _) => { }, () => { });
+        app.Settle();
+        app.PressKey(Engine.Input.Key.Right);
+        Shoot(app, "PlatformTimePicker-minutes");
+        app.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Year_Page_Renders()
+    {
+        using var app = new AppHarness(configureServices: _ => Services.DateTimeDialogs = new DesktopDateTimeDialogs());
+        DateTimePickerUtil.Show(new DateTime(2024, 3, 12, 20, 30, 0), _ => { });
+        app.Settle();
+        app.Tap("PlatformDatePicker/Card/Header/YearButton");
+        Shoot(app, "PlatformDatePicker-years");
+        app.AssertNoErrors();
+    }
+
     private static void Shoot(AppHarness app, string name)
     {
         if (Folder is null)
