@@ -1,0 +1,27 @@
+using Portena.Platform;
+using Portena.Platform.Analytics;
+using Portena.Platform.Device;
+using Portena.Platform.Dialogs;
+using Portena.Platform.Haptics;
+using Portena.Platform.Randomness;
+using Portena.Platform.Resources;
+using Portena.Platform.Sound;
+using Portena.Platform.Urls;
+
+namespace Portena.Desktop;
+
+/// <summary>Puts the desktop implementations of the device services in place, before the first scene.</summary>
+internal static class DesktopServices
+{
+    public static void Install(string dataFolder, ISoundService sound)
+    {
+        Services.Sound = sound;
+        Services.Haptics = new NoHaptics();
+        Services.Analytics = new DesktopAnalytics(dataFolder);
+        Services.Urls = new DesktopUrlOpener();
+        Services.Device = new DesktopDeviceInfo();
+        Services.Resources = new DesktopResources(dataFolder);
+        Services.Random = new DesktopRandom();
+        Services.DateTimeDialogs = new DesktopDateTimeDialogs();
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Portena.Engine.Input;
+using SDL;
+using static SDL.SDL3;
+
+namespace Portena.Desktop;
+
+/// <summary>
+/// SDL's input events as the engine's: one pointer at a time (left mouse button, a finger or a
+/// pen), keys the engine knows, typed text and the input method's pre-edit.
+/// </summary>
+internal sealed unsafe class InputBridge
+{
+    private readonly Engine.Engine engine;
+    private readonly Window window;
+    private Pointer? held;
+
+    public InputBridge(Engine.Engine engine, Window window)
+    {
+        this.engine = engine;
+        this.window = window;
+        // Plain hover is of no use to the app; leaving it off keeps an idle window asleep.
+        SDL_SetEventEnabled((uint)SDL_EventType.SDL_EVENT_MOUSE_MOTION, false);
+    }
+
+    private InputRouter Input => engine.Input;
+
+    /// <summary>Handles an input event; false when the event is not one of these.</summary>
+    public bool Handle(in SDL_Event e)
+    {
+        switch ((SDL_EventType)e.type)
+        {
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:
+                if (IsRealMouse(e.button.which) && e.button.button == (byte)SDLButton.SDL_BUTTON_LEFT)
+                    Down(Pointer.Mouse, window.ToLogical(e.button.x, e.button.y));
+                return true;
+            case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
+                if (IsRealMouse(e.motion.which))
+                    Move(Pointer.Mouse, window.ToLogical(e.motion.x, e.motion.y));
+                return true;
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
+                if (IsRealMouse(e.button.which) && e.button.button == (byte)SDLButton.SDL_BUTTON_LEFT)
+                    Up(Pointer.Mouse, window.ToLogical(e.button.x, e.button.y));
+                return true;
+            case SDL_EventType.SDL_EVENT_FINGER_DOWN:
+                Down(Pointer.Finger((ulong)e.tfinger.fingerID), FingerPosition(e.tfinger));
+                return true;
+            case SDL_EventType.SDL_EVENT_FINGER_MOTION:
+                Move(Pointer.Finger((ulong)e.tfinger.fingerID), FingerPosition(e.tfinger));
+                return true;
+            case SDL_EventType.SDL_EVENT_FINGER_UP:
+            case SDL_EventType.SDL_EVENT_FINGER_CANCELED:
+                Up(Pointer.Finger((ulong)e.tfinger.fingerID), FingerPosition(e.tfinger));
+                return true;
+            case SDL_EventType.SDL_EVENT_PEN_DOWN:
+                if (!e.ptouch.eraser)
+                    Down(Pointer.Pen((uint)e.ptouch.which), window.ToLogical(e.ptouch.x, e.ptouch.y));
+                return true;
+            case SDL_EventType.SDL_EVENT_PEN_MOTION:
+                Move(Pointer.Pen((uint)e.pmotion.which), window.ToLogical(e.pmotion.x, e.pmotion.y));
+                return true;
+            case SDL_EventType.SDL_EVENT_PEN_UP:
+                Up(Pointer.Pen((uint)e.ptouch.which), window.ToLogical(e.ptouch.x, e.ptouch.y));
+                return true;
+            case SDL_EventType.SDL_EVENT_KEY_DOWN:
+                var key = KeyMap.ToKey((uint)e.key.key);
+                if (key != Key.Unknown)
+                    Input.KeyDown(new KeyEvent(key, KeyMap.ToModifiers(e.key.mod)));
+                return true;
+            case SDL_EventType.SDL_EVENT_TEXT_INPUT:
+                // The text belongs to SDL and lives until the next event poll: copy, never free.
+                var text = Marshal.PtrToStringUTF8((IntPtr)e.text.text);
+                if (!string.IsNullOrEmpty(text))
+                    Input.TextInput(text);
+                return true;
+            case SDL_EventType.SDL_EVENT_TEXT_EDITING:
+                Input.TextEditing(Marshal.PtrToStringUTF8((IntPtr)e.edit.text) ?? "", Math.Max(e.edit.start, 0));
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    // Touch and pen presses also arrive as made-up mouse events; those are taken from the originals.
+    private static bool IsRealMouse(SDL_MouseID which) => which != SDL_TOUCH_MOUSEID && which != SDL_PEN_MOUSEID;
+
+    private Vector2 FingerPosition(in SDL_TouchFingerEvent f) => new Vector2(f.x, f.y) * window.LogicalSize;
+
+    private void Down(Pointer pointer, Vector2 at)
+    {
+        if (held is not null)
+            return;
+        held = pointer;
+        if (pointer.Kind == PointerKind.Mouse)
+            SDL_SetEventEnabled((uint)SDL_EventType.SDL_EVENT_MOUSE_MOTION, true);
+        Input.PointerDown(at);
+    }
+
+    private void Move(Pointer pointer, Vector2 at)
+    {
+        if (held == pointer)
+            Input.PointerMove(at);
+    }
+
+    private void Up(Pointer pointer, Vector2 at)
+    {
+        if (held != pointer)
+            return;
+        held = null;
+        if (pointer.Kind == PointerKind.Mouse)
+            SDL_SetEventEnabled((uint)SDL_EventType.SDL_EVENT_MOUSE_MOTION, false);
+        Input.PointerUp(at);
+    }
+
+    private enum PointerKind
+    {
+        Mouse,
+        Finger,
+        Pen,
+    }
+
+    private sealed record Pointer(PointerKind Kind, ulong Id)
+    {
+        public static readonly Pointer Mouse = new(PointerKind.Mouse, 0);
+
+        public static Pointer Finger(ulong id) => new(PointerKind.Finger, id);
+
+        public static Pointer Pen(uint id) => new(PointerKind.Pen, id);
+    }
+}

@@ -1,0 +1,3 @@
+using Portena.Desktop;
+
+return CommandLine.Run(args, Host.Run);

@@ -1,0 +1,32 @@
+using SDL;
+using static SDL.SDL3;
+
+namespace Portena.Desktop;
+
+/// <summary>
+/// Wakes the loop from another thread: work posted to the main thread, or a request to quit.
+/// SDL's event queue is the one thing the sleeping loop listens to, and pushing is thread-safe.
+/// </summary>
+internal sealed unsafe class WakeSignal
+{
+    private readonly uint type;
+
+    public WakeSignal()
+    {
+        type = SDL_RegisterEvents(1);
+        if (type == 0)
+            throw new SdlException("SDL_RegisterEvents");
+    }
+
+    public void Raise()
+    {
+        var e = new SDL_Event { user = new SDL_UserEvent { type = type } };
+        SDL_PushEvent(&e);
+    }
+
+    public static void RequestQuit()
+    {
+        var e = new SDL_Event { quit = new SDL_QuitEvent { type = SDL_EventType.SDL_EVENT_QUIT } };
+        SDL_PushEvent(&e);
+    }
+}

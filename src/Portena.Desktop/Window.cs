@@ -1,0 +1,178 @@
+using System.Numerics;
+using SDL;
+using SkiaSharp;
+using static SDL.SDL3;
+
+namespace Portena.Desktop;
+
+/// <summary>
+/// The app's SDL window. Sizes are kept in three units: logical (the engine's view), window
+/// (SDL's coordinates) and pixels; the density is pixels per logical unit, the display scale.
+/// On X11 SDL reports a pixel density of 1 there, so the window is made larger by hand.
+/// </summary>
+internal sealed unsafe class Window : IDisposable
+{
+    public const string Title = "ポルテナ";
+    public static readonly Vector2 DefaultLogicalSize = new(414, 896);
+    private static readonly Vector2 MinimumLogicalSize = new(240, 400);
+
+    private SDL_Window* handle;
+    private FrameBuffer? frame;
+    private float pixelDensity = 1;
+
+    public Window(Vector2 logicalSize)
+    {
+        const SDL_WindowFlags flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE
+            | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY
+            | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+        handle = SDL_CreateWindow(Title, (int)logicalSize.X, (int)logicalSize.Y, flags);
+        if (handle == null)
+            throw new SdlException("SDL_CreateWindow");
+        Id = SDL_GetWindowID(handle);
+        ReadDensity();
+        SetLogicalSize(logicalSize);
+        var min = ToWindowUnits(MinimumLogicalSize);
+        SDL_SetWindowMinimumSize(handle, min.W, min.H);
+        if (!SDL_ShowWindow(handle))
+            throw new SdlException("SDL_ShowWindow");
+        ReadPixelSize();
+    }
+
+    public SDL_WindowID Id { get; }
+
+    public SDL_Window* Handle => handle;
+
+    /// <summary>Pixels per logical unit.</summary>
+    public float Density { get; private set; } = 1;
+
+    public (int Width, int Height) PixelSize { get; private set; }
+
+    public Vector2 LogicalSize => new(PixelSize.Width / Density, PixelSize.Height / Density);
+
+    public bool IsMinimized => (SDL_GetWindowFlags(handle) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
+
+    public SKCanvas Canvas => (frame ?? throw new InvalidOperationException("No frame acquired")).Canvas;
+
+    /// <summary>Re-reads the pixel size and density after a window event; true when either changed.</summary>
+    public bool Update()
+    {
+        var before = (PixelSize, Density);
+        ReadDensity();
+        ReadPixelSize();
+        return before != (PixelSize, Density);
+    }
+
+    /// <summary>Resizes the window so that it shows this many logical units at the current density.</summary>
+    public void SetLogicalSize(Vector2 logical)
+    {
+        var size = ToWindowUnits(logical);
+        SDL_SetWindowSize(handle, size.W, size.H);
+    }
+
+    /// <summary>A point in SDL's window coordinates, in logical units.</summary>
+    public Vector2 ToLogical(float x, float y) => new Vector2(x, y) * (pixelDensity / Density);
+
+    public (int X, int Y) ToWindowUnits(float logicalX, float logicalY)
+    {
+        var scale = Density / pixelDensity;
+        return ((int)MathF.Round(logicalX * scale), (int)MathF.Round(logicalY * scale));
+    }
+
+    private (int W, int H) ToWindowUnits(Vector2 logical) => ToWindowUnits(logical.X, logical.Y);
+
+    /// <summary>
+    /// Wraps the window surface SDL has now. True when it is a new one: its pixels are undefined
+    /// and the whole frame must be drawn again.
+    /// </summary>
+    public bool AcquireFrame()
+    {
+        var surface = SDL_GetWindowSurface(handle);
+        if (surface == null)
+            throw new SdlException("SDL_GetWindowSurface");
+        if (frame != null && frame.Wraps(surface))
+            return false;
+        frame?.Dispose();
+        frame = null;
+        frame = new FrameBuffer(surface);
+        return true;
+    }
+
+    /// <summary>Shows the drawn pixel rects; false when SDL refused (the surface went stale).</summary>
+    public bool Present(IReadOnlyList<SKRectI> drawn)
+    {
+        if (frame is null || drawn.Count == 0)
+            return true;
+        Span<SDL_Rect> rects = drawn.Count <= 64 ? stackalloc SDL_Rect[drawn.Count] : new SDL_Rect[drawn.Count];
+        var count = 0;
+        foreach (var r in drawn)
+        {
+            var left = Math.Max(r.Left, 0);
+            var top = Math.Max(r.Top, 0);
+            var right = Math.Min(r.Right, frame.Width);
+            var bottom = Math.Min(r.Bottom, frame.Height);
+            if (right > left && bottom > top)
+                rects[count++] = new SDL_Rect { x = left, y = top, w = right - left, h = bottom - top };
+        }
+        if (count == 0)
+            return true;
+        frame.Flush(rects[..count]);
+        fixed (SDL_Rect* p = rects)
+        {
+            if (SDL_UpdateWindowSurfaceRects(handle, p, count))
+                return true;
+        }
+        frame.Dispose();
+        frame = null;
+        return false;
+    }
+
+    /// <summary>Shows the current pixels again, after the window system lost them.</summary>
+    public void Expose()
+    {
+        if (frame != null && frame.Wraps(SDL_GetWindowSurface(handle)))
+            SDL_UpdateWindowSurface(handle);
+    }
+
+    /// <summary>The last presented frame as PNG; none before the first frame.</summary>
+    public SKData? EncodeFrame() => frame?.EncodePng();
+
+    public void StartTextInput(SDL_Rect? caret)
+    {
+        SetTextInputArea(caret);
+        SDL_StartTextInput(handle);
+    }
+
+    public void StopTextInput() => SDL_StopTextInput(handle);
+
+    public void SetTextInputArea(SDL_Rect? caret)
+    {
+        if (caret is not { } rect)
+            return;
+        SDL_SetTextInputArea(handle, &rect, 0);
+    }
+
+    private void ReadDensity()
+    {
+        var scale = SDL_GetWindowDisplayScale(handle);
+        var pixels = SDL_GetWindowPixelDensity(handle);
+        Density = scale > 0 ? scale : 1;
+        pixelDensity = pixels > 0 ? pixels : 1;
+    }
+
+    private void ReadPixelSize()
+    {
+        int w, h;
+        if (!SDL_GetWindowSizeInPixels(handle, &w, &h))
+            throw new SdlException("SDL_GetWindowSizeInPixels");
+        PixelSize = (w, h);
+    }
+
+    public void Dispose()
+    {
+        frame?.Dispose();
+        frame = null;
+        if (handle != null)
+            SDL_DestroyWindow(handle);
+        handle = null;
+    }
+}

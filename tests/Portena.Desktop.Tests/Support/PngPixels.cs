@@ -1,0 +1,28 @@
+using SkiaSharp;
+
+namespace Portena.Desktop.Tests.Support;
+
+/// <summary>What a screenshot holds: its size, how many colours, how many pixels near a colour.</summary>
+public sealed class PngPixels
+{
+    private readonly SKColor[] pixels;
+
+    public PngPixels(string path)
+    {
+        using var bitmap = SKBitmap.Decode(path) ?? throw new InvalidDataException($"{path} is not an image");
+        Width = bitmap.Width;
+        Height = bitmap.Height;
+        pixels = bitmap.Pixels;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public int DistinctColours => pixels.Distinct().Count();
+
+    public int CountNear(SKColor colour, int tolerance) => pixels.Count(p =>
+        Math.Abs(p.Red - colour.Red) <= tolerance
+        && Math.Abs(p.Green - colour.Green) <= tolerance
+        && Math.Abs(p.Blue - colour.Blue) <= tolerance);
+}

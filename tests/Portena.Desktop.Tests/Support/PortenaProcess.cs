@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Portena.Desktop.Tests.Support;
+
+/// <summary>Runs the built executable as a user would, with a hard time limit so a hang fails the test.</summary>
+public static class PortenaProcess
+{
+    public static readonly TimeSpan HardTimeout = TimeSpan.FromSeconds(60);
+
+    /// <summary>src/Portena.Desktop/bin/&lt;configuration&gt;/… of the same build as this test assembly.</summary>
+    public static string ExecutablePath
+    {
+        get
+        {
+            var here = new DirectoryInfo(AppContext.BaseDirectory);
+            // …/tests/Portena.Desktop.Tests/bin/<Configuration>/<tfm>/<rid>/
+            var rid = here.Name;
+            var tfm = here.Parent!.Name;
+            var configuration = here.Parent.Parent!.Name;
+            var root = here;
+            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Portena.sln")))
+                root = root.Parent;
+            if (root is null)
+                throw new InvalidOperationException($"No Portena.sln above {AppContext.BaseDirectory}");
+            var path = Path.Combine(root.FullName, "src", "Portena.Desktop", "bin", configuration, tfm, rid, "portena");
+            if (!File.Exists(path))
+                throw new FileNotFoundException("The desktop executable is not built", path);
+            return path;
+        }
+    }
+
+    /// <param name="display">The X display to use; none leaves the process without one.</param>
+    /// <param name="home">Holds the log (state) and default data folders of this run.</param>
+    public static RunResult Run(string? display, string home, params string[] args) => Run(display, home, args, "dummy");
+
+    /// <param name="audioDriver">SDL's audio driver: "dummy" opens and drains without a sound card.</param>
+    public static RunResult Run(string? display, string home, string[] args, string audioDriver)
+    {
+        var start = new ProcessStartInfo(ExecutablePath)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            StandardOutputEncoding = Encoding.UTF8,
+            StandardErrorEncoding = Encoding.UTF8,
+        };
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        var env = start.Environment;
+        env.Remove("WAYLAND_DISPLAY");
+        env.Remove("DISPLAY");
+        if (display is not null)
+            env["DISPLAY"] = display;
+        env["SDL_VIDEO_DRIVER"] = "x11";
+        env["SDL_AUDIO_DRIVER"] = audioDriver;
+        env["XDG_STATE_HOME"] = Path.Combine(home, "state");
+        env["XDG_DATA_HOME"] = Path.Combine(home, "data");
+
+        using var process = Process.Start(start)!;
+        var output = new StringBuilder();
+        var error = new StringBuilder();
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (error) error.AppendLine(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(HardTimeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"portena {string.Join(' ', args)} still ran after {HardTimeout.TotalSeconds} s; killed it.\nstderr:\n{error}");
+        }
+        process.WaitForExit(); // lets the output readers finish
+        var log = Path.Combine(home, "state", "portena", "portena.log");
+        return new RunResult(process.ExitCode, output.ToString(), error.ToString(), File.Exists(log) ? File.ReadAllText(log) : "");
+    }
+}
+
+public sealed record RunResult(int ExitCode, string Output, string Error, string Log)
+{
+    public override string ToString() => $"exit {ExitCode}\nstdout:\n{Output}\nstderr:\n{Error}\nlog:\n{Log}";
+}

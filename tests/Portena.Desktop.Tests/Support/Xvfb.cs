@@ -1,0 +1,77 @@
+using System.Diagnostics;
+
+namespace Portena.Desktop.Tests.Support;
+
+/// <summary>A private X server for one test class, on a display number nobody else holds.</summary>
+public sealed class Xvfb : IDisposable
+{
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(10);
+    private readonly Process server;
+
+    public Xvfb()
+    {
+        var first = 100 + (Environment.ProcessId % 400);
+        for (var display = first; display < first + 50; display++)
+        {
+            if (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}"))
+                continue;
+            var started = TryStart(display);
+            if (started is null)
+                continue;
+            server = started;
+            Display = $":{display}";
+            return;
+        }
+        throw new InvalidOperationException("Could not start Xvfb (install the xvfb package, or run ./test which does)");
+    }
+
+    /// <summary>The DISPLAY value, e.g. ":123".</summary>
+    public string Display { get; } = "";
+
+    private static Process? TryStart(int display)
+    {
+        var start = new ProcessStartInfo("Xvfb")
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        foreach (var a in new[] { $":{display}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+            start.ArgumentList.Add(a);
+        Process process;
+        try
+        {
+            process = Process.Start(start)!;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < StartTimeout)
+        {
+            if (process.HasExited)
+                return null; // someone else took the number meanwhile
+            if (File.Exists($"/tmp/.X11-unix/X{display}"))
+                return process;
+            Thread.Sleep(50);
+        }
+        process.Kill();
+        process.Dispose();
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (server is null)
+            return;
+        if (!server.HasExited)
+        {
+            server.Kill();
+            server.WaitForExit(5000);
+        }
+        server.Dispose();
+    }
+}

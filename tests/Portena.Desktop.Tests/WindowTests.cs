@@ -1,0 +1,78 @@
+using Portena.Desktop.Tests.Support;
+using SkiaSharp;
+
+namespace Portena.Desktop.Tests;
+
+/// <summary>The built executable in a real window on a private X server.</summary>
+public sealed class WindowTests(Xvfb x) : IClassFixture<Xvfb>, IDisposable
+{
+    private static readonly SKColor Theme = new(0xF5, 0x3F, 0x03);
+    private readonly TempFolder temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    private RunResult Run(params string[] args) => PortenaProcess.Run(x.Display, temp.Path, args);
+
+    [Fact]
+    public void Should_Exit_Cleanly_And_Write_A_Screenshot_Of_The_Home_Screen()
+    {
+        var shot = temp["shots/s.png"];
+
+        var run = Run("--data-dir", temp["data"], "--exit-after", "2", "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(shot), run.ToString());
+        var png = new PngPixels(shot);
+        Assert.Equal((414, 896), (png.Width, png.Height));
+        Assert.True(png.DistinctColours >= 16, $"{png.DistinctColours} colours: the frame looks blank");
+        Assert.True(png.CountNear(Theme, 6) >= 100, "the theme colour #F53F03 is not on screen");
+    }
+
+    [Fact]
+    public void Should_Exit_Right_After_The_First_Frame_With_Exit_After_Zero()
+    {
+        var shot = temp["s.png"];
+
+        var run = Run("--data-dir", temp["data"], "--exit-after", "0", "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("First frame presented", run.Log);
+        Assert.True(File.Exists(shot), run.ToString());
+        Assert.True(File.Exists(temp["data/portena.db"]), "the store was not created");
+    }
+
+    [Fact]
+    public void Should_Move_A_Corrupt_Store_Aside_And_Still_Run()
+    {
+        var data = Directory.CreateDirectory(temp["data"]).FullName;
+        var garbage = new byte[4096];
+        new Random(7).NextBytes(garbage);
+        File.WriteAllBytes(Path.Combine(data, "portena.db"), garbage);
+
+        var run = Run("--data-dir", data, "--exit-after", "0");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var aside = Assert.Single(Directory.GetFiles(data, "portena.db.broken-*"));
+        Assert.Equal(garbage, File.ReadAllBytes(aside));
+        Assert.NotEqual(garbage, File.ReadAllBytes(Path.Combine(data, "portena.db")));
+        Assert.Contains("is not a valid Portena database", run.Log);
+    }
+
+    [Fact]
+    public void Should_Log_Once_And_Stay_Up_Without_An_Audio_Device()
+    {
+        var run = PortenaProcess.Run(x.Display, temp.Path, ["--data-dir", temp["data"], "--exit-after", "0"], audioDriver: "none-such");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Single(run.Log.Split('\n'), l => l.Contains("sounds stay silent"));
+    }
+
+    [Fact]
+    public void Should_Fail_With_A_Clear_Message_Without_A_Display()
+    {
+        var run = PortenaProcess.Run(null, temp.Path, "--data-dir", temp["data"], "--exit-after", "0");
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("SDL_Init", run.Error);
+    }
+}
