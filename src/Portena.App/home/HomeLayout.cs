@@ -1,4 +1,5 @@
 using Portena.App.Core;
+using Portena.App.Timer;
 using Portena.Engine.Rendering;
 
 namespace Portena.App.Home;
@@ -32,7 +33,7 @@ public static class HomeLayout
 
         var contents = root.AddChild("Contents").Stretch(bottom: TabBarHeight);
         var timerContent = contents.AddChild("TimerTabContent").Stretch();
-        // The timer tab builds itself into timerContent here.
+        TimerTabLayout.Build(timerContent);
         var calendarContent = contents.AddChild("CalendarTabContent").Stretch();
         AddTitle(calendarContent, "カレンダー");
         var settingContent = contents.AddChild("SettingTabContent").Stretch();

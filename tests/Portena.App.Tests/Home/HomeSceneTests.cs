@@ -145,7 +145,7 @@ public sealed class HomeSceneTests : IDisposable
         app.Engine.SetPaused(true);
         app.Engine.SetPaused(false);
 
-        Assert.Equal(["OnApplicationPause: pauseStatus = True", "OnApplicationPause: pauseStatus = False"], app.Log.Messages.TakeLast(2));
+        Assert.Equal(["OnApplicationPause: pauseStatus = True", "OnApplicationPause: pauseStatus = False"], app.Log.Messages.Where(m => m.StartsWith("OnApplicationPause", StringComparison.Ordinal)).TakeLast(2));
     }
 
     [Fact]

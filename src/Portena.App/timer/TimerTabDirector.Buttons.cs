@@ -1,0 +1,17 @@
+using Portena.App.Core;
+
+namespace Portena.App.Timer;
+
+// The tab's controls. Each plays its tap sound; the fasting flows behind them come later.
+public sealed partial class TimerTabDirector
+{
+    public void OnClickFastingStartButton() => SE.Play(SE.Type.Push);
+
+    public void OnClickFastingFinishButton() => SE.Play(SE.Type.Push);
+
+    public void OnClickFastingResetButton() => SE.Play(SE.Type.Push);
+
+    public void OnClickFastingDurationSettingEditButton() => SE.Play(SE.Type.Push);
+
+    public void OnClickFastingStartDateTimeEditButton() => SE.Play(SE.Type.Push);
+}
