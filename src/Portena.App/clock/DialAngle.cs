@@ -10,7 +10,4 @@ public static class DialAngle
 
     /// <summary>Hours from <paramref name="start"/> to the present, with their fraction.</summary>
     public static double ElapsedHours(DateTime start) => (WallClock.Now - start).TotalHours;
-
-    /// <summary>The z rotation that points a node at the angle; time runs clockwise.</summary>
-    public static float RotationAt(float degrees) => -degrees;
 }

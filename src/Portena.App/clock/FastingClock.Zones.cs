@@ -91,10 +91,7 @@ public sealed partial class FastingClock
     /// <summary>The dial's own not-fasting look; progress and centre circle are left as they are.</summary>
     public void ResetFasting()
     {
-        fastingZoneGO.SetActive(false);
-        mealTimeZoneGO.SetActive(false);
-        fastingZoneTextGO.SetActive(false);
-        mealTimeZoneTextGO.SetActive(false);
+        HideFastingZone();
         HideFatFireAndAutoPhagy();
         currentTimeIndicatorGO.SetActive(true);
         UpdateCurrentIndicator();
