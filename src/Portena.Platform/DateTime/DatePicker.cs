@@ -14,7 +14,6 @@ namespace Portena.Platform.Dialogs;
 /// </summary>
 internal sealed class DatePicker : Component, IKeyHandler
 {
-    private static readonly string[] WeekdayNames = ["日", "月", "火", "水", "木", "金", "土"];
     private DesktopDateTimeDialogs owner = null!;
     private DateAsk ask = null!;
     private DatePickerView view = null!;

@@ -21,7 +21,6 @@ internal static class DatePickerLayout
     private const float WeekTop = NavTop + 48;
     private const float GridTop = WeekTop + 28;
     private const float CardHeight = GridTop + (6 * CellSize) + 8 + ActionsHeight;
-    private static readonly string[] WeekdayNames = ["日", "月", "火", "水", "木", "金", "土"];
 
     public static void Build(Scene scene, DesktopDateTimeDialogs owner, DateAsk ask)
     {

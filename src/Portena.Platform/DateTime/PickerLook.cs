@@ -18,6 +18,9 @@ internal static class PickerLook
     public static readonly Color Scrim = new(0, 0, 0, 0.45f);
     public static readonly Color OnTheme = Color.White;
 
+    /// <summary>Sunday first, as the day grid's columns.</summary>
+    public static readonly string[] WeekdayNames = ["日", "月", "火", "水", "木", "金", "土"];
+
     public const float CardWidth = 336;
     public const float CardRadius = 24;
     public const float HeaderHeight = 116;
