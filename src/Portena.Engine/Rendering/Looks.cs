@@ -22,7 +22,7 @@ internal static class Looks
                 Image image => ImageBounds(image, rect),
                 UI.Text text => TextBounds(text, rect),
                 InputField => rect,
-                Toggle => Grow(rect, rect.Height * 0.2f),
+                Toggle => Grow(rect, rect.Height * 0.3f), // the knob's shadow
                 _ => null,
             };
             if (b is { } r)
@@ -32,7 +32,7 @@ internal static class Looks
     }
 
     private static SKRect ImageBounds(Image image, SKRect rect) =>
-        image.ShadowRadius > 0 && image.Picture is null ? Grow(rect, (image.ShadowRadius * 1.6f) + 2) : rect;
+        image.ShadowRadius > 0 && image.Picture is null ? Grow(rect, (image.ShadowRadius * 2) + 2) : rect; // three sigmas of blur and the offset
 
     private static SKRect? TextBounds(UI.Text text, SKRect rect)
     {

@@ -20,10 +20,7 @@ internal sealed partial class Painter
         var knob = (h / 2) - inset;
         var cx = toggle.IsOn ? rect.Right - inset - knob : rect.Left + inset + knob;
         var cy = rect.MidY;
-        shadow.Color = new SKColor(0, 0, 0, 64);
-        shadow.MaskFilter = Blur(h * 0.06f);
-        canvas.DrawCircle(cx, cy + (h * 0.04f), knob, shadow);
-        shadow.MaskFilter = null;
+        Shadow(canvas, new SKRect(cx - knob, cy - knob, cx + knob, cy + knob), oval: true, 0, h * 0.06f, h * 0.04f, new SKColor(0, 0, 0, 64));
         fill.Color = SKColors.White;
         canvas.DrawCircle(cx, cy, knob, fill);
     }
@@ -33,7 +30,7 @@ internal sealed partial class Painter
         var (layout, origin) = field.Prepare();
         var (min, max) = field.InnerRect;
         var inner = new SKRect(min.X, min.Y, max.X, max.Y);
-        inner.Inflate(2, MathF.Min(field.Padding.Y, 4)); // room for the caret at the edges
+        inner.Inflate(2, 0); // room for the caret at the sides
         inner.Intersect(rect);
         canvas.Save();
         canvas.ClipRect(inner, SKClipOperation.Intersect, true);

@@ -6,6 +6,7 @@ namespace Portena.Engine.Rendering;
 internal sealed partial class Painter
 {
     private const float ShadowOpacity = 0.22f;
+    private const int GradientSteps = 256;
 
     private void DrawImage(SKCanvas canvas, Image image, SKRect rect)
     {
@@ -37,7 +38,7 @@ internal sealed partial class Painter
         if (image.Picture is not null || image.ShadowRadius > 0 || image.BorderColor is not null || image.Shape == ImageShape.Rect)
             return false;
         var sweep = image.FillAmount * 360;
-        SKShader? gradient = Gradient(image, rect);
+        var gradient = Gradient(image, rect);
         fill.Color = gradient is null ? image.Color.ToSk() : SKColors.White;
         fill.Shader = gradient;
         if (image.Shape == ImageShape.Ring)
@@ -53,13 +54,35 @@ internal sealed partial class Painter
             canvas.DrawArc(rect, -90, sweep, true, fill);
         }
         fill.Shader = null;
-        gradient?.Dispose();
         return true;
     }
 
-    private static SKShader? Gradient(Image image, SKRect rect) => image.GradientEnd is { } end
-        ? SKShader.CreateLinearGradient(new SKPoint(0, rect.Top), new SKPoint(0, rect.Bottom), [image.Color.ToSk(), end.ToSk()], SKShaderTileMode.Clamp)
-        : null;
+    /// <summary>
+    /// A top-to-bottom gradient, read from a strip of 256 precomputed colours: Skia computes a
+    /// gradient several times slower per pixel than it copies one. Kept from frame to frame.
+    /// </summary>
+    private SKShader? Gradient(Image image, SKRect rect)
+    {
+        if (image.GradientEnd is not { } end)
+            return null;
+        var key = ((uint)image.Color.ToSk(), (uint)end.ToSk(), rect);
+        if (gradients.TryGetValue(key, out var shader))
+            return shader;
+        if (gradients.Count >= 64)
+        {
+            foreach (var old in gradients.Values)
+                old.Dispose();
+            gradients.Clear();
+        }
+        using var strip = new SKBitmap(new SKImageInfo(1, GradientSteps, SKColorType.Bgra8888, SKAlphaType.Premul));
+        for (var y = 0; y < GradientSteps; y++)
+            strip.SetPixel(0, y, Color.Lerp(image.Color, end, y / (GradientSteps - 1f)).ToSk());
+        using var colours = SKImage.FromBitmap(strip);
+        var placed = SKMatrix.Concat(SKMatrix.CreateTranslation(rect.Left, rect.Top), SKMatrix.CreateScale(MathF.Max(rect.Width, 1), rect.Height / GradientSteps));
+        shader = colours.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, new SKSamplingOptions(SKFilterMode.Nearest), placed);
+        gradients[key] = shader;
+        return shader;
+    }
 
     /// <summary>The sector from 0:00 of the node's own frame, clockwise; it turns with the node.</summary>
     private SKPath Wedge(SKRect rect, float amount)
@@ -119,13 +142,22 @@ internal sealed partial class Painter
         var color = image.Color;
         if (image.ShadowRadius > 0 && color.A > 0)
         {
-            shadow.Color = new SKColor(0, 0, 0, (byte)(255 * ShadowOpacity * color.A));
-            shadow.MaskFilter = Blur(image.ShadowRadius / 2);
-            canvas.Save();
-            canvas.Translate(0, image.ShadowRadius / 3);
-            Geometry(canvas, image, rect, shadow);
-            canvas.Restore();
-            shadow.MaskFilter = null;
+            var shade = new SKColor(0, 0, 0, (byte)(255 * ShadowOpacity * color.A));
+            if (image.Shape == ImageShape.Ring)
+            {
+                shadow.Color = shade;
+                shadow.MaskFilter = Blur(image.ShadowRadius / 2);
+                canvas.Save();
+                canvas.Translate(0, image.ShadowRadius / 3);
+                Geometry(canvas, image, rect, shadow);
+                canvas.Restore();
+                shadow.MaskFilter = null;
+            }
+            else
+            {
+                var corner = image.Shape == ImageShape.Rect ? MathF.Min(image.CornerRadius, MathF.Min(rect.Width, rect.Height) / 2) : 0;
+                Shadow(canvas, rect, image.Shape == ImageShape.Ellipse, corner, image.ShadowRadius / 2, image.ShadowRadius / 3, shade);
+            }
         }
         if (color.A > 0 || (image.GradientEnd is { } g0 && g0.A > 0))
         {
@@ -134,7 +166,6 @@ internal sealed partial class Painter
             fill.Shader = gradient;
             Geometry(canvas, image, rect, fill);
             fill.Shader = null;
-            gradient?.Dispose();
         }
         if (image.BorderColor is { } border && image.BorderWidth > 0 && border.A > 0)
             Border(canvas, image, rect, border);

@@ -8,6 +8,7 @@ namespace Portena.Engine.Rendering;
 internal sealed partial class Painter : IDisposable
 {
     private const float PressedBrightness = 0.88f;
+    private const float SmallShadowArea = 160 * 160;
 
     private readonly SKPaint fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
     private readonly SKPaint stroke = new() { IsAntialias = true, Style = SKPaintStyle.Stroke };
@@ -17,7 +18,9 @@ internal sealed partial class Painter : IDisposable
     private readonly SKPaint layer = new();
     private readonly SKPathBuilder path = new();
     private readonly PictureCache pictures = new();
+    private readonly ShadowCache shadows = new();
     private readonly Dictionary<float, SKMaskFilter> blurs = [];
+    private readonly Dictionary<(uint, uint, SKRect), SKShader> gradients = [];
     private readonly SKColorFilter pressedFilter = SKColorFilter.CreateColorMatrix(
     [
         PressedBrightness, 0, 0, 0, 0,
@@ -64,6 +67,39 @@ internal sealed partial class Painter : IDisposable
         }
     }
 
+    /// <summary>A soft shadow of a rounded rect or an oval, from the cache when the canvas is upright.</summary>
+    private void Shadow(SKCanvas canvas, SKRect shape, bool oval, float corner, float sigma, float offsetY, SKColor color)
+    {
+        shape.Offset(0, offsetY);
+        var m = canvas.TotalMatrix;
+        if (m.SkewX == 0 && m.SkewY == 0 && m.ScaleX > 0 && m.ScaleY > 0 && m.Persp0 == 0 && m.Persp1 == 0)
+        {
+            var device = m.MapRect(shape);
+            var scale = MathF.Min(m.ScaleX, m.ScaleY);
+            var left = (int)MathF.Round(device.Left);
+            var top = (int)MathF.Round(device.Top);
+            // Skia draws large rounded rects' blurs in nine pieces, faster than copying a big image.
+            var image = !oval && device.Width * device.Height > SmallShadowArea ? null : shadows.Get(oval, (int)MathF.Round(device.Right) - left, (int)MathF.Round(device.Bottom) - top, corner * scale, sigma * scale);
+            if (image is not null)
+            {
+                var pad = (image.Width - ((int)MathF.Round(device.Right) - left)) / 2;
+                canvas.Save();
+                canvas.ResetMatrix();
+                shadow.Color = color;
+                canvas.DrawImage(image, left - pad, top - pad, SKSamplingOptions.Default, shadow);
+                canvas.Restore();
+                return;
+            }
+        }
+        shadow.Color = color;
+        shadow.MaskFilter = Blur(sigma);
+        if (oval)
+            canvas.DrawOval(shape, shadow);
+        else
+            canvas.DrawRoundRect(shape, corner, corner, shadow);
+        shadow.MaskFilter = null;
+    }
+
     private SKMaskFilter Blur(float sigma)
     {
         sigma = MathF.Round(sigma * 4) / 4; // a few distinct filters serve every shadow
@@ -85,9 +121,13 @@ internal sealed partial class Painter : IDisposable
         layer.Dispose();
         path.Dispose();
         pictures.Dispose();
+        shadows.Dispose();
         pressedFilter.Dispose();
         foreach (var b in blurs.Values)
             b.Dispose();
         blurs.Clear();
+        foreach (var g in gradients.Values)
+            g.Dispose();
+        gradients.Clear();
     }
 }

@@ -138,7 +138,8 @@ public sealed class Renderer : IDisposable
         {
             canvas.ClipRect(damage.Rects[0]);
         }
-        canvas.Clear(SKColors.White);
+        if (!BackdropCovers())
+            canvas.Clear(SKColors.White);
         var i = 0;
         while (i < frame.Count)
         {
@@ -146,6 +147,42 @@ public sealed class Renderer : IDisposable
             i = frame[i].End;
         }
         canvas.RestoreToCount(count);
+    }
+
+    /// <summary>Whether the first thing drawn is an opaque page over the whole region, which makes clearing it moot.</summary>
+    private bool BackdropCovers()
+    {
+        for (var i = 0; i < frame.Count; i++)
+        {
+            ref var item = ref frame[i];
+            if (item.HasLayer)
+                return false;
+            if (item.Bounds.IsEmpty)
+                continue;
+            if (item.Matrix.SkewX != 0 || item.Matrix.SkewY != 0 || FirstDrawn(item.Node) is not UI.Image image)
+                return false;
+            if (image is not { Picture: null, Shape: UI.ImageShape.Rect, CornerRadius: <= 0, FillRadial: false, GradientEnd: null, ShadowRadius: <= 0 } || image.Color.A < 1)
+                return false;
+            var page = item.Matrix.MapRect(item.Rect);
+            foreach (var r in damage.Rects)
+            {
+                if (!page.Contains(new SKRect(r.Left, r.Top, r.Right, r.Bottom)))
+                    return false;
+            }
+            return true;
+        }
+        return false;
+    }
+
+    private static Component? FirstDrawn(Node node)
+    {
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is { Enabled: true, IsDestroyed: false } c)
+                return c;
+        }
+        return null;
     }
 
     private void DrawItem(SKCanvas canvas, int index)
