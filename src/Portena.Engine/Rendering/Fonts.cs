@@ -37,7 +37,7 @@ internal static class Fonts
     /// <summary>The face for text of a weight: the CJK face when there is one.</summary>
     public static SKTypeface Primary(int weight)
     {
-        weight = weight >= 600 ? 700 : 400;
+        weight = Math.Clamp((int)MathF.Round(weight / 100f) * 100, 100, 900); // the nearest face fontconfig has
         lock (gate)
         {
             if (primary.TryGetValue(weight, out var face))
