@@ -41,9 +41,9 @@ public sealed class Renderer : IDisposable
         damage.Clear();
         if (full)
             damage.Add(bounds);
-        else
-            CollectDamage();
-        RememberCovered();
+        CollectDamage(collect: !full);
+        (drawn, covering) = (covering, drawn);
+        covering.Clear();
         engine.Damage.Clear();
         lastCanvas = bounds;
         lastDensity = density;
@@ -74,8 +74,11 @@ public sealed class Renderer : IDisposable
         return data.ToArray();
     }
 
-    /// <summary>Old and new pixels of what changed: moved, resized, shown, hidden, gone, or marked by the nodes themselves.</summary>
-    private void CollectDamage()
+    /// <summary>
+    /// Notes the pixels each node covers this frame and, when collecting, adds the old and new pixels
+    /// of what changed: moved, resized, shown, hidden, gone, or marked by the nodes themselves.
+    /// </summary>
+    private void CollectDamage(bool collect)
     {
         covering.Clear();
         for (var i = 0; i < frame.Count; i++)
@@ -84,6 +87,8 @@ public sealed class Renderer : IDisposable
             if (item.Bounds.IsEmpty)
                 continue;
             covering[item.Node] = item.Bounds;
+            if (!collect)
+                continue;
             if (!drawn.TryGetValue(item.Node, out var old))
             {
                 damage.Add(item.Bounds);
@@ -94,6 +99,8 @@ public sealed class Renderer : IDisposable
                 damage.Add(item.Bounds);
             }
         }
+        if (!collect)
+            return;
         foreach (var (node, old) in drawn)
         {
             if (!covering.ContainsKey(node))
@@ -109,19 +116,6 @@ public sealed class Renderer : IDisposable
                     damage.Add(now);
             }
         }
-    }
-
-    private void RememberCovered()
-    {
-        covering.Clear();
-        for (var i = 0; i < frame.Count; i++)
-        {
-            ref var item = ref frame[i];
-            if (!item.Bounds.IsEmpty)
-                covering[item.Node] = item.Bounds;
-        }
-        (drawn, covering) = (covering, drawn);
-        covering.Clear();
     }
 
     private void Draw(SKCanvas canvas)
@@ -194,7 +188,18 @@ public sealed class Renderer : IDisposable
         if (damage.Touches(item.Bounds))
         {
             canvas.SetMatrix(item.Matrix);
-            painter.DrawNode(canvas, item.Node, item.Rect);
+            var depth = canvas.SaveCount;
+            try
+            {
+                painter.DrawNode(canvas, item.Node, item.Rect);
+            }
+            catch (Exception e)
+            {
+                // One broken graphic must not take the frame with it.
+                Logging.Debug.LogError($"Drawing '{item.Node.Path}' failed");
+                Logging.Debug.LogException(e);
+                canvas.RestoreToCount(depth);
+            }
         }
         for (var j = index + 1; j < item.End; j = frame[j].End)
             DrawItem(canvas, j);
