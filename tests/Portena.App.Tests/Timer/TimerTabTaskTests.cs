@@ -1,5 +1,6 @@
 using Portena.App.Core;
 using Portena.App.Home;
+using Portena.App.Timer;
 using Portena.Engine.Scenes;
 using Portena.Testing;
 
@@ -121,6 +122,37 @@ public sealed class TimerTabTaskTests : IDisposable
 
         Assert.Equal("02:00:11", app.TextOf(TimerTab.ElapsedTime));
         Assert.Equal(1, app.RunningTasks());
+    }
+
+    [Fact]
+    public void A_reloaded_home_scene_brings_a_new_controller_with_one_task_of_its_own()
+    {
+        var now = new DateTime(2024, 3, 15, 9, 0, 0);
+        app = TimerTab.Boot(now, start: now.AddHours(-1));
+        var first = TimerTabDirector.Instance;
+
+        app.Load(HomeLayout.SceneName);
+        app.Advance(2);
+
+        Assert.NotSame(first, TimerTabDirector.Instance);
+        Assert.Same(app.Director(), TimerTabDirector.Instance);
+        Assert.Equal("01:00:03", app.TextOf(TimerTab.ElapsedTime));
+        Assert.Equal(1, app.RunningTasks());
+    }
+
+    [Fact]
+    public void After_a_relaunch_the_stored_fast_shows_where_the_clock_has_got_to()
+    {
+        var now = new DateTime(2024, 3, 15, 9, 0, 0);
+        app = TimerTab.Boot(now, start: now.AddHours(-1));
+
+        app.Time.Advance(TimeSpan.FromHours(2));
+        app.Relaunch();
+
+        Assert.Equal("03:00:01", app.TextOf(TimerTab.ElapsedTime));
+        Assert.Equal("今日,08:00", app.TextOf(TimerTab.StartCaption));
+        app.Advance(1);
+        Assert.Equal(("残り", "12:59:59"), (app.TextOf(TimerTab.TimeLeftCaption), app.TextOf(TimerTab.TimeLeft)));
     }
 
     [Fact]
