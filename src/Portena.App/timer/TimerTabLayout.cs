@@ -73,7 +73,8 @@ public static partial class TimerTabLayout
         Pill(chip, ChipColor, 24);
         director.fastingTimeLeftCaptionText = Label(Place(chip, "Text", TopLeft, TopLeft, Vector2.Zero, new Vector2(chipWidth, 24)), TimerTabDirector.TimeLeftCaption, 12, 700, DarkText);
         var time = Place(area, "TimeLeftText", TopCenter, TopLeft, new Vector2(left + chipWidth + gap, 0), new Vector2(timeWidth + 20, TimeLeftHeight));
-        director.fastingTimeLeftText = Digits(time, TimerTabDirector.ZeroTime, 20, DarkText, TextAlign.Left);
+        // Filled by the first tick; until then a placeholder, never a misleading zero.
+        director.fastingTimeLeftText = Digits(time, TimeLeftPlaceholder, 20, DarkText, TextAlign.Left);
 
         var card = Place(area, "Card", TopCenter, TopCenter, new Vector2(0, CardTop), new Vector2(ContentWidth, CardHeight));
         var face = card.AddComponent<Image>();

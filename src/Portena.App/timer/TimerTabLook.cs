@@ -18,6 +18,7 @@ public static class TimerTabLook
     public const string StartButtonText = "断食を開始";
     public const string FinishButtonText = "断食を終了";
     public const string ResetButtonText = "リセット";
+    public const string TimeLeftPlaceholder = "--:--:--";
 
     // Rows from the top of the tab's content.
     public const float Margin = 24;

@@ -86,10 +86,10 @@ public sealed class TimerTabTimesTests : IDisposable
     public void The_time_left_waits_for_the_first_tick()
     {
         var app = Boot(TimeSpan.FromHours(2));
-        var before = TimeLeft(app);
+        Assert.Equal(("残り", "--:--:--"), TimeLeft(app));
 
         app.Advance(0.9);
-        Assert.Equal(before, TimeLeft(app));
+        Assert.Equal(("残り", "--:--:--"), TimeLeft(app));
 
         app.Advance(0.1);
         Assert.Equal(("残り", "13:59:59"), TimeLeft(app));
