@@ -20,10 +20,14 @@ internal sealed partial class Host
 
     private void Loop()
     {
+        var firstTick = true;
         TimeSpan? exitAt = options.ExitAfter is > 0 and var seconds ? engine.Clock.Elapsed + TimeSpan.FromSeconds(seconds) : null;
         while (!quitting)
         {
             engine.Tick();
+            if (firstTick)
+                startup.Mark("first tick");
+            firstTick = false;
             if (engine.Damage.IsDirty)
                 Draw();
             if (options.ExitAfter == 0 && presented)
@@ -52,7 +56,8 @@ internal sealed partial class Host
         if (!presented && drawn.Count > 0)
         {
             presented = true;
-            Debug.Log($"First frame presented {SinceProcessStart().TotalMilliseconds:F0} ms after the process started");
+            startup.Mark("first frame");
+            Debug.Log($"First frame presented {startup.Total.TotalMilliseconds:F0} ms after the process started ({startup})");
         }
         UpdateTextInputArea();
     }

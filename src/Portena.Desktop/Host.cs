@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Portena.App;
 using Portena.Engine.Storage;
@@ -20,23 +19,32 @@ internal sealed partial class Host : IDisposable
     private readonly SdlSoundService sound;
     private readonly WakeSignal wake;
     private readonly List<PosixSignalRegistration> signals = [];
+    private readonly StartupTimes startup;
     private bool sdlStarted;
 
-    private Host(HostOptions options)
+    private Host(HostOptions options, StartupTimes startup)
     {
         this.options = options;
+        this.startup = startup;
         engine = new Engine.Engine(TimeProvider.System);
+        var dataFolder = Path.GetFullPath(options.DataDir ?? Database.DefaultDataFolder());
+        // The store opens (SQLite's start-up, schema check) while SDL connects to the display;
+        // nothing touches it before it is handed over below.
+        var store = Task.Run(() => Database.Open(dataFolder, TimeProvider.System));
         try
         {
             StartSdl();
             sdlStarted = true;
             wake = new WakeSignal();
+            startup.Mark("sdl");
             window = new Window(Window.DefaultLogicalSize);
             input = new InputBridge(engine, window);
+            startup.Mark("window");
 
-            var dataFolder = Path.GetFullPath(options.DataDir ?? Database.DefaultDataFolder());
-            engine.Database = Database.Open(dataFolder, TimeProvider.System);
-            sound = SdlSoundService.Open();
+            engine.Database = store.GetAwaiter().GetResult();
+            startup.Mark("store");
+            sound = SdlSoundService.Open(engine.MainThread);
+            startup.Mark("sound");
             DesktopServices.Install(dataFolder, sound);
             engine.Input.Clipboard = new SdlClipboard();
             engine.Input.TextInputWanted += OnTextInputWanted;
@@ -46,6 +54,8 @@ internal sealed partial class Host : IDisposable
         }
         catch
         {
+            if (engine.Database is null)
+                store.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             Dispose();
             throw;
         }
@@ -54,14 +64,16 @@ internal sealed partial class Host : IDisposable
     /// <summary>Runs the app until it is closed; the process exit code.</summary>
     public static int Run(HostOptions options)
     {
+        var startup = new StartupTimes();
         using var logs = LogSinks.Open(options.Verbose);
         Debug.Log($"Portena {Version.Text} starting");
         Host? host = null;
         try
         {
-            host = new Host(options);
+            host = new Host(options, startup);
             host.CatchTerminationSignals();
             AppBoot.Start(host.engine);
+            startup.Mark("app");
             host.Loop();
             host.Close();
             return 0;
@@ -85,6 +97,11 @@ internal sealed partial class Host : IDisposable
         SDL_SetAppMetadata(Window.Title, Version.Text, "app.portena");
         if (!SDL_Init(SDL.SDL_InitFlags.SDL_INIT_VIDEO | SDL.SDL_InitFlags.SDL_INIT_EVENTS))
             throw new SdlException("SDL_Init (is there a display? DISPLAY or WAYLAND_DISPLAY must be set)");
+        // Left alone, SDL backs an X11 window surface with an OpenGL texture (software GL under
+        // Xvfb, many times dearer); X11's own framebuffer is what the damaged-rect path wants.
+        // Wayland has no such framebuffer, so it keeps SDL's choice.
+        if (SDL_GetCurrentVideoDriver() == "x11")
+            SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
     }
 
     // A terminal's Ctrl+C or a session's TERM closes the window the same way the close button does.
@@ -144,11 +161,5 @@ internal sealed partial class Host : IDisposable
     {
         public static readonly string Text =
             typeof(Host).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{v.Build}" : "0";
-    }
-
-    private static TimeSpan SinceProcessStart()
-    {
-        using var process = Process.GetCurrentProcess();
-        return DateTime.Now - process.StartTime;
     }
 }

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Portena.Engine;
 using Portena.Engine.Logging;
 using Portena.Platform.Sound;
 using SDL;
@@ -9,63 +10,105 @@ namespace Portena.Desktop;
 
 /// <summary>
 /// One-shot clips through SDL audio: a float mono 48 kHz stream on the default playback device,
-/// fed on SDL's audio thread from a mixer, so overlapping clips sound together. Without an audio
-/// device it says so once in the log and stays silent.
+/// fed on SDL's audio thread from a mixer, so overlapping clips sound together. The stream is
+/// closed a few seconds after the last clip ends (an open device wakes its thread about fifty
+/// times a second even in silence) and opened again by the next clip. Without an audio device
+/// it says so once in the log and stays silent.
 /// </summary>
 internal sealed unsafe class SdlSoundService : ISoundService, IDisposable
 {
     public const int SampleRate = 48000;
+    public static readonly TimeSpan DefaultLinger = TimeSpan.FromSeconds(5);
 
     private readonly Mixer mixer = new(SampleRate);
     private readonly float[] chunk = new float[1024];
+    private readonly MainThreadQueue mainThread;
+    private readonly Timer idleTimer;
+    private readonly TimeSpan linger;
     private SDL_AudioStream* stream;
     private GCHandle self;
-    private bool subsystemStarted;
+    private bool available;
 
-    private SdlSoundService()
+    private SdlSoundService(MainThreadQueue mainThread, TimeSpan linger)
     {
+        this.mainThread = mainThread;
+        this.linger = linger;
+        // The timer only posts: the stream is opened and closed on the main thread alone.
+        idleTimer = new Timer(_ => this.mainThread.Post(CloseIfIdle));
     }
 
-    public bool IsSilent => stream == null;
+    public bool IsSilent => !available;
 
-    internal Mixer Mixer => mixer;
+    public bool IsOpen => stream != null;
 
-    public static SdlSoundService Open()
+    /// <summary>Clips still sounding.</summary>
+    internal int Sounding => mixer.ActiveCount;
+
+    /// <summary>Opens the default playback device once, to learn whether there is one.</summary>
+    /// <param name="linger">How long the device stays open after the last clip has ended.</param>
+    public static SdlSoundService Open(MainThreadQueue mainThread, TimeSpan? linger = null)
     {
-        var service = new SdlSoundService();
-        service.OpenDevice();
+        var service = new SdlSoundService(mainThread, linger ?? DefaultLinger);
+        service.Start();
         return service;
     }
 
     public void Play(SoundClip clip)
     {
-        if (stream != null)
-            mixer.Add(clip);
+        if (!available || (stream == null && !OpenStream()))
+            return;
+        mixer.Add(clip);
+        idleTimer.Change(clip.Duration + linger, Timeout.InfiniteTimeSpan);
     }
 
-    private void OpenDevice()
+    private void Start()
     {
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
             Debug.LogWarning($"No audio ({SDL_GetError()}): sounds stay silent.");
             return;
         }
-        subsystemStarted = true;
+        available = true;
+        if (!OpenStream())
+            return;
+        Debug.Log($"Sound: {SDL_GetCurrentAudioDriver()} driver, {SampleRate} Hz mono.");
+        idleTimer.Change(linger, Timeout.InfiniteTimeSpan);
+    }
+
+    private bool OpenStream()
+    {
         var spec = new SDL_AudioSpec
         {
             format = BitConverter.IsLittleEndian ? SDL_AudioFormat.SDL_AUDIO_F32LE : SDL_AudioFormat.SDL_AUDIO_F32BE,
             channels = 1,
             freq = SampleRate,
         };
-        self = GCHandle.Alloc(this);
+        if (!self.IsAllocated)
+            self = GCHandle.Alloc(this);
         stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, &Feed, GCHandle.ToIntPtr(self));
-        if (stream == null || !SDL_ResumeAudioStreamDevice(stream))
-        {
-            Debug.LogWarning($"No audio device ({SDL_GetError()}): sounds stay silent.");
-            Close();
+        if (stream != null && SDL_ResumeAudioStreamDevice(stream))
+            return true;
+        Debug.LogWarning($"No audio device ({SDL_GetError()}): sounds stay silent.");
+        CloseStream();
+        available = false;
+        return false;
+    }
+
+    private void CloseIfIdle()
+    {
+        if (stream == null)
             return;
-        }
-        Debug.Log($"Sound: {SDL_GetCurrentAudioDriver()} driver, {SampleRate} Hz mono.");
+        if (mixer.ActiveCount > 0)
+            idleTimer.Change(linger, Timeout.InfiniteTimeSpan);
+        else
+            CloseStream();
+    }
+
+    private void CloseStream()
+    {
+        if (stream != null)
+            SDL_DestroyAudioStream(stream); // closes the device; returns once no callback runs
+        stream = null;
     }
 
     // Runs on SDL's audio thread whenever the device wants more; what is not given is played as silence.
@@ -97,17 +140,14 @@ internal sealed unsafe class SdlSoundService : ISoundService, IDisposable
         }
     }
 
-    private void Close()
+    public void Dispose()
     {
-        if (stream != null)
-            SDL_DestroyAudioStream(stream); // also closes the device and stops the callbacks
-        stream = null;
+        idleTimer.Dispose();
+        CloseStream();
         if (self.IsAllocated)
             self.Free();
-        if (subsystemStarted)
+        if (SDL_WasInit(SDL_InitFlags.SDL_INIT_AUDIO) != 0)
             SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
-        subsystemStarted = false;
+        available = false;
     }
-
-    public void Dispose() => Close();
 }

@@ -13,6 +13,13 @@ public sealed class WindowTests(Xvfb x) : IClassFixture<Xvfb>, IDisposable
 
     private RunResult Run(params string[] args) => PortenaProcess.Run(x.Display, temp.Path, args);
 
+    private RunResult RunAndThen(string[] args, TimeSpan delay, Action<string> withWindow) =>
+        PortenaProcess.Run(x.Display, temp.Path, args, "dummy", pid =>
+        {
+            Thread.Sleep(delay);
+            withWindow(XdoTool.WindowOf(x.Display, pid));
+        });
+
     [Fact]
     public void Should_Exit_Cleanly_And_Write_A_Screenshot_Of_The_Home_Screen()
     {
@@ -56,6 +63,21 @@ public sealed class WindowTests(Xvfb x) : IClassFixture<Xvfb>, IDisposable
         Assert.Equal(garbage, File.ReadAllBytes(aside));
         Assert.NotEqual(garbage, File.ReadAllBytes(Path.Combine(data, "portena.db")));
         Assert.Contains("is not a valid Portena database", run.Log);
+    }
+
+    [Fact]
+    public void Should_Deliver_A_Click_To_The_App()
+    {
+        var before = temp["before.png"];
+        var after = temp["after.png"];
+        Run("--data-dir", temp["data"], "--exit-after", "1.5", "--screenshot", before);
+
+        // The tab bar's middle tab, near the bottom centre of the 414 × 896 window.
+        var run = RunAndThen(["--data-dir", temp["data"], "--exit-after", "3", "--screenshot", after], TimeSpan.FromSeconds(1.5),
+            window => XdoTool.Click(x.Display, window, 207, 855));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(new PngPixels(before).FractionDifferentFrom(new PngPixels(after)) > 0.05, "the click changed nothing on screen");
     }
 
     [Fact]

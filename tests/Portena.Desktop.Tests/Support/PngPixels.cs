@@ -21,6 +21,15 @@ public sealed class PngPixels
 
     public int DistinctColours => pixels.Distinct().Count();
 
+    /// <summary>The share of pixels that are not the same in the other image of the same size.</summary>
+    public double FractionDifferentFrom(PngPixels other)
+    {
+        if ((Width, Height) != (other.Width, other.Height))
+            return 1;
+        var differ = pixels.Zip(other.pixels).Count(p => p.First != p.Second);
+        return (double)differ / pixels.Length;
+    }
+
     public int CountNear(SKColor colour, int tolerance) => pixels.Count(p =>
         Math.Abs(p.Red - colour.Red) <= tolerance
         && Math.Abs(p.Green - colour.Green) <= tolerance

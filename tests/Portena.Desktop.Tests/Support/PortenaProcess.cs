@@ -35,7 +35,8 @@ public static class PortenaProcess
     public static RunResult Run(string? display, string home, params string[] args) => Run(display, home, args, "dummy");
 
     /// <param name="audioDriver">SDL's audio driver: "dummy" opens and drains without a sound card.</param>
-    public static RunResult Run(string? display, string home, string[] args, string audioDriver)
+    /// <param name="whileRunning">Runs with the process id once the process has started, e.g. to send input.</param>
+    public static RunResult Run(string? display, string home, string[] args, string audioDriver, Action<int>? whileRunning = null)
     {
         var start = new ProcessStartInfo(ExecutablePath)
         {
@@ -64,6 +65,7 @@ public static class PortenaProcess
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (error) error.AppendLine(e.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        whileRunning?.Invoke(process.Id);
         if (!process.WaitForExit(HardTimeout))
         {
             process.Kill(entireProcessTree: true);

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+
+namespace Portena.Desktop.Tests.Support;
+
+/// <summary>Input as a user gives it, through xdotool on the test's X display.</summary>
+public static class XdoTool
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    /// <summary>The X window of a process, once it has one.</summary>
+    public static string WindowOf(string display, int pid)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < Patience)
+        {
+            var (code, output) = Run(display, "search", "--onlyvisible", "--pid", pid.ToString());
+            var window = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
+            if (code == 0 && window is not null)
+                return window.Trim();
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"process {pid} showed no window within {Patience.TotalSeconds} s");
+    }
+
+    /// <summary>A left click at a point of the window, in window pixels.</summary>
+    public static void Click(string display, string window, int x, int y)
+    {
+        var (code, output) = Run(display, "mousemove", "--window", window, x.ToString(), y.ToString(), "click", "1");
+        Assert.True(code == 0, $"xdotool failed: {output}");
+    }
+
+    private static (int Code, string Output) Run(string display, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Patience))
+        {
+            process.Kill();
+            return (-1, "xdotool hung");
+        }
+        process.WaitForExit();
+        return (process.ExitCode, output.Result + error.Result);
+    }
+}
