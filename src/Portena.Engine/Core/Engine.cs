@@ -135,6 +135,7 @@ public sealed class Engine : IDisposable
     {
         Database?.Dispose();
         Database = null;
+        Renderer.Dispose();
         if (current == this)
             current = null;
     }

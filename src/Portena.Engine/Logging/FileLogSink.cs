@@ -34,7 +34,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
-        lock (gate) writer.WriteLine(LogFormat.Line(DateTime.UtcNow, level, message));
+        lock (gate) writer.WriteLine(LogFormat.Line(level, message));
     }
 
     public void Dispose()

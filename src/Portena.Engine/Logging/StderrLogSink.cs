@@ -4,5 +4,5 @@ namespace Portena.Engine.Logging;
 public sealed class StderrLogSink : ILogSink
 {
     public void Write(LogLevel level, string message) =>
-        Console.Error.WriteLine(LogFormat.Line(DateTime.UtcNow, level, message));
+        Console.Error.WriteLine(LogFormat.Line(level, message));
 }
