@@ -80,6 +80,11 @@ internal sealed partial class Host
 
     private void Handle(in SDL_Event e)
     {
+        if (e.type == wake.Type)
+        {
+            wake.Handled();
+            return;
+        }
         if (input.Handle(e))
             return;
         switch ((SDL_EventType)e.type)
@@ -102,6 +107,9 @@ internal sealed partial class Host
                     engine.SetPaused(false);
                 }
                 engine.Damage.FullRedraw();
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                input.CancelPress();
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
                 window.Expose();

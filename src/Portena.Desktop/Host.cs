@@ -124,6 +124,7 @@ internal sealed partial class Host : IDisposable
             engine.SetPaused(true);
         engine.Tick();
         WriteScreenshot();
+        Debug.Log("Portena closed");
     }
 
     private void WriteScreenshot()

@@ -12,11 +12,14 @@ namespace Portena.Desktop;
 /// </summary>
 internal sealed unsafe class InputBridge
 {
+    // A release here lands on nothing, so it never counts as a click.
+    private static readonly Vector2 OffWindow = new(-1, -1);
+
     private readonly Engine.Engine engine;
-    private readonly Window window;
+    private readonly IPointerSpace window;
     private Pointer? held;
 
-    public InputBridge(Engine.Engine engine, Window window)
+    public InputBridge(Engine.Engine engine, IPointerSpace window)
     {
         this.engine = engine;
         this.window = window;
@@ -50,8 +53,11 @@ internal sealed unsafe class InputBridge
                 Move(Pointer.Finger((ulong)e.tfinger.fingerID), FingerPosition(e.tfinger));
                 return true;
             case SDL_EventType.SDL_EVENT_FINGER_UP:
-            case SDL_EventType.SDL_EVENT_FINGER_CANCELED:
                 Up(Pointer.Finger((ulong)e.tfinger.fingerID), FingerPosition(e.tfinger));
+                return true;
+            case SDL_EventType.SDL_EVENT_FINGER_CANCELED:
+                if (held == Pointer.Finger((ulong)e.tfinger.fingerID))
+                    CancelPress();
                 return true;
             case SDL_EventType.SDL_EVENT_PEN_DOWN:
                 if (!e.ptouch.eraser)
@@ -65,7 +71,9 @@ internal sealed unsafe class InputBridge
                 return true;
             case SDL_EventType.SDL_EVENT_KEY_DOWN:
                 var key = KeyMap.ToKey((uint)e.key.key);
-                if (key != Key.Unknown)
+                // A held Backspace or arrow repeats; a held Enter or Esc must not answer the next dialog too.
+                var repeatIgnored = e.key.repeat && key is Key.Enter or Key.Escape;
+                if (key != Key.Unknown && !repeatIgnored)
                     Input.KeyDown(new KeyEvent(key, KeyMap.ToModifiers(e.key.mod)));
                 return true;
             case SDL_EventType.SDL_EVENT_TEXT_INPUT:
@@ -87,8 +95,18 @@ internal sealed unsafe class InputBridge
 
     private Vector2 FingerPosition(in SDL_TouchFingerEvent f) => new Vector2(f.x, f.y) * window.LogicalSize;
 
+    /// <summary>Ends a press without a click, e.g. when the window loses the focus before the release.</summary>
+    public void CancelPress()
+    {
+        if (held is { } pointer)
+            Up(pointer, OffWindow);
+    }
+
     private void Down(Pointer pointer, Vector2 at)
     {
+        // The same button down again means its release was lost (outside the window, say).
+        if (held == pointer)
+            CancelPress();
         if (held is not null)
             return;
         held = pointer;

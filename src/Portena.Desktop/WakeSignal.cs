@@ -10,6 +10,7 @@ namespace Portena.Desktop;
 internal sealed unsafe class WakeSignal
 {
     private readonly uint type;
+    private int pending;
 
     public WakeSignal()
     {
@@ -18,11 +19,20 @@ internal sealed unsafe class WakeSignal
             throw new SdlException("SDL_RegisterEvents");
     }
 
+    /// <summary>The event type the loop sees; <see cref="Handled"/> re-arms the signal.</summary>
+    public uint Type => type;
+
     public void Raise()
     {
+        // One wake event in the queue is enough, however much work is posted meanwhile.
+        if (Interlocked.Exchange(ref pending, 1) == 1)
+            return;
         var e = new SDL_Event { user = new SDL_UserEvent { type = type } };
-        SDL_PushEvent(&e);
+        if (!SDL_PushEvent(&e))
+            Volatile.Write(ref pending, 0);
     }
+
+    public void Handled() => Volatile.Write(ref pending, 0);
 
     public static void RequestQuit()
     {

@@ -10,7 +10,7 @@ namespace Portena.Desktop;
 /// (SDL's coordinates) and pixels; the density is pixels per logical unit, the display scale.
 /// On X11 SDL reports a pixel density of 1 there, so the window is made larger by hand.
 /// </summary>
-internal sealed unsafe class Window : IDisposable
+internal sealed unsafe class Window : IPointerSpace, IDisposable
 {
     public const string Title = "ポルテナ";
     public static readonly Vector2 DefaultLogicalSize = new(414, 896);
@@ -69,7 +69,6 @@ internal sealed unsafe class Window : IDisposable
         SDL_SetWindowSize(handle, size.W, size.H);
     }
 
-    /// <summary>A point in SDL's window coordinates, in logical units.</summary>
     public Vector2 ToLogical(float x, float y) => new Vector2(x, y) * (pixelDensity / Density);
 
     public (int X, int Y) ToWindowUnits(float logicalX, float logicalY)

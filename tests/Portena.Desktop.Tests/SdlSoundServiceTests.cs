@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Debug = Portena.Engine.Logging.Debug;
 using Portena.Engine.Logging;
 using Portena.Platform.Sound;
 using static SDL.SDL3;
+using Debug = Portena.Engine.Logging.Debug;
 
 namespace Portena.Desktop.Tests;
 
@@ -69,7 +69,7 @@ public sealed class SdlSoundServiceTests : IDisposable
 
         Assert.True(service.IsOpen);
         Until(() => service.Sounding == 0 && !service.IsOpen, "the clip was played and the device closed");
-        Assert.Empty(log.Lines.Where(l => l.Level != LogLevel.Info));
+        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
     }
 
     [Fact]
