@@ -47,7 +47,8 @@ internal sealed partial class Host
         var drawn = engine.Renderer.Render(window.Canvas, window.Density);
         if (!window.Present(drawn))
         {
-            Debug.LogWarning($"SDL refused a frame ({SDL_GetError()}); drawing it again.");
+            if (drawRetryAt is null)
+                Debug.LogWarning($"SDL refused a frame ({SDL_GetError()}); drawing it again.");
             engine.Damage.FullRedraw();
             drawRetryAt = engine.Clock.Elapsed + RetryAfter;
             return;

@@ -90,6 +90,18 @@ public sealed class WindowTests(Xvfb x) : IClassFixture<Xvfb>, IDisposable
     }
 
     [Fact]
+    public void Should_Fail_With_A_Clear_Message_When_The_Data_Folder_Cannot_Be_Made()
+    {
+        File.WriteAllText(temp["taken"], "a file, not a folder");
+
+        var run = Run("--data-dir", temp["taken"], "--exit-after", "0");
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.StartsWith("portena: ", run.Error);
+        Assert.Contains("The desktop host stopped", run.Log);
+    }
+
+    [Fact]
     public void Should_Fail_With_A_Clear_Message_Without_A_Display()
     {
         var run = PortenaProcess.Run(null, temp.Path, "--data-dir", temp["data"], "--exit-after", "0");
