@@ -40,6 +40,17 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && Node is not null && Node.ActiveInHierarchy;
 
+    /// <summary>A fresh copy for template instantiation: same settings, no lifecycle yet.</summary>
+    internal Component CloneForTemplate()
+    {
+        var clone = (Component)MemberwiseClone();
+        clone.Awoken = false;
+        clone.Started = false;
+        clone.IsLive = false;
+        clone.IsDestroyed = false;
+        return clone;
+    }
+
     protected internal virtual void Awake()
     {
     }
