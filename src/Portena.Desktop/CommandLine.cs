@@ -17,23 +17,23 @@ internal static class CommandLine
     {
         var dataDir = new Option<string>("--data-dir")
         {
-            Description = "Folder for the app's data (default: $XDG_DATA_HOME/portena)",
+            Description = "データを保存するフォルダ（既定: $XDG_DATA_HOME/portena）",
             HelpName = "DIR",
         };
         var screenshot = new Option<string>("--screenshot")
         {
-            Description = "Write the last presented frame as PNG to FILE when the app exits",
+            Description = "終了時に最後に表示した画面を PNG で FILE に保存する",
             HelpName = "FILE",
         };
         var exitAfter = new Option<double?>("--exit-after")
         {
-            Description = "Quit cleanly after SECONDS (0: right after the first frame)",
+            Description = "SECONDS 秒後に終了する（0: 最初の画面を表示したらすぐ）",
             HelpName = "SECONDS",
             CustomParser = ParseSeconds,
         };
-        var verbose = new Option<bool>("--verbose") { Description = "Log to standard error too" };
+        var verbose = new Option<bool>("--verbose") { Description = "ログを標準エラー出力にも書く" };
 
-        var root = new RootCommand("ポルテナ: a fasting timer") { dataDir, screenshot, exitAfter, verbose };
+        var root = new RootCommand("ポルテナ: 断食タイマー") { dataDir, screenshot, exitAfter, verbose };
         root.SetAction(parsed => host(new HostOptions(
             parsed.GetValue(dataDir),
             parsed.GetValue(screenshot),
@@ -45,7 +45,7 @@ internal static class CommandLine
         {
             foreach (var e in result.Errors)
                 error.WriteLine($"portena: {e.Message}");
-            error.WriteLine("Try 'portena --help'.");
+            error.WriteLine("使い方は 'portena --help' で確認できます。");
             return UsageError;
         }
         var config = new InvocationConfiguration { Output = output, Error = error };
@@ -60,7 +60,7 @@ internal static class CommandLine
         {
             return seconds;
         }
-        result.AddError($"--exit-after needs a number of seconds, 0 or more (not '{text}').");
+        result.AddError($"--exit-after には 0 以上の秒数を指定してください（'{text}' は使えません）。");
         return null;
     }
 }

@@ -1,9 +1,11 @@
+using Portena.App.Settings;
 using Portena.Platform;
 using Portena.Platform.Analytics;
 using Portena.Platform.Device;
 using Portena.Platform.Dialogs;
 using Portena.Platform.Haptics;
 using Portena.Platform.Randomness;
+using Portena.Platform.Rating;
 using Portena.Platform.Resources;
 using Portena.Platform.Sound;
 using Portena.Platform.Urls;
@@ -23,5 +25,6 @@ internal static class DesktopServices
         Services.Resources = new DesktopResources(dataFolder);
         Services.Random = new DesktopRandom();
         Services.DateTimeDialogs = new DesktopDateTimeDialogs();
+        Services.RatingPrompt = new DesktopRatingPrompt(BuildSettings.StorePageUrl);
     }
 }

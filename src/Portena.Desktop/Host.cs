@@ -95,6 +95,12 @@ internal sealed partial class Host : IDisposable
     private static void StartSdl()
     {
         SDL_SetAppMetadata(Window.Title, Version.Text, "app.portena");
+        // Without a Wayland session SDL still probes for one and prints an error; go straight to X11.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
+        }
         if (!SDL_Init(SDL.SDL_InitFlags.SDL_INIT_VIDEO | SDL.SDL_InitFlags.SDL_INIT_EVENTS))
             throw new SdlException("SDL_Init (is there a display? DISPLAY or WAYLAND_DISPLAY must be set)");
         // Left alone, SDL backs an X11 window surface with an OpenGL texture (software GL under
