@@ -15,6 +15,8 @@ internal static class CommandLine
 
     public static int Run(string[] args, Func<HostOptions, int> host, TextWriter output, TextWriter error)
     {
+        // The app speaks Japanese, its command line included (the parser's own texts too).
+        CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("ja-JP");
         var dataDir = new Option<string>("--data-dir")
         {
             Description = "データを保存するフォルダ（既定: $XDG_DATA_HOME/portena）",
@@ -34,6 +36,8 @@ internal static class CommandLine
         var verbose = new Option<bool>("--verbose") { Description = "ログを標準エラー出力にも書く" };
 
         var root = new RootCommand("ポルテナ: 断食タイマー") { dataDir, screenshot, exitAfter, verbose };
+        foreach (var help in root.Options.OfType<HelpOption>())
+            help.Description = "使い方を表示する";
         root.SetAction(parsed => host(new HostOptions(
             parsed.GetValue(dataDir),
             parsed.GetValue(screenshot),
