@@ -40,12 +40,29 @@ public sealed class CenterCircleTests : IDisposable
         var t0 = h.Harness.Elapsed;
         h.Dial.UpdateCenterCircle(h.Now.AddHours(-12));
 
+        h.AdvanceTo(t0, 0.4);
+        Assert.Equal(1.0375f, Scale, Tolerance); // ease-out: three quarters of the way at half time
         h.AdvanceTo(t0, 0.8);
         Assert.Equal(1.05f, Scale, Tolerance);
         h.AdvanceTo(t0, 1.6);
         Assert.Equal(0.95f, Scale, Tolerance);
         h.AdvanceTo(t0, 2.4);
         Assert.Equal(1.05f, Scale, Tolerance);
+    }
+
+    [Fact]
+    public void The_shrinking_half_of_the_pulse_stops_as_well()
+    {
+        var t0 = h.Harness.Elapsed;
+        h.Dial.UpdateCenterCircle(h.Now.AddHours(-12));
+        h.AdvanceTo(t0, 1.2);
+        var pulsed = Scale;
+
+        h.Dial.UpdateCenterCircle(null);
+        h.Harness.Advance(2);
+
+        Assert.Equal(pulsed, Scale);
+        Assert.Equal(0, h.Harness.Engine.Tweens.Count);
     }
 
     [Fact]

@@ -132,6 +132,15 @@ public sealed class StartAnimationTests : IDisposable
     }
 
     [Fact]
+    public void The_start_is_logged_in_the_default_date_time_form()
+    {
+        var start = h.Now.AddHours(-3);
+        Start(start, 16);
+
+        Assert.Contains("startDateTime = " + start, h.Harness.Log.Messages);
+    }
+
+    [Fact]
     public void A_start_picked_30_hours_back_fills_the_progress_and_puts_the_end_dot_at_now()
     {
         var start = h.Now.AddHours(-30);
