@@ -137,6 +137,20 @@ public sealed class FastingInfoManagerTests : IDisposable
     }
 
     [Fact]
+    public void With_an_unusable_save_file_only_the_editor_and_calendar_operations_catch()
+    {
+        harness.Engine.Database!.Dispose();
+
+        Assert.Null(FastingInfoManager.Get("20240315"));
+        Assert.Empty(harness.Log.Lines);
+        FastingInfoManager.Update("20240315", AfterFastingCondition.Good, "memo");
+        FastingInfoManager.Delete("20240315");
+        Assert.Equal(["FastingInfoのUpdateに失敗", "FastingInfoのDeleteに失敗"], harness.Log.Messages);
+        Assert.ThrowsAny<Exception>(() => FastingInfoManager.Register(Evening14, Noon15, AfterFastingCondition.None, ""));
+        Assert.ThrowsAny<Exception>(() => FastingInfoManager.ExistsDataAlready(Noon15));
+    }
+
+    [Fact]
     public void A_record_without_a_memo_field_reads_back_with_an_empty_memo()
     {
         WriteRaw("FastingInfo_20240315", "FastingInfo", $"{{\"StartDateTime\":{Evening14.Ticks},\"FinishDateTime\":{Noon15.Ticks}}}");

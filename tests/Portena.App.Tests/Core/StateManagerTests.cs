@@ -51,6 +51,17 @@ public sealed class StateManagerTests : IDisposable
     }
 
     [Fact]
+    public void StartFasting_reads_the_clock_once_for_both_starts()
+    {
+        harness.Time.AutoAdvanceAmount = TimeSpan.FromSeconds(1); // every read of the clock moves it on
+
+        StateManager.StartFasting();
+
+        harness.Time.AutoAdvanceAmount = TimeSpan.Zero;
+        Assert.Equal(SaveFile.Load<DateTime>("FastingStartDateTime"), SaveFile.Load<DateTime>("LastFastingStartDateTime"));
+    }
+
+    [Fact]
     public void Finishing_keeps_the_latest_fast_for_the_dial()
     {
         StateManager.StartFasting();

@@ -1,5 +1,8 @@
 using Portena.App.Home;
+using Portena.Platform;
+using Portena.Platform.Ads;
 using Portena.Platform.Analytics;
+using Portena.Platform.Randomness;
 using Portena.Testing;
 
 namespace Portena.App.Tests.Home;
@@ -45,6 +48,22 @@ public sealed class InitializeOnceOnStartupTests : IDisposable
     }
 
     [Fact]
+    public void The_steps_run_in_order_without_waiting_for_either_service()
+    {
+        var steps = new List<string>();
+
+        this.app = new AppHarness(configureServices: h =>
+        {
+            Services.Analytics = new StepAnalytics(h.Fakes.Analytics, steps);
+            Services.Ads = new StepAds(h.Fakes.Ads, steps);
+            Services.Random = new StepRandom(h.Fakes.Random, steps);
+        });
+
+        Assert.Equal(["analytics check", "test devices", "ads start", "user id"], steps.Take(4));
+        Assert.Equal(["ads ready", "analytics answer"], steps.Skip(4).Order());
+    }
+
+    [Fact]
     public void Init_runs_once_per_process()
     {
         var app = this.app = new AppHarness();
@@ -67,5 +86,56 @@ public sealed class InitializeOnceOnStartupTests : IDisposable
         Assert.Equal(1, app.Fakes.Analytics.CheckCalls);
         Assert.Equal([AnalyticsEvents.AppOpen], app.Fakes.Analytics.EventNames);
         Assert.Equal(1, app.Fakes.RatingPrompt.Launches);
+    }
+
+    private sealed class StepAnalytics(IAnalytics inner, List<string> steps) : IAnalytics
+    {
+        public void CheckDependencies(Action<AnalyticsDependencyStatus> onChecked)
+        {
+            steps.Add("analytics check");
+            inner.CheckDependencies(status =>
+            {
+                steps.Add("analytics answer");
+                onChecked(status);
+            });
+        }
+
+        public void SetCollectionEnabled(bool enabled) => inner.SetCollectionEnabled(enabled);
+
+        public void LogEvent(string name, IReadOnlyDictionary<string, object>? parameters = null) => inner.LogEvent(name, parameters);
+    }
+
+    private sealed class StepAds(IAds inner, List<string> steps) : IAds
+    {
+        public void SetTestDeviceIds(IReadOnlyList<string> deviceIds)
+        {
+            steps.Add("test devices");
+            inner.SetTestDeviceIds(deviceIds);
+        }
+
+        public void Initialize(Action onComplete)
+        {
+            steps.Add("ads start");
+            inner.Initialize(() =>
+            {
+                steps.Add("ads ready");
+                onComplete();
+            });
+        }
+
+        public IInterstitialAd CreateInterstitial(string adUnitId) => inner.CreateInterstitial(adUnitId);
+
+        public IBannerAd CreateBanner(string adUnitId, AdSize size, AdPosition position) => inner.CreateBanner(adUnitId, size, position);
+    }
+
+    // The first draw of the user id stands for the first-launch defaults.
+    private sealed class StepRandom(IRandom inner, List<string> steps) : IRandom
+    {
+        public int Range(int minInclusive, int maxExclusive)
+        {
+            if (!steps.Contains("user id"))
+                steps.Add("user id");
+            return inner.Range(minInclusive, maxExclusive);
+        }
     }
 }
