@@ -14,6 +14,8 @@ public sealed class DateTimeInputErrorScene : DialogScene
 
     public void OnClickCloseButton()
     {
+        if (IsClosing)
+            return;
         SE.Play(SE.Type.Push);
         Close();
     }

@@ -27,6 +27,8 @@ public sealed class FastingCompleteScene : DialogScene
 
     public void OnClickCompleteButton()
     {
+        if (IsClosing)
+            return;
         SE.Play(SE.Type.Push);
         Close();
     }

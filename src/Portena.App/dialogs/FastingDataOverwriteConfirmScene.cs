@@ -30,6 +30,8 @@ public sealed class FastingDataOverwriteConfirmScene : DialogScene
 
     private void Choose(SelectedPattern pattern)
     {
+        if (IsClosing)
+            return;
         selectedPattern = pattern;
         Close();
     }

@@ -34,6 +34,8 @@ public sealed class FastingDeleteConfirmScene : DialogScene
 
     private void Choose(SelectedPattern pattern)
     {
+        if (IsClosing)
+            return;
         SE.Play(SE.Type.Push);
         selectedPattern = pattern;
         Close();

@@ -44,6 +44,8 @@ public sealed class FastingDurationSettingScene : DialogScene
 
     public void OnClickCloseButton()
     {
+        if (IsClosing)
+            return;
         SE.Play(SE.Type.Push);
         Close();
     }

@@ -31,6 +31,8 @@ public sealed class FastingStartConfirmScene : DialogScene
 
     private void Choose(SelectedPattern pattern)
     {
+        if (IsClosing)
+            return;
         SE.Play(SE.Type.Push);
         selectedPattern = pattern;
         Close();

@@ -14,6 +14,9 @@ public abstract class DialogScene : Component, IKeyHandler
 
     public string SceneName => GetType().Name;
 
+    /// <summary>Whether a handler has already closed the dialog; its scene goes at the end of the tick.</summary>
+    protected bool IsClosing => closing;
+
     /// <summary>The control that makes the cancelling choice (or simply closes); Esc presses it.</summary>
     protected virtual Button? CancelControl => null;
 

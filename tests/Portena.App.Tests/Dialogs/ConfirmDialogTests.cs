@@ -54,6 +54,31 @@ public class ConfirmDialogTests
     }
 
     [Theory]
+    [InlineData(Start, "YesButton", "CancelButton", "Yes", 1)]
+    [InlineData(Overwrite, "NoButton", "YesButton", "No", 0)]
+    [InlineData(Delete, "YesButton", "NoButton", "Yes", 1)]
+    public void A_Tap_Queued_Behind_The_Choice_Changes_Nothing(string scene, string first, string second, string expected, int pushes)
+    {
+        using var app = new AppHarness();
+        using var opener = new DialogOpener(app);
+        opener.Open(scene);
+        app.Advance(1);
+        app.Fakes.Sound.Clear();
+
+        // Both taps reach the engine before one frame runs: the dialog has closed on the first.
+        foreach (var button in new[] { first, second })
+        {
+            var at = app.WindowPointOf($"{scene}/Card/{button}");
+            app.Engine.Input.PointerDown(at);
+            app.Engine.Input.PointerUp(at);
+        }
+        app.Settle();
+
+        Assert.Equal([$"{scene}:{expected}"], opener.Seen);
+        Assert.Equal(Enumerable.Repeat(SoundSynth.Push.Name, pushes), app.Fakes.Sound.PlayedNames);
+    }
+
+    [Theory]
     [InlineData(Start, Key.Escape, "Cancel")]
     [InlineData(Start, Key.Enter, "Yes")]
     [InlineData(Overwrite, Key.Escape, "Cancel")]

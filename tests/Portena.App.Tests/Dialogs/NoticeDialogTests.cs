@@ -41,6 +41,30 @@ public class NoticeDialogTests
     }
 
     [Theory]
+    [InlineData(nameof(FastingCompleteScene), "CompleteButton")]
+    [InlineData(nameof(DateTimeInputErrorScene), "CloseButton")]
+    [InlineData(nameof(FastingDurationSettingScene), "CloseButton")]
+    public void A_Double_Tap_Within_One_Frame_Closes_Once_With_One_Push(string scene, string button)
+    {
+        using var app = new AppHarness();
+        using var opener = new DialogOpener(app);
+        opener.Open(scene);
+        app.Advance(1);
+        app.Fakes.Sound.Clear();
+
+        var at = app.WindowPointOf($"{scene}/Card/{button}");
+        for (var i = 0; i < 2; i++)
+        {
+            app.Engine.Input.PointerDown(at);
+            app.Engine.Input.PointerUp(at);
+        }
+        app.Settle();
+
+        Assert.Equal([$"{scene}:closed"], opener.Seen);
+        Assert.Equal([SoundSynth.Push.Name], app.Fakes.Sound.PlayedNames);
+    }
+
+    [Theory]
     [InlineData(nameof(FastingCompleteScene), Key.Escape)]
     [InlineData(nameof(FastingCompleteScene), Key.Enter)]
     [InlineData(nameof(DateTimeInputErrorScene), Key.Escape)]

@@ -169,6 +169,31 @@ public sealed class PlatformTimePickerTests : IDisposable
     }
 
     [Fact]
+    public void A_Second_Pick_During_The_Time_Step_Closes_The_Time_Dialog_For_Good()
+    {
+        var first = new List<DateTime>();
+        var second = new List<DateTime>();
+        DateTimePickerUtil.Show(new DateTime(2024, 5, 3, 8, 15, 0), first.Add);
+        app.Settle();
+        app.PressKey(Key.Enter);
+        app.Settle();
+        Assert.True(app.Engine.Scenes.IsLoaded(DesktopDateTimeDialogs.TimeSceneName));
+
+        DateTimePickerUtil.Show(new DateTime(2024, 4, 1, 21, 40, 0), second.Add);
+        app.Settle();
+        Assert.False(app.Engine.Scenes.IsLoaded(DesktopDateTimeDialogs.TimeSceneName));
+        app.PressKey(Key.Enter);
+        app.Settle();
+        Assert.Equal("21", app.TextOf($"{Card}/Header/HourButton"));
+        app.PressKey(Key.Enter);
+        app.Settle();
+
+        Assert.Empty(first);
+        Assert.Equal([new DateTime(2024, 4, 1, 21, 40, 0)], second);
+        Assert.DoesNotContain(app.Engine.Scenes.Loaded, s => s.Name is DesktopDateTimeDialogs.DateSceneName or DesktopDateTimeDialogs.TimeSceneName);
+    }
+
+    [Fact]
     public void Install_Registers_Both_Dialog_Scenes()
     {
         var registry = new Engine.Scenes.SceneRegistry();
