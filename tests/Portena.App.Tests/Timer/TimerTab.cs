@@ -28,7 +28,7 @@ internal static class TimerTab
     public static readonly string[] HeaderTexts = ["NormalStateText", "FatFireStateText", "AutophagyStateText", "Over24HoursStateText"];
 
     /// <summary>Starts the app at <paramref name="now"/>; a <paramref name="start"/> is a fast running since then.</summary>
-    public static AppHarness Boot(DateTime now, DateTime? start = null, int duration = 16, DateTime? lastStart = null, int? lastDuration = null)
+    public static AppHarness Boot(DateTime now, DateTime? start = null, int duration = 16, DateTime? lastStart = null, int? lastDuration = null, Action<SaveFile>? configure = null)
     {
         HomeScene.initialTabIndex = HomeScene.TimerTabIndex;
         return new AppHarness(now, configureServices: app =>
@@ -41,6 +41,7 @@ internal static class TimerTab
                 saveFile.Save(nameof(StateManager.Key.LastFastingStartDateTime), l);
             if (lastDuration is { } d)
                 saveFile.Save(nameof(StateManager.Key.LastFastingDuration), d);
+            configure?.Invoke(saveFile);
         });
     }
 

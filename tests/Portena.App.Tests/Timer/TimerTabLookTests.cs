@@ -1,3 +1,4 @@
+using Portena.App.Core;
 using Portena.Engine.UI;
 using Portena.Testing;
 
@@ -51,6 +52,42 @@ public sealed class TimerTabLookTests : IDisposable
     }
 
     [Fact]
+    public void A_last_start_stored_without_its_duration_shows_a_window_of_the_default_16_hours()
+    {
+        app = TimerTab.Boot(Now, configure: saveFile => saveFile.Save("LastFastingStartDateTime", new DateTime(2024, 3, 14, 20, 0, 0)));
+        Assert.False(app.SaveFile().KeyExists("LastFastingDuration"));
+
+        Assert.True(app.IsVisible(FastingZone));
+        Assert.Equal(-300f, app.RotationOf(FastingZone));
+        Assert.Equal(16f / 24f, app.FillOf(FastingZone), 5);
+        Assert.Equal(0.3f, app.ColorOf(FastingZone).A, 5);
+    }
+
+    [Fact]
+    public void Setting_up_again_once_the_fast_is_cleared_gives_the_not_fasting_look_with_the_hand_back()
+    {
+        app = TimerTab.Boot(Now, start: new DateTime(2024, 3, 14, 22, 30, 0), duration: 18);
+        app.Advance(1);
+        Assert.False(app.IsVisible(Hand));
+
+        StateManager.FinishFasting();
+        app.Director().Setup();
+        app.Advance(2);
+
+        Assert.True(app.IsVisible(Hand));
+        Assert.Equal(-135f, app.RotationOf(Hand));
+        Assert.Equal(-337.5f, app.RotationOf(FastingZone));
+        Assert.Equal(18f / 24f, app.FillOf(FastingZone), 5);
+        Assert.Equal(0.3f, app.ColorOf(FastingZone).A, 5);
+        Assert.False(app.IsVisible(Progress));
+        Assert.False(app.IsVisible(FatFire));
+        Assert.False(app.IsVisible(CenterCircle));
+        AssertNotFastingTexts(app, duration: "18");
+        // The fasting task has ended by itself; the not-fasting one runs.
+        Assert.Equal(1, app.RunningTasks());
+    }
+
+    [Fact]
     public void A_running_fast_shows_its_window_progress_and_markers_without_the_hand()
     {
         app = TimerTab.Boot(Now, start: new DateTime(2024, 3, 14, 22, 30, 0));
@@ -88,7 +125,7 @@ public sealed class TimerTabLookTests : IDisposable
         }
     }
 
-    private static void AssertNotFastingTexts(AppHarness app)
+    private static void AssertNotFastingTexts(AppHarness app, string duration = "16")
     {
         Assert.Equal("00:00:00", app.TextOf(TimerTab.ElapsedTime));
         Assert.False(app.IsVisible(TimerTab.StatusArea));
@@ -97,6 +134,6 @@ public sealed class TimerTabLookTests : IDisposable
         Assert.False(app.IsVisible(TimerTab.FinishButton));
         Assert.False(app.IsVisible(TimerTab.ResetButton));
         Assert.Equal("NormalStateText", app.ShownHeader());
-        Assert.Equal("16", app.TextOf(TimerTab.DurationText));
+        Assert.Equal(duration, app.TextOf(TimerTab.DurationText));
     }
 }
