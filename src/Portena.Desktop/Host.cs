@@ -26,7 +26,6 @@ internal sealed partial class Host : IDisposable
     {
         this.options = options;
         this.startup = startup;
-        engine = new Engine.Engine(TimeProvider.System);
         var dataFolder = Path.GetFullPath(options.DataDir ?? Database.DefaultDataFolder());
         // The store opens (SQLite's start-up, schema check) while SDL connects to the display;
         // nothing touches it before it is handed over below.
@@ -35,6 +34,8 @@ internal sealed partial class Host : IDisposable
         {
             StartSdl();
             sdlStarted = true;
+            // Made after SDL: the renderer's paints need fontconfig, which the text warm-up sets up meanwhile.
+            engine = new Engine.Engine(TimeProvider.System);
             wake = new WakeSignal();
             startup.Mark("sdl");
             window = new Window(Window.DefaultLogicalSize);
@@ -54,7 +55,7 @@ internal sealed partial class Host : IDisposable
         }
         catch
         {
-            if (engine.Database is null)
+            if (engine?.Database is null)
                 store.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             Dispose();
             throw;
@@ -67,6 +68,7 @@ internal sealed partial class Host : IDisposable
         var startup = new StartupTimes();
         using var logs = LogSinks.Open(options.Verbose);
         Debug.Log($"Portena {Version.Text} starting");
+        var text = StartupWarmup.Text();
         Host? host = null;
         try
         {
@@ -89,6 +91,7 @@ internal sealed partial class Host : IDisposable
         finally
         {
             host?.Dispose();
+            text.Wait();
         }
     }
 
@@ -156,7 +159,7 @@ internal sealed partial class Host : IDisposable
             s.Dispose();
         signals.Clear();
         // The engine closes the store, so it goes first: nothing of the app outlives the window.
-        engine.Dispose();
+        engine?.Dispose();
         sound?.Dispose();
         window?.Dispose();
         if (sdlStarted)

@@ -1,3 +1,12 @@
 using Portena.Desktop;
 
-return CommandLine.Run(args, Host.Run);
+// The SVG parser's start-up is the first frame's longest wait, so it begins before anything else.
+var pictures = StartupWarmup.Pictures();
+try
+{
+    return CommandLine.Run(args, Host.Run);
+}
+finally
+{
+    pictures.Wait();
+}

@@ -7,13 +7,24 @@ internal sealed class StartupTimes
 {
     private readonly long start = Stopwatch.GetTimestamp();
     private readonly List<(string Phase, TimeSpan At)> marks = [];
+    private TimeSpan? beforeMain;
 
-    /// <summary>The time from the process start to this object (runtime start-up and JIT of Main).</summary>
-    public TimeSpan BeforeMain { get; } = SinceProcessStart();
+    /// <summary>
+    /// The time from the process start to this object (runtime start-up and JIT of Main). Asked for
+    /// once the frame is up: reading the process's start costs a few milliseconds of its own.
+    /// </summary>
+    public TimeSpan BeforeMain => beforeMain ??= SinceProcessStart() - Stopwatch.GetElapsedTime(start);
 
     public void Mark(string phase) => marks.Add((phase, Stopwatch.GetElapsedTime(start)));
 
-    public TimeSpan Total => BeforeMain + Stopwatch.GetElapsedTime(start);
+    public TimeSpan Total
+    {
+        get
+        {
+            var elapsed = Stopwatch.GetElapsedTime(start); // before BeforeMain's own cost
+            return BeforeMain + elapsed;
+        }
+    }
 
     public override string ToString()
     {

@@ -107,6 +107,14 @@ internal static class Fonts
         }
     }
 
+    /// <summary>Finds the faces of both weights the app sets text in and makes their shapers, ahead of the first text.</summary>
+    internal static void WarmUp()
+    {
+        foreach (var weight in (int[])[400, 700])
+            Shaper(Primary(weight));
+        _ = Emoji;
+    }
+
     private static SKTypeface? Fallback(int codepoint, bool bold)
     {
         lock (gate)

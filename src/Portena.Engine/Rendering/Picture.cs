@@ -8,19 +8,34 @@ public sealed class Picture
 {
     private static readonly Dictionary<string, Picture> cache = new(StringComparer.Ordinal);
 
-    private Picture(string name, SKPicture skPicture)
+    // One document at a time, from whichever thread: the parser's shared state is not known to be
+    // thread-safe, and the start-up warm-up parses on a worker while the main thread may ask too.
+    private static readonly Lock parser = new();
+    private static bool warmedUp;
+
+    private string? source;
+    private SKPicture? skPicture;
+    private SKRect bounds;
+
+    private Picture(string name, string svg)
     {
         Name = name;
-        SkPicture = skPicture;
-        Bounds = skPicture.CullRect;
+        source = svg;
     }
 
     public string Name { get; }
 
-    internal SKPicture SkPicture { get; }
+    internal SKPicture SkPicture => Parsed();
 
     /// <summary>The document's own size and origin.</summary>
-    public SKRect Bounds { get; }
+    public SKRect Bounds
+    {
+        get
+        {
+            Parsed();
+            return bounds;
+        }
+    }
 
     /// <summary>Draws the picture in its own coordinates, for callers that rasterise it themselves.</summary>
     public void Draw(SKCanvas canvas) => canvas.DrawPicture(SkPicture);
@@ -28,15 +43,19 @@ public sealed class Picture
     /// <summary>The folder that holds the app's pictures (Assets next to the executable).</summary>
     public static string AssetFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "Assets");
 
+    /// <summary>A picture parsed at once; an invalid document throws <see cref="InvalidDataException"/> here.</summary>
     public static Picture FromSvg(string name, string svg)
     {
-        var svgPicture = new SKSvg();
-        using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(svg));
-        var pic = svgPicture.Load(stream) ?? throw new InvalidDataException($"Picture '{name}' is not a valid SVG document");
-        return new Picture(name, pic);
+        var picture = new Picture(name, svg);
+        picture.Parsed();
+        return picture;
     }
 
-    /// <summary>A picture from Assets by file name without ".svg", loaded once.</summary>
+    /// <summary>
+    /// A picture from Assets by file name without ".svg", read once. It is parsed when first drawn
+    /// or measured (a scene builds many it does not show at once); an invalid document throws
+    /// <see cref="InvalidDataException"/> then, each time.
+    /// </summary>
     public static Picture Load(string name)
     {
         lock (cache)
@@ -44,9 +63,91 @@ public sealed class Picture
             if (cache.TryGetValue(name, out var p))
                 return p;
             var path = Path.Combine(AssetFolder, name + ".svg");
-            p = FromSvg(name, File.ReadAllText(path));
+            p = new Picture(name, File.ReadAllText(path));
             cache[name] = p;
             return p;
         }
     }
+
+    /// <summary>
+    /// Pays the parser's first-use cost (its assemblies, types and code, some 100 ms) on the calling
+    /// thread, with a small document of the kinds of elements the app's pictures use. Once per process.
+    /// </summary>
+    public static void WarmUp()
+    {
+        lock (parser)
+        {
+            if (warmedUp)
+                return;
+            warmedUp = true;
+            using var svg = new SKSvg();
+            using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(WarmUpDocument));
+            var picture = svg.Load(stream);
+            if (picture is null)
+                return;
+            // Played back once too, tinted as the picture cache does, for Skia's side of the first frame.
+            using var surface = SKSurface.Create(new SKImageInfo(32, 32, SKColorType.Bgra8888, SKAlphaType.Premul));
+            using var filter = SKColorFilter.CreateBlendMode(SKColors.Gray, SKBlendMode.Modulate);
+            using var paint = new SKPaint { IsAntialias = true, ColorFilter = filter };
+            var matrix = SKMatrix.CreateScale(0.5f, 0.5f);
+            surface?.Canvas.DrawPicture(picture, in matrix, paint);
+        }
+    }
+
+    private SKPicture Parsed()
+    {
+        if (Volatile.Read(ref skPicture) is { } ready)
+            return ready;
+        lock (parser)
+        {
+            if (skPicture is null)
+            {
+                var picture = Parse(Name, source!);
+                bounds = picture.CullRect;
+                source = null;
+                Volatile.Write(ref skPicture, picture);
+            }
+            return skPicture;
+        }
+    }
+
+    private static SKPicture Parse(string name, string svg)
+    {
+        SKPicture? picture;
+        try
+        {
+            // Not disposed: that would free the picture it made.
+            var document = new SKSvg();
+            using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(svg));
+            picture = document.Load(stream);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Parsed when first drawn, far from the Load call: the error has to say which picture.
+            throw new InvalidDataException($"Picture '{name}' is not a valid SVG document: {e.Message}", e);
+        }
+        return picture ?? throw new InvalidDataException($"Picture '{name}' is not a valid SVG document");
+    }
+
+    private const string WarmUpDocument = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="64" height="64" viewBox="0 0 64 64">
+          <defs>
+            <linearGradient id="a" x1="0" y1="0" x2="0" y2="1">
+              <stop offset="0" stop-color="#FF7D36"/>
+              <stop offset="1" stop-color="#F53F03"/>
+            </linearGradient>
+            <radialGradient id="b" cx="0.5" cy="0.5" r="0.5">
+              <stop offset="0" stop-color="#FFFFFF"/>
+              <stop offset="1" stop-color="#FFFFFF" stop-opacity="0"/>
+            </radialGradient>
+          </defs>
+          <circle cx="32" cy="32" r="29" fill="url(#a)" stroke="#FFFFFF" stroke-width="4"/>
+          <g transform="translate(2 2) rotate(10 32 32)" fill="none" stroke="#FFFFFF" stroke-width="3" stroke-linecap="round" stroke-linejoin="round">
+            <path d="M32 12.5C33.8 20.2 43.5 24.8 43.5 36C43.5 44.3 38.4 50.5 32 50.5Z"/>
+            <line x1="8" y1="8" x2="20" y2="20" stroke-dasharray="2 3" stroke-opacity="0.5"/>
+          </g>
+          <rect x="10" y="40" width="16" height="12" rx="3" fill="url(#b)" fill-opacity="0.8"/>
+          <path d="M40 40h12v12h-12zM44 44h4v4h-4z" fill="#FFFFFF" fill-rule="evenodd"/>
+        </svg>
+        """;
 }

@@ -1,0 +1,90 @@
+using Portena.Engine.Rendering;
+using SkiaSharp;
+
+namespace Portena.Engine.Tests.Rendering;
+
+/// <summary>Pictures from the asset folder: read at once, parsed once when first needed, from any thread.</summary>
+public sealed class PictureLoadingTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "portena-pictures-" + Guid.NewGuid().ToString("N"));
+    private readonly string previousFolder = Picture.AssetFolder;
+
+    public PictureLoadingTests()
+    {
+        Directory.CreateDirectory(folder);
+        Picture.AssetFolder = folder;
+    }
+
+    public void Dispose()
+    {
+        Picture.AssetFolder = previousFolder;
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_loaded_picture_is_read_at_once_and_measures_as_its_document()
+    {
+        var name = Write(20, 10);
+        var picture = Picture.Load(name);
+        File.Delete(Path.Combine(folder, name + ".svg"));
+
+        Assert.Equal(new SKRect(0, 0, 20, 10), picture.Bounds);
+        Assert.Same(picture, Picture.Load(name));
+    }
+
+    [Fact]
+    public void A_missing_file_fails_at_load()
+    {
+        Assert.Throws<FileNotFoundException>(() => Picture.Load("missing_" + Guid.NewGuid().ToString("N")));
+    }
+
+    [Fact]
+    public void An_invalid_document_fails_when_first_measured_and_names_the_picture()
+    {
+        var name = "invalid_" + Guid.NewGuid().ToString("N");
+        File.WriteAllText(Path.Combine(folder, name + ".svg"), "<html xmlns=\"http://www.w3.org/1999/xhtml\"/>");
+
+        var picture = Picture.Load(name);
+
+        var error = Assert.Throws<InvalidDataException>(() => picture.Bounds);
+        Assert.Contains(name, error.Message);
+    }
+
+    [Fact]
+    public async Task Pictures_measured_from_many_threads_during_the_warm_up_each_parse_to_their_own_size()
+    {
+        var sizes = Enumerable.Range(1, 12).Select(i => (Width: 10 + i, Height: 30 - i)).ToArray();
+        var pictures = sizes.Select(s => Picture.Load(Write(s.Width, s.Height))).ToArray();
+
+        var warmUp = Task.Run(Picture.WarmUp);
+        var measured = await Task.WhenAll(pictures.Select(p => Task.Run(() => p.Bounds)));
+        await warmUp;
+
+        Assert.Equal(sizes.Select(s => new SKRect(0, 0, s.Width, s.Height)), measured);
+    }
+
+    [Fact]
+    public async Task The_text_warm_up_beside_layouts_on_another_thread_changes_no_layout()
+    {
+        const string sample = "断食を開始 16:00 時間";
+        var before = TextLayout.Measure(sample, 18, 700);
+
+        var warmUp = Task.Run(RenderingWarmup.Text);
+        var during = Enumerable.Range(0, 20).Select(_ =>
+        {
+            using var layout = TextLayout.Create(sample, new TextStyle(18, 700));
+            return layout.Width;
+        }).ToArray();
+        await warmUp;
+
+        Assert.All(during, width => Assert.Equal(before.X, width));
+    }
+
+    private string Write(int width, int height)
+    {
+        var name = $"rect_{width}x{height}_{Guid.NewGuid():N}";
+        File.WriteAllText(Path.Combine(folder, name + ".svg"),
+            $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{width}\" height=\"{height}\"><rect width=\"{width}\" height=\"{height}\" fill=\"#F53F03\"/></svg>");
+        return name;
+    }
+}
