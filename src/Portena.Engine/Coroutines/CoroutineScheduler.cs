@@ -45,12 +45,6 @@ public sealed class CoroutineScheduler
             Stop(c);
     }
 
-    internal void StopAll(Node node)
-    {
-        foreach (var c in running.Where(c => c.Owner.Node == node).ToArray())
-            Stop(c);
-    }
-
     internal void RunDue()
     {
         var now = clock.Elapsed;

@@ -30,8 +30,6 @@ public sealed class InputRouter
 
     public bool HasPending => events.Count > 0;
 
-    internal event Action? InputQueued;
-
     // Positions are in logical window pixels.
     public void PointerDown(Vector2 window) => Enqueue(() => DeliverDown(window));
 
@@ -45,11 +43,7 @@ public sealed class InputRouter
 
     public void TextEditing(string preedit, int cursor) => Enqueue(() => Focus?.OnTextEditing(preedit, cursor));
 
-    private void Enqueue(Action a)
-    {
-        events.Enqueue(a);
-        InputQueued?.Invoke();
-    }
+    private void Enqueue(Action a) => events.Enqueue(a);
 
     internal void Deliver()
     {

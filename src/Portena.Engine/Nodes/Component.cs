@@ -83,8 +83,6 @@ public abstract class Component
             Engine.Current.Coroutines.Stop(coroutine);
     }
 
-    public void StopAllCoroutines() => Engine.Current.Coroutines.StopAll(this);
-
     /// <summary>Removes the component alone, at the end of the frame.</summary>
     public static void Destroy(Component component) => Engine.Current.Lifecycle.Destroy(component);
 

@@ -35,9 +35,6 @@ public sealed partial class Node
 
     public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (Parent?.ActiveInHierarchy ?? Scene is not null);
 
-    /// <summary>Whether the node and its parents are active, without regard to being in a loaded scene.</summary>
-    internal bool ActiveInTree => activeSelf && (Parent?.ActiveInTree ?? true);
-
     public void SetActive(bool value)
     {
         if (activeSelf == value)
@@ -69,8 +66,6 @@ public sealed partial class Node
 
     public Node AddChild(string name) => AddChild(new Node(name));
 
-    public int SiblingIndex => Parent?.children.IndexOf(this) ?? 0;
-
     public void SetSiblingIndex(int index)
     {
         if (Parent is null)
@@ -79,8 +74,6 @@ public sealed partial class Node
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
         MarkDirty();
     }
-
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     internal void DetachFromParent()
     {
@@ -176,10 +169,6 @@ public sealed partial class Node
         }
         return null;
     }
-
-    public IEnumerable<T> GetComponentsInChildren<T>()
-        where T : class =>
-        SelfAndDescendants().SelectMany(n => n.components.Where(c => !c.IsDestroyed).OfType<T>());
 
     /// <summary>Tells the renderer that this node's area must be drawn again.</summary>
     public void MarkDirty()

@@ -7,8 +7,6 @@ public sealed class DamageTracker
 {
     private readonly HashSet<Node> nodes = [];
 
-    public event Action? Changed;
-
     public bool IsFull { get; private set; } = true;
 
     public bool IsDirty => IsFull || nodes.Count > 0;
@@ -17,20 +15,14 @@ public sealed class DamageTracker
 
     public void Add(Node node)
     {
-        var was = IsDirty;
         if (!IsFull)
             nodes.Add(node);
-        if (!was)
-            Changed?.Invoke();
     }
 
     public void FullRedraw()
     {
-        var was = IsDirty;
         IsFull = true;
         nodes.Clear();
-        if (!was)
-            Changed?.Invoke();
     }
 
     public void Clear()

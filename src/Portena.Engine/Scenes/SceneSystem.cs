@@ -23,9 +23,6 @@ public sealed class SceneSystem
     /// <summary>Raised after a scene has been unloaded, with that scene.</summary>
     public event Action<Scene>? SceneUnloaded;
 
-    /// <summary>Raised after a scene has been loaded and its components have woken.</summary>
-    public event Action<Scene>? SceneLoaded;
-
     /// <summary>Loaded scenes, bottom first; the persistent scene, when used, comes last.</summary>
     public IReadOnlyList<Scene> Loaded => persistent is null ? loaded : [.. loaded, persistent];
 
@@ -84,9 +81,6 @@ public sealed class SceneSystem
         engine.Damage.FullRedraw();
         engine.Lifecycle.Attached(scene.Root);
         engine.Lifecycle.RunPendingStarts();
-        var handlers = SceneLoaded;
-        if (handlers is not null)
-            Safe.Run(handlers, scene);
     }
 
     private void DoUnload(string name)

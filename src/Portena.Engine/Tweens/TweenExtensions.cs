@@ -21,9 +21,6 @@ public static class TweenExtensions
     public static Tween RotateTo(this Node node, float z, float duration, RotateMode mode = RotateMode.Fast) =>
         new RotationTween(node, z, duration, mode);
 
-    public static Tween MoveTo(this Node node, Vector2 position, float duration) =>
-        new VectorTween(node, () => node.Position, p => node.Position = p, position, duration);
-
     /// <summary>A value tween through a getter and a setter.</summary>
     public static Tween TweenTo(this Node? target, Func<float> getter, Action<float> setter, float end, float duration) =>
         new FloatTween(target, getter, setter, end, duration);
