@@ -7,17 +7,7 @@ public abstract class Graphic : Component
 {
     private Color color = Color.White;
 
-    public Color Color
-    {
-        get => color;
-        set
-        {
-            if (color == value)
-                return;
-            color = value;
-            Node?.MarkDirty();
-        }
-    }
+    public Color Color { get => color; set => Change(ref color, value); }
 
     public float Alpha
     {
@@ -27,4 +17,13 @@ public abstract class Graphic : Component
 
     /// <summary>Whether a pointer over it is caught (and blocks what lies below).</summary>
     public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>Sets a field of the looks and marks the node for drawing when it changed.</summary>
+    protected void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        Node?.MarkDirty();
+    }
 }

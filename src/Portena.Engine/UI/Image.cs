@@ -54,12 +54,4 @@ public sealed class Image : Graphic
 
     /// <summary>A soft shadow below the shape, for cards.</summary>
     public float ShadowRadius { get => shadowRadius; set => Change(ref shadowRadius, value); }
-
-    private void Change<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value))
-            return;
-        field = value;
-        Node?.MarkDirty();
-    }
 }

@@ -402,12 +402,4 @@ public sealed class InputField : Graphic, IPointerHandler, ITextReceiver
             i += char.IsHighSurrogate(text[i]) && i + 1 < text.Length ? 2 : 1;
         return Math.Clamp(i, 0, text.Length);
     }
-
-    private void Change<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value))
-            return;
-        field = value;
-        Node?.MarkDirty();
-    }
 }
