@@ -1,6 +1,5 @@
 using System.Numerics;
 using Portena.Engine.Input;
-using Portena.Engine.Nodes;
 
 namespace Portena.Testing;
 
@@ -16,7 +15,7 @@ public partial class EngineHarness
         var node = Node(path);
         if (!node.ActiveInHierarchy)
             throw new DriverException($"Tap '{path}': the node is not active");
-        var own = HandlerOf(node) ?? throw new DriverException($"Tap '{path}': neither the node nor a parent has a button");
+        var own = InputRouter.HandlerOf(node)?.Component ?? throw new DriverException($"Tap '{path}': neither the node nor a parent has a button");
         var point = WindowPointOf(node);
         var target = Engine.Input.HitTest(point)?.Component;
         if (target != own)
@@ -76,18 +75,5 @@ public partial class EngineHarness
             throw new DriverException($"Compose \"{preedit}\": no text field has the focus");
         Engine.Input.TextEditing(preedit, cursor ?? preedit.Length);
         TickAndSettle();
-    }
-
-    private static Component? HandlerOf(Node node)
-    {
-        for (Node? n = node; n is not null; n = n.Parent)
-        {
-            foreach (var c in n.Components)
-            {
-                if (c is IPointerHandler && c.IsActiveAndEnabled)
-                    return c;
-            }
-        }
-        return null;
     }
 }

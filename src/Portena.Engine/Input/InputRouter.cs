@@ -123,15 +123,23 @@ public sealed class InputRouter
             var graphic = TopGraphic(scene.Root, point);
             if (graphic is null)
                 continue;
-            for (Node? n = graphic.Node; n is not null; n = n.Parent)
-            {
-                foreach (var c in n.Components)
-                {
-                    if (c is IPointerHandler handler && c.IsActiveAndEnabled)
-                        return (handler, c, scene);
-                }
-            }
+            if (HandlerOf(graphic.Node) is { } h)
+                return (h.Handler, h.Component, scene);
             return null; // caught by a graphic without a handler: it blocks what lies below
+        }
+        return null;
+    }
+
+    /// <summary>The pointer handler of a node, or of the nearest ancestor having a live one.</summary>
+    internal static (IPointerHandler Handler, Component Component)? HandlerOf(Node node)
+    {
+        for (Node? n = node; n is not null; n = n.Parent)
+        {
+            foreach (var c in n.Components)
+            {
+                if (c is IPointerHandler handler && c.IsActiveAndEnabled)
+                    return (handler, c);
+            }
         }
         return null;
     }
