@@ -105,13 +105,18 @@ public sealed partial class Node
     public Node Child(string path) =>
         Find(path) ?? throw new InvalidOperationException($"Node '{Name}' has no child '{path}'");
 
+    /// <summary>The node and its subtree, parents first; each node's children as they were when it was reached.</summary>
     public IEnumerable<Node> SelfAndDescendants()
     {
-        yield return this;
-        foreach (var c in children.ToArray())
+        // One stack rather than an iterator and a copy of the children per level.
+        var pending = new Stack<Node>();
+        pending.Push(this);
+        while (pending.Count > 0)
         {
-            foreach (var d in c.SelfAndDescendants())
-                yield return d;
+            var node = pending.Pop();
+            yield return node;
+            for (var i = node.children.Count - 1; i >= 0; i--)
+                pending.Push(node.children[i]);
         }
     }
 
