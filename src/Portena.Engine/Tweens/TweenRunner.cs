@@ -15,23 +15,23 @@ public sealed class TweenRunner
 
     internal void Update(TimeSpan now)
     {
-        // Tweens created by callbacks during this pass wait for the next update.
-        foreach (var tween in tweens.ToArray())
+        // Tweens created by callbacks during this pass are appended and wait for the next update.
+        var count = tweens.Count;
+        for (var i = 0; i < count; i++)
         {
-            bool alive;
+            var tween = tweens[i];
             try
             {
-                alive = tween.Update(now);
+                tween.Update(now);
             }
             catch (Exception e)
             {
                 Debug.LogException(e);
                 tween.Kill();
-                alive = false;
             }
-            if (!alive)
-                tweens.Remove(tween);
         }
+        // A finished, killed or dropped tween is inactive.
+        tweens.RemoveAll(t => !t.IsActive);
     }
 
     internal void KillAll(Node node)
