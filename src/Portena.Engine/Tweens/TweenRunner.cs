@@ -51,9 +51,10 @@ public sealed class TweenRunner
         {
             if (!t.IsActive)
                 continue;
-            var due = t.StartsAt > now ? t.StartsAt : now + Frame;
-            if (t.Duration <= 0 || !t.HasStarted)
-                due = t.StartsAt > now ? t.StartsAt : now;
+            // A moving tween wants the next frame; one yet to start (or of zero length) its start time.
+            var due = t.StartsAt > now ? t.StartsAt
+                : t.HasStarted && t.Duration > 0 ? now + Frame
+                : now;
             if (next is null || due < next)
                 next = due;
         }
