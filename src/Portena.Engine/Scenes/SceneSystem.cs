@@ -112,10 +112,7 @@ public sealed class SceneSystem
             persistent = new Scene(PersistentSceneName) { IsLoaded = true };
             persistent.Root.SetScene(persistent);
         }
-        var wasAttached = node.Scene is not null;
-        persistent.Root.AddChild(node);
-        if (!wasAttached)
-            engine.Lifecycle.Attached(node);
+        persistent.Root.AddChild(node); // wakes a node that was in no loaded scene yet
     }
 
     internal T? FindFirstObjectByType<T>()
