@@ -40,6 +40,19 @@ public sealed class DontDestroyOnLoadTests : IDisposable
     }
 
     [Fact]
+    public void A_new_node_kept_from_code_wakes_once()
+    {
+        h.Load("Other");
+        var node = new Node("Service");
+        node.AddComponent(new Probe(log, "Service"));
+
+        Component.DontDestroyOnLoad(node);
+        h.Tick();
+
+        Assert.Equal(["Service.Awake", "Service.OnEnable", "Service.Start"], log);
+    }
+
+    [Fact]
     public void The_kept_scene_is_not_the_top_scene()
     {
         h.Load("Home");
