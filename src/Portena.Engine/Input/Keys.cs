@@ -71,7 +71,7 @@ public interface ITextReceiver
     /// <summary>Called when another place takes the focus.</summary>
     void OnFocusLost();
 
-    /// <summary>The caret's rect on the canvas, for placing the input method's window.</summary>
+    /// <summary>The point below the caret on the canvas, for placing the input method's window.</summary>
     System.Numerics.Vector2 CaretWorldPosition { get; }
 }
 

@@ -20,7 +20,7 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; }
 
-    /// <summary>Layout units per logical window pixel, from the root's scaler (1 without one).</summary>
+    /// <summary>Logical window pixels per layout unit, from the root's scaler (1 without one).</summary>
     public float ScaleFactor
     {
         get
