@@ -111,6 +111,15 @@ public sealed class Database : IDisposable
         return command;
     }
 
+    /// <summary>The prepared command for a statement on one key, its $key parameter set.</summary>
+    internal SqliteCommand PrepareForKey(string sql, string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var command = Prepare(sql);
+        command.Parameters.AddWithValue("$key", key);
+        return command;
+    }
+
     public void Dispose()
     {
         if (disposed)

@@ -23,13 +23,7 @@ public sealed class PreferenceStore
 
     internal PreferenceStore(Database database) => this.database = database;
 
-    public bool HasKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        var command = database.Prepare(ExistsSql);
-        command.Parameters.AddWithValue("$key", key);
-        return command.ExecuteScalar() != null;
-    }
+    public bool HasKey(string key) => database.PrepareForKey(ExistsSql, key).ExecuteScalar() != null;
 
     /// <exception cref="InvalidDataException">The key holds a text.</exception>
     public int GetInt(string key, int defaultValue = 0)
@@ -59,13 +53,7 @@ public sealed class PreferenceStore
         Write(SetTextSql, key, value);
     }
 
-    public void DeleteKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        var command = database.Prepare(DeleteSql);
-        command.Parameters.AddWithValue("$key", key);
-        command.ExecuteNonQuery();
-    }
+    public void DeleteKey(string key) => database.PrepareForKey(DeleteSql, key).ExecuteNonQuery();
 
     /// <summary>Each write is already its own durable transaction, so there is nothing left to flush.</summary>
     public void Save()
@@ -74,9 +62,7 @@ public sealed class PreferenceStore
 
     private void Write(string sql, string key, object value)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        var command = database.Prepare(sql);
-        command.Parameters.AddWithValue("$key", key);
+        var command = database.PrepareForKey(sql, key);
         command.Parameters.AddWithValue("$value", value);
         command.ExecuteNonQuery();
     }
@@ -84,10 +70,7 @@ public sealed class PreferenceStore
     // The stored value of the kind asked for, or null when the key is absent.
     private object? Read(string key, string kind)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        var command = database.Prepare(SelectSql);
-        command.Parameters.AddWithValue("$key", key);
-        using var reader = command.ExecuteReader();
+        using var reader = database.PrepareForKey(SelectSql, key).ExecuteReader();
         if (!reader.Read())
             return null;
 

@@ -24,8 +24,7 @@ public sealed class SaveFile
         var type = SavedValue<T>.RequireTypeName();
         var stored = SavedValue<T>.Encode(value);
 
-        var command = database.Prepare(UpsertSql);
-        command.Parameters.AddWithValue("$key", key);
+        var command = database.PrepareForKey(UpsertSql, key);
         command.Parameters.AddWithValue("$type", type);
         command.Parameters.AddWithValue("$value", stored);
         command.ExecuteNonQuery();
@@ -40,31 +39,17 @@ public sealed class SaveFile
     public T Load<T>(string key) =>
         TryLoad(key, out T value) ? value : throw new KeyNotFoundException($"The save file has no key \"{key}\".");
 
-    public bool KeyExists(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        var command = database.Prepare(ExistsSql);
-        command.Parameters.AddWithValue("$key", key);
-        return command.ExecuteScalar() != null;
-    }
+    public bool KeyExists(string key) => database.PrepareForKey(ExistsSql, key).ExecuteScalar() != null;
 
     /// <summary>Removes the key; a key that is absent is left absent.</summary>
-    public void DeleteKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        var command = database.Prepare(DeleteSql);
-        command.Parameters.AddWithValue("$key", key);
-        command.ExecuteNonQuery();
-    }
+    public void DeleteKey(string key) => database.PrepareForKey(DeleteSql, key).ExecuteNonQuery();
 
     private bool TryLoad<T>(string key, out T value)
     {
         ArgumentNullException.ThrowIfNull(key);
         var expected = SavedValue<T>.RequireTypeName();
 
-        var command = database.Prepare(SelectSql);
-        command.Parameters.AddWithValue("$key", key);
-        using var reader = command.ExecuteReader();
+        using var reader = database.PrepareForKey(SelectSql, key).ExecuteReader();
         if (!reader.Read())
         {
             value = default!;
