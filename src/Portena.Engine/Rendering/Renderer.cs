@@ -107,15 +107,19 @@ public sealed class Renderer : IDisposable
                 damage.Add(old);
         }
         foreach (var dirty in engine.Damage.Nodes)
-        {
-            foreach (var node in dirty.SelfAndDescendants())
-            {
-                if (drawn.TryGetValue(node, out var old))
-                    damage.Add(old);
-                if (covering.TryGetValue(node, out var now))
-                    damage.Add(now);
-            }
-        }
+            AddSubtree(dirty);
+    }
+
+    /// <summary>The old and new pixels of a marked node and everything below it; nothing changes the tree while drawing.</summary>
+    private void AddSubtree(Node node)
+    {
+        if (drawn.TryGetValue(node, out var old))
+            damage.Add(old);
+        if (covering.TryGetValue(node, out var now))
+            damage.Add(now);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            AddSubtree(children[i]);
     }
 
     private void Draw(SKCanvas canvas)
