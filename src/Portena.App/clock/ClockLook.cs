@@ -41,7 +41,7 @@ public static class ClockLook
     public static readonly Color DotColor = Color.Html("#FFFFFF");
     public static readonly Color MinorTickColor = Color.Html("#E0D9D0");
     public static readonly Color MajorTickColor = Color.Html("#C2B8AB");
-    public static readonly Color HourNumberColor = Color.Html("#A9A090");
+    public static Color HourNumberColor => AppConst.lightThemeColor;
 
     public const string FastingLabel = "断食";
     public const string MealLabel = "食事";

@@ -1,4 +1,5 @@
 using Portena.App.Core;
+using Portena.App.Home;
 
 namespace Portena.App.Timer;
 
@@ -47,7 +48,7 @@ public static class TimerTabLook
     public static Color Accent => AppConst.themeColor;
     public static readonly Color StrongText = Color.Html("#3B2A23");
     public static readonly Color CardColor = Color.Html("#FFFFFF");
-    public static readonly Color HairlineColor = Color.Html("#ECE4DA");
+    public static Color HairlineColor => HomeLayout.HairlineColor;
     public static readonly Color ChipColor = Color.Html("#F1EAE1");
     public static readonly Color SoftAccent = Color.Html("#FFE8DA");
     public static readonly Color SecondaryBorder = Color.Html("#E3DACE");
