@@ -6,7 +6,7 @@ using Portena.Engine.Rendering;
 using Portena.Engine.Scenes;
 using Portena.Engine.UI;
 using SkiaSharp;
-using PortenaEngine = Portena.Engine.Engine;
+using PortenaEngine = Portena.Engine.EngineCore;
 
 namespace Portena.Benchmarks;
 

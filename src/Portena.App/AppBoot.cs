@@ -20,7 +20,7 @@ public static class AppBoot
     }
 
     /// <summary>Runs once per process, after the services and the store are in place.</summary>
-    public static void Start(Engine.Engine engine)
+    public static void Start(EngineCore engine)
     {
         RegisterScenes(engine.Scenes.Registry);
         InitializeOnceOnStartup.Init();

@@ -13,7 +13,7 @@ namespace Portena.Desktop;
 internal sealed partial class Host : IDisposable
 {
     private readonly HostOptions options;
-    private readonly Engine.Engine engine;
+    private readonly EngineCore engine;
     private readonly Window window;
     private readonly InputBridge input;
     private readonly SdlSoundService sound;
@@ -35,7 +35,7 @@ internal sealed partial class Host : IDisposable
             StartSdl();
             sdlStarted = true;
             // Made after SDL: the renderer's paints need fontconfig, which the text warm-up sets up meanwhile.
-            engine = new Engine.Engine(TimeProvider.System);
+            engine = new EngineCore(TimeProvider.System);
             wake = new WakeSignal();
             startup.Mark("sdl");
             window = new Window(Window.DefaultLogicalSize);

@@ -15,11 +15,11 @@ internal sealed unsafe class InputBridge
     // A release here lands on nothing, so it never counts as a click.
     private static readonly Vector2 OffWindow = new(-1, -1);
 
-    private readonly Engine.Engine engine;
+    private readonly EngineCore engine;
     private readonly IPointerSpace window;
     private Pointer? held;
 
-    public InputBridge(Engine.Engine engine, IPointerSpace window)
+    public InputBridge(EngineCore engine, IPointerSpace window)
     {
         this.engine = engine;
         this.window = window;

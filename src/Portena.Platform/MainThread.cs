@@ -8,5 +8,5 @@ namespace Portena.Platform;
 /// </summary>
 internal static class MainThread
 {
-    public static MainThreadQueue Capture() => Engine.Engine.Current.MainThread;
+    public static MainThreadQueue Capture() => EngineCore.Current.MainThread;
 }

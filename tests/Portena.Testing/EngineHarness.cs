@@ -3,7 +3,7 @@ using Microsoft.Extensions.Time.Testing;
 using Portena.Engine.Logging;
 using Portena.Engine.Scenes;
 using Portena.Engine.Storage;
-using PortenaEngine = Portena.Engine.Engine;
+using PortenaEngine = Portena.Engine.EngineCore;
 
 namespace Portena.Testing;
 

@@ -34,7 +34,7 @@ public static class AppUtil
     /// <summary>Switches the scaler to height matching on displays wider than 6:13; narrower ones keep the layout's value.</summary>
     public static void AdjustLayout(CanvasScaler canvasScaler)
     {
-        var view = Engine.Engine.Current.ViewSize;
+        var view = EngineCore.Current.ViewSize;
         var aspect = (float)view.X / (float)view.Y;
         if (aspect > TallestScaledByWidth)
             canvasScaler.MatchWidthOrHeight = 1.0f;

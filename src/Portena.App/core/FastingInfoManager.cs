@@ -9,7 +9,7 @@ public static class FastingInfoManager
     public const string KeyPrefix = "FastingInfo_";
     public const string DayFormat = "yyyyMMdd";
 
-    private static SaveFile SaveFile => Engine.Engine.Current.Database!.SaveFile;
+    private static SaveFile SaveFile => EngineCore.Current.Database!.SaveFile;
 
     /// <summary>The day text ("yyyyMMdd") that identifies the record of a fast finishing at <paramref name="finishDateTime"/>.</summary>
     public static string DayText(DateTime finishDateTime) => finishDateTime.ToString(DayFormat, CultureInfo.InvariantCulture);

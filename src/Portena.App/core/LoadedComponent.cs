@@ -10,6 +10,6 @@ public static class LoadedComponent
     {
         if (!component.IsAlive() || component!.Node.Scene is not { IsLoaded: true } scene)
             return false;
-        return Engine.Engine.TryCurrent?.Scenes.Loaded.Contains(scene) == true;
+        return EngineCore.TryCurrent?.Scenes.Loaded.Contains(scene) == true;
     }
 }

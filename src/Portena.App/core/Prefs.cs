@@ -16,7 +16,7 @@ public static class Prefs
         public const string fastingCompleteNotification = "fasting_timer_fasting_complete_notification";
     }
 
-    private static PreferenceStore Store => Engine.Engine.Current.Database!.Preferences;
+    private static PreferenceStore Store => EngineCore.Current.Database!.Preferences;
 
     /// <summary>First-launch defaults; the user id marks them as written, so later launches keep the user's switches.</summary>
     public static void InitOnce()

@@ -16,7 +16,7 @@ public static class StateManager
 
     public const int DefaultFastingDuration = 16;
 
-    private static SaveFile SaveFile => Engine.Engine.Current.Database!.SaveFile;
+    private static SaveFile SaveFile => EngineCore.Current.Database!.SaveFile;
 
     public static bool isFasting => GetFastingStartDateTime().HasValue;
 

@@ -20,9 +20,9 @@ public sealed class AdjustLayoutOnResize : Component
         return hook;
     }
 
-    protected override void OnEnable() => Engine.Engine.Current.ViewSizeChanged += OnViewSizeChanged;
+    protected override void OnEnable() => EngineCore.Current.ViewSizeChanged += OnViewSizeChanged;
 
-    protected override void OnDisable() => Engine.Engine.Current.ViewSizeChanged -= OnViewSizeChanged;
+    protected override void OnDisable() => EngineCore.Current.ViewSizeChanged -= OnViewSizeChanged;
 
     private void OnViewSizeChanged(Vector2 size)
     {

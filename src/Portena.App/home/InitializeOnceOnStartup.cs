@@ -11,14 +11,14 @@ public static class InitializeOnceOnStartup
     public static readonly IReadOnlyList<string> adTestDeviceIds = ["6f1d3a9c2b7e4f80a5c1d2e3f4a5b6c7"];
 
     // A process has one engine; a test that starts a new engine is a new launch.
-    private static WeakReference<Engine.Engine>? initialised;
+    private static WeakReference<EngineCore>? initialised;
 
     public static void Init()
     {
-        var engine = Engine.Engine.Current;
+        var engine = EngineCore.Current;
         if (initialised is not null && initialised.TryGetTarget(out var done) && done == engine)
             return;
-        initialised = new WeakReference<Engine.Engine>(engine);
+        initialised = new WeakReference<EngineCore>(engine);
 
         // Neither SDK is waited for.
         Services.Analytics.CheckDependencies(OnAnalyticsDependenciesChecked);

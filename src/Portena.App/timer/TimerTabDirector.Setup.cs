@@ -42,7 +42,7 @@ public sealed partial class TimerTabDirector
     private void SetupNotFasting()
     {
         var dial = clock;
-        var saveFile = Engine.Engine.Current.Database!.SaveFile;
+        var saveFile = EngineCore.Current.Database!.SaveFile;
         var lastStart = saveFile.Load(LastFastingStartDateTimeKey, DateTime.MinValue);
         if (lastStart != DateTime.MinValue)
         {

@@ -25,8 +25,8 @@ public sealed class Clock
     public TimeSpan Elapsed => Provider.GetElapsedTime(origin);
 
     /// <summary>Local wall-clock time of the current engine.</summary>
-    public static DateTime Now => Engine.Current.Clock.LocalNow;
+    public static DateTime Now => EngineCore.Current.Clock.LocalNow;
 
     /// <summary>Monotonic seconds of the current engine.</summary>
-    public static double Time => Engine.Current.Clock.Elapsed.TotalSeconds;
+    public static double Time => EngineCore.Current.Clock.Elapsed.TotalSeconds;
 }

@@ -11,11 +11,11 @@ namespace Portena.Engine.Input;
 /// </summary>
 public sealed class InputRouter
 {
-    private readonly Engine engine;
+    private readonly EngineCore engine;
     private readonly Queue<Action> events = new();
     private (IPointerHandler Handler, Component Component, Scene Scene)? pressed;
 
-    internal InputRouter(Engine engine)
+    internal InputRouter(EngineCore engine)
     {
         this.engine = engine;
     }

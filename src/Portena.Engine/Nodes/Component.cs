@@ -34,7 +34,7 @@ public abstract class Component
                 return;
             enabled = value;
             Node?.MarkDirty();
-            Engine.TryCurrent?.Lifecycle.EnabledChanged(this);
+            EngineCore.TryCurrent?.Lifecycle.EnabledChanged(this);
         }
     }
 
@@ -75,26 +75,26 @@ public abstract class Component
     {
     }
 
-    public Coroutine StartCoroutine(IEnumerator routine) => Engine.Current.Coroutines.Start(this, routine);
+    public Coroutine StartCoroutine(IEnumerator routine) => EngineCore.Current.Coroutines.Start(this, routine);
 
     public void StopCoroutine(Coroutine? coroutine)
     {
         if (coroutine is not null)
-            Engine.Current.Coroutines.Stop(coroutine);
+            EngineCore.Current.Coroutines.Stop(coroutine);
     }
 
     /// <summary>Removes the component alone, at the end of the frame.</summary>
-    public static void Destroy(Component component) => Engine.Current.Lifecycle.Destroy(component);
+    public static void Destroy(Component component) => EngineCore.Current.Lifecycle.Destroy(component);
 
     /// <summary>Removes a node with its subtree, at the end of the frame.</summary>
-    public static void Destroy(Node node) => Engine.Current.Lifecycle.Destroy(node);
+    public static void Destroy(Node node) => EngineCore.Current.Lifecycle.Destroy(node);
 
     /// <summary>Moves a root node to the scene that is never unloaded.</summary>
-    public static void DontDestroyOnLoad(Node node) => Engine.Current.Scenes.DontDestroyOnLoad(node);
+    public static void DontDestroyOnLoad(Node node) => EngineCore.Current.Scenes.DontDestroyOnLoad(node);
 
     /// <summary>The first active, enabled component of type T in the loaded scenes.</summary>
     public static T? FindFirstObjectByType<T>()
-        where T : class => Engine.Current.Scenes.FindFirstObjectByType<T>();
+        where T : class => EngineCore.Current.Scenes.FindFirstObjectByType<T>();
 
     public T? GetComponent<T>()
         where T : class => Node.GetComponent<T>();

@@ -5,11 +5,11 @@ namespace Portena.Engine.Nodes;
 /// <summary>Calls the components' lifecycle methods as nodes enter scenes, change activity and go.</summary>
 public sealed class Lifecycle
 {
-    private readonly Engine engine;
+    private readonly EngineCore engine;
     private readonly List<Component> pendingStarts = [];
     private readonly List<object> pendingDestroys = [];
 
-    internal Lifecycle(Engine engine)
+    internal Lifecycle(EngineCore engine)
     {
         this.engine = engine;
     }

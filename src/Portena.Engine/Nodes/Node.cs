@@ -42,7 +42,7 @@ public sealed partial class Node
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
         MarkDirty();
-        Engine.TryCurrent?.Lifecycle.ActiveChanged(this, wasActive);
+        EngineCore.TryCurrent?.Lifecycle.ActiveChanged(this, wasActive);
     }
 
     public Node AddChild(Node child)
@@ -54,7 +54,7 @@ public sealed partial class Node
         child.SetScene(Scene);
         MarkDirty();
         // A scene being built wakes as a whole once its tree is complete.
-        if (Scene is { IsLoaded: true } && Engine.TryCurrent is { } engine)
+        if (Scene is { IsLoaded: true } && EngineCore.TryCurrent is { } engine)
         {
             if (child.ActiveInHierarchy)
                 engine.Lifecycle.Attached(child);
@@ -143,7 +143,7 @@ public sealed partial class Node
         components.Add(component);
         MarkDirty();
         if (Scene is { IsLoaded: true })
-            Engine.TryCurrent?.Lifecycle.Attached(component);
+            EngineCore.TryCurrent?.Lifecycle.Attached(component);
     }
 
     internal void RemoveComponent(Component component) => components.Remove(component);
@@ -179,7 +179,7 @@ public sealed partial class Node
     public void MarkDirty()
     {
         if (Scene is not null)
-            Engine.TryCurrent?.Damage.Add(this);
+            EngineCore.TryCurrent?.Damage.Add(this);
     }
 
     public override string ToString() => Path;

@@ -9,7 +9,7 @@ namespace Portena.Engine.Rendering;
 /// </summary>
 public sealed class Renderer : IDisposable
 {
-    private readonly Engine engine;
+    private readonly EngineCore engine;
     private readonly FrameList frame = new();
     private readonly Painter painter = new();
     private readonly DamageRegion damage = new();
@@ -19,7 +19,7 @@ public sealed class Renderer : IDisposable
     private SKRectI lastCanvas;
     private float lastDensity;
 
-    internal Renderer(Engine engine)
+    internal Renderer(EngineCore engine)
     {
         this.engine = engine;
     }

@@ -3,7 +3,7 @@ namespace Portena.Engine.Scenes;
 /// <summary>Scene operations of the current engine, for app code.</summary>
 public static class SceneManager
 {
-    private static SceneSystem Manager => Engine.Current.Scenes;
+    private static SceneSystem Manager => EngineCore.Current.Scenes;
 
     /// <summary>Raised after a scene has been unloaded; subscribers are called in subscription order.</summary>
     public static event Action<Scene> SceneUnloaded

@@ -8,12 +8,12 @@ public sealed class SceneSystem
 {
     public const string PersistentSceneName = "DontDestroyOnLoad";
 
-    private readonly Engine engine;
+    private readonly EngineCore engine;
     private readonly List<Scene> loaded = [];
     private readonly Queue<(string Name, LoadSceneMode? Mode)> pending = new();
     private Scene? persistent;
 
-    internal SceneSystem(Engine engine)
+    internal SceneSystem(EngineCore engine)
     {
         this.engine = engine;
     }

@@ -24,7 +24,7 @@ public abstract class Tween
     {
         Target = target;
         Duration = Math.Max(0, duration);
-        var engine = Engine.Current;
+        var engine = EngineCore.Current;
         CreatedAt = engine.Clock.Elapsed;
         engine.Tweens.Add(this);
     }

@@ -23,7 +23,7 @@ public sealed class CanvasScaler : Component
             if (matchWidthOrHeight == value)
                 return;
             matchWidthOrHeight = value;
-            Engine.TryCurrent?.Damage.FullRedraw();
+            EngineCore.TryCurrent?.Damage.FullRedraw();
         }
     }
 

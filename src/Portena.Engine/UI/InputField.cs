@@ -62,7 +62,7 @@ public sealed class InputField : Graphic, IPointerHandler, ITextReceiver
 
     public Color SelectionColor { get => selectionColor; set => Change(ref selectionColor, value); }
 
-    public bool IsFocused => Engine.TryCurrent?.Input.Focus == this;
+    public bool IsFocused => EngineCore.TryCurrent?.Input.Focus == this;
 
     public int CaretIndex => caret;
 
@@ -97,7 +97,7 @@ public sealed class InputField : Graphic, IPointerHandler, ITextReceiver
         if (!IsActiveAndEnabled)
             return;
         caret = anchor = content.Length;
-        Engine.Current.Input.SetFocus(this);
+        EngineCore.Current.Input.SetFocus(this);
         Node.MarkDirty();
     }
 
@@ -105,7 +105,7 @@ public sealed class InputField : Graphic, IPointerHandler, ITextReceiver
     public void EndEditing()
     {
         if (IsFocused)
-            Engine.Current.Input.SetFocus(null);
+            EngineCore.Current.Input.SetFocus(null);
     }
 
     public void Select(int start, int end)
@@ -179,17 +179,17 @@ public sealed class InputField : Graphic, IPointerHandler, ITextReceiver
                 return true;
             case Key.C when e.Control:
                 if (caret != anchor)
-                    Engine.Current.Input.Clipboard.SetText(SelectedText);
+                    EngineCore.Current.Input.Clipboard.SetText(SelectedText);
                 return true;
             case Key.X when e.Control:
                 if (caret != anchor)
                 {
-                    Engine.Current.Input.Clipboard.SetText(SelectedText);
+                    EngineCore.Current.Input.Clipboard.SetText(SelectedText);
                     Replace(SelectionStart, SelectionEnd, "");
                 }
                 return true;
             case Key.V when e.Control:
-                Insert(Engine.Current.Input.Clipboard.GetText() ?? "");
+                Insert(EngineCore.Current.Input.Clipboard.GetText() ?? "");
                 return true;
             case Key.Enter:
                 if (multiLine)
@@ -222,7 +222,7 @@ public sealed class InputField : Graphic, IPointerHandler, ITextReceiver
         if (!IsActiveAndEnabled)
             return;
         if (!IsFocused)
-            Engine.Current.Input.SetFocus(this);
+            EngineCore.Current.Input.SetFocus(this);
         caret = anchor = IndexAt(e.Position);
         dragging = true;
         Node.MarkDirty();

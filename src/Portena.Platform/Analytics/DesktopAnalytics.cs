@@ -23,7 +23,7 @@ public sealed class DesktopAnalytics : IAnalytics
     public void CheckDependencies(Action<AnalyticsDependencyStatus> onChecked)
     {
         var queue = MainThread.Capture();
-        var time = Engine.Engine.Current.Clock.Provider;
+        var time = EngineCore.Current.Clock.Provider;
         Task.Delay(CheckDelay, time).ContinueWith(
             _ => queue.Post(() => onChecked(AnalyticsDependencyStatus.Available)),
             TaskScheduler.Default);

@@ -31,7 +31,7 @@ internal sealed class DatePicker : Component, IKeyHandler
         owner = dialogs;
         ask = request;
         view = parts;
-        today = DateOnly.FromDateTime(Engine.Engine.Current.Clock.LocalNow);
+        today = DateOnly.FromDateTime(EngineCore.Current.Clock.LocalNow);
         Select(request.Initial);
         for (var i = 0; i < view.Days.Length; i++)
         {

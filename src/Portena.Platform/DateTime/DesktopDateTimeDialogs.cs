@@ -66,7 +66,7 @@ public sealed class DesktopDateTimeDialogs : IDateTimeDialogs
 
     private void InstallIfMissing()
     {
-        var registry = Engine.Engine.Current.Scenes.Registry;
+        var registry = EngineCore.Current.Scenes.Registry;
         if (!registry.Contains(DateSceneName) || !registry.Contains(TimeSceneName))
             Install(registry);
     }

@@ -125,11 +125,11 @@ internal sealed class FitScaler : Component
 {
     protected override void OnEnable()
     {
-        Engine.Engine.Current.ViewSizeChanged += Fit;
-        Fit(Engine.Engine.Current.ViewSize);
+        EngineCore.Current.ViewSizeChanged += Fit;
+        Fit(EngineCore.Current.ViewSize);
     }
 
-    protected override void OnDisable() => Engine.Engine.Current.ViewSizeChanged -= Fit;
+    protected override void OnDisable() => EngineCore.Current.ViewSizeChanged -= Fit;
 
     private void Fit(Vector2 view)
     {

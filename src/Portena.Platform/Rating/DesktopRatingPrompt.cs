@@ -24,7 +24,7 @@ public sealed class DesktopRatingPrompt : IRatingPrompt
 
     public RatingPromptRules Rules { get; }
 
-    private static PreferenceStore Store => Engine.Engine.Current.Database!.Preferences;
+    private static PreferenceStore Store => EngineCore.Current.Database!.Preferences;
 
     public void CountLaunch()
     {
@@ -54,7 +54,7 @@ public sealed class DesktopRatingPrompt : IRatingPrompt
 
     public void ShowIfConditionsMet(Action? onComplete = null)
     {
-        var engine = Engine.Engine.Current;
+        var engine = EngineCore.Current;
         // A single load of another scene may have taken the prompt away without an answer.
         if ((showing && engine.Scenes.IsLoaded(RatingPromptLayout.SceneName)) || !ConditionsMet())
         {
@@ -102,7 +102,7 @@ public sealed class DesktopRatingPrompt : IRatingPrompt
         var complete = pendingComplete;
         pendingComplete = null;
         if (complete is not null)
-            Engine.Engine.Current.MainThread.Post(complete);
+            EngineCore.Current.MainThread.Post(complete);
     }
 
     private static string Format(DateTime dateTime) => dateTime.ToString(RatingPromptKeys.DateTimeFormat, CultureInfo.InvariantCulture);

@@ -21,7 +21,7 @@ internal static class RatingPromptLayout
     {
         var root = scene.Root;
         var scaler = root.AddComponent<CanvasScaler>();
-        var view = Engine.Engine.Current.ViewSize;
+        var view = EngineCore.Current.ViewSize;
         scaler.MatchWidthOrHeight = view.X / view.Y > 6f / 13f ? 1 : 0;
 
         var dim = root.AddChild("Dim").Stretch().AddComponent<Image>();

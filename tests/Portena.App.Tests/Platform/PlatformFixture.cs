@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Time.Testing;
 using Portena.Engine.Logging;
-using PortenaEngine = Portena.Engine.Engine;
+using PortenaEngine = Portena.Engine.EngineCore;
 
 namespace Portena.App.Tests.Platform;
 

@@ -53,7 +53,7 @@ public sealed class ClockTests : IDisposable
         h.Frame();
 
         Assert.Equal(before + EngineHarness.FrameTime, h.Elapsed);
-        Assert.Equal(before + EngineHarness.FrameTime, Engine.Current.Clock.Elapsed);
+        Assert.Equal(before + EngineHarness.FrameTime, EngineCore.Current.Clock.Elapsed);
     }
 
     [Fact]

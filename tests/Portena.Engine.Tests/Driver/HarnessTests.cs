@@ -13,7 +13,7 @@ public sealed class HarnessTests
         using (var h = new EngineHarness())
         {
             folder = h.DataFolder;
-            Assert.Same(h.Engine, Engine.Current);
+            Assert.Same(h.Engine, EngineCore.Current);
             Assert.Equal(EngineHarness.PhoneSize, h.Engine.ViewSize);
             h.Engine.Database!.SaveFile.Save("count", 3);
             Assert.Equal(3, h.Engine.Database.SaveFile.Load("count", 0));
@@ -34,7 +34,7 @@ public sealed class HarnessTests
         h.Restart();
 
         Assert.NotSame(before, h.Engine);
-        Assert.Same(h.Engine, Engine.Current);
+        Assert.Same(h.Engine, EngineCore.Current);
         Assert.Equal(7, h.Engine.Database!.SaveFile.Load("kept", 0));
         Assert.Equal(new DateTime(2024, 3, 15, 9, 1, 30), h.Now);
         Assert.Equal(TimeSpan.Zero, h.Elapsed);

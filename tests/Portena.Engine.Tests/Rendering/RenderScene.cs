@@ -13,13 +13,13 @@ internal sealed class RenderScene : IDisposable
     {
         Width = width;
         Height = height;
-        Engine = new Engine(new FakeTimeProvider()) { ViewSize = new Vector2(width, height) };
+        Engine = new EngineCore(new FakeTimeProvider()) { ViewSize = new Vector2(width, height) };
         Engine.Scenes.Registry.Register("T", s => build(s.Root));
         SceneManager.LoadScene("T");
         Engine.Tick();
     }
 
-    public Engine Engine { get; }
+    public EngineCore Engine { get; }
 
     public int Width { get; }
 

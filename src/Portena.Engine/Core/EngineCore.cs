@@ -13,13 +13,13 @@ namespace Portena.Engine;
 /// The main-thread engine. One tick: drain posted work, deliver input, run due coroutines,
 /// update tweens, load and unload scenes, destroy what was asked; the host then renders if dirty.
 /// </summary>
-public sealed class Engine : IDisposable
+public sealed class EngineCore : IDisposable
 {
-    private static Engine? current;
+    private static EngineCore? current;
     private readonly List<Func<TimeSpan?>> deadlineSources = [];
     private Vector2 viewSize = UI.CanvasScaler.Reference;
 
-    public Engine(TimeProvider time)
+    public EngineCore(TimeProvider time)
     {
         Clock = new Clock(time);
         MainThread = new MainThreadQueue();
@@ -34,9 +34,9 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>The engine of this process; app code reaches the services through it.</summary>
-    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running");
+    public static EngineCore Current => current ?? throw new InvalidOperationException("No engine is running");
 
-    public static Engine? TryCurrent => current;
+    public static EngineCore? TryCurrent => current;
 
     public Clock Clock { get; }
 
