@@ -12,11 +12,5 @@ public sealed class DateTimeInputErrorScene : DialogScene
 
     protected override Button? CancelControl => closeButton;
 
-    public void OnClickCloseButton()
-    {
-        if (IsClosing)
-            return;
-        SE.Play(SE.Type.Push);
-        Close();
-    }
+    public void OnClickCloseButton() => Dismiss();
 }

@@ -25,11 +25,5 @@ public sealed class FastingCompleteScene : DialogScene
         completeButtonText!.Content = completeButtonTitle;
     }
 
-    public void OnClickCompleteButton()
-    {
-        if (IsClosing)
-            return;
-        SE.Play(SE.Type.Push);
-        Close();
-    }
+    public void OnClickCompleteButton() => Dismiss();
 }

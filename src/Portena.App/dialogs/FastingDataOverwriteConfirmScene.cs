@@ -2,8 +2,11 @@ using Portena.App.Home;
 
 namespace Portena.App.Dialogs;
 
-/// <summary>The finish day has a record already: overwrite it or not. Its controls make no sound.</summary>
-public sealed class FastingDataOverwriteConfirmScene : DialogScene
+/// <summary>
+/// The finish day has a record already: overwrite it or not. Its controls make no sound, and
+/// Enter keeps the graded record: one key never overwrites it.
+/// </summary>
+public sealed class FastingDataOverwriteConfirmScene : ChoiceDialogScene<FastingDataOverwriteConfirmScene.SelectedPattern>
 {
     public enum SelectedPattern
     {
@@ -12,13 +15,13 @@ public sealed class FastingDataOverwriteConfirmScene : DialogScene
         Cancel = 2,
     }
 
-    public static SelectedPattern selectedPattern;
-
     public Button? yesButton;
     public Button? noButton;
     public Button? closeButton;
 
-    protected override Button? MainControl => yesButton;
+    protected override bool PlaysTapSound => false;
+
+    protected override Button? MainControl => noButton;
 
     protected override Button? CancelControl => closeButton;
 
@@ -27,12 +30,4 @@ public sealed class FastingDataOverwriteConfirmScene : DialogScene
     public void OnClickNoButton() => Choose(SelectedPattern.No);
 
     public void OnClickCancenlButton() => Choose(SelectedPattern.Cancel);
-
-    private void Choose(SelectedPattern pattern)
-    {
-        if (IsClosing)
-            return;
-        selectedPattern = pattern;
-        Close();
-    }
 }

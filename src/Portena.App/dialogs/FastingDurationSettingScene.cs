@@ -42,13 +42,7 @@ public sealed class FastingDurationSettingScene : DialogScene
         UpdateButtonSprites();
     }
 
-    public void OnClickCloseButton()
-    {
-        if (IsClosing)
-            return;
-        SE.Play(SE.Type.Push);
-        Close();
-    }
+    public void OnClickCloseButton() => Dismiss();
 
     /// <summary>Lights the button of the stored setting; a setting outside the buttons lights none.</summary>
     private void UpdateButtonSprites()

@@ -1,10 +1,9 @@
-using Portena.App.Core;
 using Portena.App.Home;
 
 namespace Portena.App.Dialogs;
 
 /// <summary>Before a fast starts: start it now, choose the moment it started, or cancel.</summary>
-public sealed class FastingStartConfirmScene : DialogScene
+public sealed class FastingStartConfirmScene : ChoiceDialogScene<FastingStartConfirmScene.SelectedPattern>
 {
     public enum SelectedPattern
     {
@@ -12,8 +11,6 @@ public sealed class FastingStartConfirmScene : DialogScene
         DateTimeSelect = 1,
         Cancel = 2,
     }
-
-    public static SelectedPattern selectedPattern;
 
     public Button? yesButton;
     public Button? dateTimeSelectButton;
@@ -28,13 +25,4 @@ public sealed class FastingStartConfirmScene : DialogScene
     public void OnClickDateTimeSelectButton() => Choose(SelectedPattern.DateTimeSelect);
 
     public void OnClickCancenlButton() => Choose(SelectedPattern.Cancel);
-
-    private void Choose(SelectedPattern pattern)
-    {
-        if (IsClosing)
-            return;
-        SE.Play(SE.Type.Push);
-        selectedPattern = pattern;
-        Close();
-    }
 }

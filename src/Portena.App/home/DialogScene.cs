@@ -32,6 +32,15 @@ public abstract class DialogScene : Component, IKeyHandler
         SceneManager.UnloadScene(SceneName);
     }
 
+    /// <summary>Closes with the push sound, for a dialog whose only outcome is that it closed.</summary>
+    protected void Dismiss()
+    {
+        if (closing)
+            return;
+        SE.Play(SE.Type.Push);
+        Close();
+    }
+
     public bool OnKeyDown(KeyEvent e)
     {
         var control = e.Key switch

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Portena.App.Core;
 using Portena.App.Dialogs;
 using Portena.Engine.Input;
@@ -82,10 +83,10 @@ public class ConfirmDialogTests
     [InlineData(Start, Key.Escape, "Cancel")]
     [InlineData(Start, Key.Enter, "Yes")]
     [InlineData(Overwrite, Key.Escape, "Cancel")]
-    [InlineData(Overwrite, Key.Enter, "Yes")]
+    [InlineData(Overwrite, Key.Enter, "No")]
     [InlineData(Delete, Key.Escape, "Cancel")]
-    [InlineData(Delete, Key.Enter, "Yes")]
-    public void Esc_Cancels_And_Enter_Takes_The_Main_Choice(string scene, Key key, string expected)
+    [InlineData(Delete, Key.Enter, "No")]
+    public void Esc_Cancels_And_Enter_Takes_The_Safe_Choice(string scene, Key key, string expected)
     {
         using var app = new AppHarness();
         using var opener = new DialogOpener(app);
@@ -94,6 +95,28 @@ public class ConfirmDialogTests
         app.PressKey(key);
 
         Assert.Equal([$"{scene}:{expected}"], opener.Seen);
+    }
+
+    [Theory]
+    [InlineData(typeof(FastingStartConfirmScene.SelectedPattern), "Yes=0 DateTimeSelect=1 Cancel=2")]
+    [InlineData(typeof(FastingDataOverwriteConfirmScene.SelectedPattern), "Yes=0 No=1 Cancel=2")]
+    [InlineData(typeof(FastingDeleteConfirmScene.SelectedPattern), "Yes=0 No=1 Cancel=2")]
+    public void Choice_Numbers_Are_Fixed_Since_Openers_Read_Value_0_Before_Any_Choice(Type choices, string expected) =>
+        Assert.Equal(expected, string.Join(" ", Enum.GetValues(choices).Cast<Enum>().Select(c => $"{c}={Convert.ToInt32(c, CultureInfo.InvariantCulture)}")));
+
+    [Fact]
+    public void Each_Dialog_Keeps_Its_Own_Outcome()
+    {
+        using var app = new AppHarness();
+        using var opener = new DialogOpener(app);
+        opener.Open(Delete);
+        app.Tap($"{Delete}/Card/NoButton");
+        opener.Open(Overwrite);
+        app.Tap($"{Overwrite}/Card/CloseButton");
+        opener.Open(Start);
+        app.Tap($"{Start}/Card/DateTimeSelectButton");
+
+        Assert.Equal(["No", "Cancel", "DateTimeSelect"], new[] { Delete, Overwrite, Start }.Select(DialogOpener.OutcomeOf));
     }
 
     [Theory]

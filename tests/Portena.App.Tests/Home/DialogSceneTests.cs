@@ -119,7 +119,7 @@ public sealed class DialogSceneTests : IDisposable
 }
 
 /// <summary>A dialog with three choices, built the way the app's dialogs are.</summary>
-public sealed class TestChoiceScene : DialogScene
+public sealed class TestChoiceScene : ChoiceDialogScene<TestChoiceScene.SelectedPattern>
 {
     public enum SelectedPattern
     {
@@ -127,8 +127,6 @@ public sealed class TestChoiceScene : DialogScene
         No = 1,
         Cancel = 2,
     }
-
-    public static SelectedPattern selectedPattern;
 
     private Button yesButton = null!;
     private Button closeButton = null!;
@@ -141,16 +139,9 @@ public sealed class TestChoiceScene : DialogScene
     {
         var dialog = scene.Root.AddComponent<TestChoiceScene>();
         var panel = scene.Root.AddChild("Dialog").Stretch();
-        dialog.yesButton = AddButton(panel, "YesButton", 100, () => dialog.OnClick(SelectedPattern.Yes));
-        AddButton(panel, "NoButton", 200, () => dialog.OnClick(SelectedPattern.No));
-        dialog.closeButton = AddButton(panel, "CloseButton", 300, () => dialog.OnClick(SelectedPattern.Cancel));
-    }
-
-    private void OnClick(SelectedPattern pattern)
-    {
-        SE.Play(SE.Type.Push);
-        selectedPattern = pattern;
-        Close();
+        dialog.yesButton = AddButton(panel, "YesButton", 100, () => dialog.Choose(SelectedPattern.Yes));
+        AddButton(panel, "NoButton", 200, () => dialog.Choose(SelectedPattern.No));
+        dialog.closeButton = AddButton(panel, "CloseButton", 300, () => dialog.Choose(SelectedPattern.Cancel));
     }
 
     private static Button AddButton(Node parent, string name, float y, Action onClick)
