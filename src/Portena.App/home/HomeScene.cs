@@ -1,4 +1,5 @@
 using Portena.App.Core;
+using Portena.App.Notify;
 using Portena.Platform;
 
 namespace Portena.App.Home;
@@ -67,7 +68,12 @@ public sealed class HomeScene : Component
     protected override void OnApplicationPause(bool pauseStatus)
     {
         Debug.Log("OnApplicationPause: pauseStatus = " + pauseStatus);
-        // Going away schedules the return-to-app reminders, coming back withdraws them and
-        // offers the return-to-app interstitial; both arrive with notifications and ads.
+        if (pauseStatus)
+        {
+            MobileNotificationUtil.AddReturnAppSchedules();
+            return;
+        }
+        MobileNotificationUtil.ClearReturnAppSchedules();
+        // The return-to-app interstitial is offered here once ads exist.
     }
 }

@@ -1,4 +1,5 @@
 using Portena.App.Core;
+using Portena.App.Notify;
 using Portena.Platform;
 using Portena.Platform.Analytics;
 
@@ -27,7 +28,10 @@ public static class InitializeOnceOnStartup
         Prefs.InitOnce();
         // The rating prompt counts launches itself on a phone; here it is told.
         Services.RatingPrompt.CountLaunch();
-        // The notification channels are registered here once notifications exist.
+        MobileNotificationUtil.RegisterChannelForAndroid();
+        // Closing the window paused the app, which scheduled the return-to-app reminders, and a
+        // start is no resume: withdraw them here, or they would pop up while the app is in use.
+        MobileNotificationUtil.ClearReturnAppSchedules();
     }
 
     private static void OnAnalyticsDependenciesChecked(AnalyticsDependencyStatus status)
