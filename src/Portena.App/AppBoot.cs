@@ -1,4 +1,5 @@
 using Portena.App.Home;
+using Portena.Platform;
 
 namespace Portena.App;
 
@@ -19,9 +20,10 @@ public static class AppBoot
         registry.Register(nameof(Dialogs.DateTimeInputErrorScene), Dialogs.DateTimeInputErrorLayout.Build);
     }
 
-    /// <summary>Runs once per process, after the services and the store are in place.</summary>
+    /// <summary>Runs once per process, after the services and the store are in place; stops on an empty service slot.</summary>
     public static void Start(EngineCore engine)
     {
+        Services.RequireAll();
         RegisterScenes(engine.Scenes.Registry);
         InitializeOnceOnStartup.Init();
         SceneManager.LoadScene(FirstScene);

@@ -1,18 +1,21 @@
 using Portena.App.Settings;
 using Portena.Platform;
+using Portena.Platform.Ads;
 using Portena.Platform.Analytics;
 using Portena.Platform.Device;
 using Portena.Platform.Dialogs;
 using Portena.Platform.Haptics;
+using Portena.Platform.Notifications;
 using Portena.Platform.Randomness;
 using Portena.Platform.Rating;
 using Portena.Platform.Resources;
+using Portena.Platform.Sharing;
 using Portena.Platform.Sound;
 using Portena.Platform.Urls;
 
 namespace Portena.Desktop;
 
-/// <summary>Puts the desktop implementations of the device services in place, before the first scene.</summary>
+/// <summary>Fills every service slot with its desktop implementation, before the first scene.</summary>
 internal static class DesktopServices
 {
     public static void Install(string dataFolder, ISoundService sound)
@@ -26,5 +29,8 @@ internal static class DesktopServices
         Services.Random = new DesktopRandom();
         Services.DateTimeDialogs = new DesktopDateTimeDialogs();
         Services.RatingPrompt = new DesktopRatingPrompt(BuildSettings.StorePageUrl);
+        Services.Notifications = new LoggingNotifications();
+        Services.Ads = new LoggingAds();
+        Services.Share = new LoggingShareSheet();
     }
 }

@@ -1,3 +1,4 @@
+using Portena.Engine.Logging;
 using Portena.Platform.Ads;
 using Portena.Platform.Analytics;
 using Portena.Platform.Device;
@@ -14,14 +15,12 @@ using Portena.Platform.Urls;
 namespace Portena.Platform;
 
 /// <summary>
-/// The device services the app uses. The host puts its implementations in before the first
-/// scene; until then, and after <see cref="Reset"/>, the recording fakes answer.
+/// The device services the app uses. The host fills every slot before the first scene (the
+/// test harness puts recording fakes in); <see cref="RequireAll"/> stops a start with one empty.
 /// Read and written on the main thread only.
 /// </summary>
 public static class Services
 {
-    static Services() => Reset();
-
     public static ISoundService Sound { get; set; } = null!;
 
     public static IHaptics Haptics { get; set; } = null!;
@@ -46,22 +45,27 @@ public static class Services
 
     public static IRandom Random { get; set; } = null!;
 
-    /// <summary>Puts a fresh recording fake in every slot and returns them, typed, for the test to inspect.</summary>
-    public static RecordingServices Reset()
+    /// <summary>The names of the slots no implementation was put in.</summary>
+    public static IReadOnlyList<string> EmptySlots()
     {
-        var fakes = new RecordingServices();
-        Sound = fakes.Sound;
-        Haptics = fakes.Haptics;
-        Notifications = fakes.Notifications;
-        Ads = fakes.Ads;
-        Analytics = fakes.Analytics;
-        RatingPrompt = fakes.RatingPrompt;
-        DateTimeDialogs = fakes.DateTimeDialogs;
-        Urls = fakes.Urls;
-        Share = fakes.Share;
-        Device = fakes.Device;
-        Resources = fakes.Resources;
-        Random = fakes.Random;
-        return fakes;
+        (string Name, object? Value)[] slots =
+        [
+            (nameof(Sound), Sound), (nameof(Haptics), Haptics), (nameof(Notifications), Notifications),
+            (nameof(Ads), Ads), (nameof(Analytics), Analytics), (nameof(RatingPrompt), RatingPrompt),
+            (nameof(DateTimeDialogs), DateTimeDialogs), (nameof(Urls), Urls), (nameof(Share), Share),
+            (nameof(Device), Device), (nameof(Resources), Resources), (nameof(Random), Random),
+        ];
+        return [.. slots.Where(slot => slot.Value is null).Select(slot => slot.Name)];
+    }
+
+    /// <summary>Logs and throws when a slot is empty, naming it, so the app never runs on a missing service.</summary>
+    public static void RequireAll()
+    {
+        var empty = EmptySlots();
+        if (empty.Count == 0)
+            return;
+        var message = $"No service in the slot(s) {string.Join(", ", empty)}: the host must fill every slot before the first scene.";
+        Debug.LogError(message);
+        throw new InvalidOperationException(message);
     }
 }

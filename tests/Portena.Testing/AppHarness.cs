@@ -35,7 +35,7 @@ public sealed class AppHarness : EngineHarness
 
     private RecordingServices Boot(Action<AppHarness>? configureServices)
     {
-        Fakes = Services.Reset();
+        Fakes = RecordingServices.Install();
         configureServices?.Invoke(this);
         AppBoot.Start(Engine);
         Settle();
@@ -45,6 +45,6 @@ public sealed class AppHarness : EngineHarness
     protected override void Dispose(bool disposing)
     {
         base.Dispose(disposing);
-        Services.Reset(); // no fake of this test answers in the next one
+        RecordingServices.Install(); // no fake of this test answers in the next one
     }
 }

@@ -18,7 +18,7 @@ public sealed class DialHarness : IDisposable
     public DialHarness(DateTime? now = null)
     {
         Harness = new EngineHarness(now ?? DefaultNow);
-        Fakes = Services.Reset();
+        Fakes = RecordingServices.Install();
         Harness.RegisterScene(SceneName, scene =>
         {
             scene.Root.AddComponent<CanvasScaler>();
@@ -64,6 +64,6 @@ public sealed class DialHarness : IDisposable
     public void Dispose()
     {
         Harness.Dispose();
-        Services.Reset();
+        RecordingServices.Install();
     }
 }

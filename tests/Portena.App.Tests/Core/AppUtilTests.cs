@@ -11,12 +11,12 @@ namespace Portena.App.Tests.Core;
 public sealed class AppUtilTests : IDisposable
 {
     private readonly EngineHarness harness = new(new DateTime(2024, 3, 15, 7, 5, 9));
-    private readonly RecordingServices fakes = Services.Reset();
+    private readonly RecordingServices fakes = RecordingServices.Install();
 
     public void Dispose()
     {
         harness.Dispose();
-        Services.Reset();
+        RecordingServices.Install();
     }
 
     [Theory]

@@ -15,14 +15,14 @@ public sealed class PrefsTests : IDisposable
     ];
 
     private readonly EngineHarness harness = new();
-    private readonly RecordingServices fakes = Services.Reset();
+    private readonly RecordingServices fakes = RecordingServices.Install();
 
     private Engine.Storage.PreferenceStore Store => harness.Engine.Database!.Preferences;
 
     public void Dispose()
     {
         harness.Dispose();
-        Services.Reset();
+        RecordingServices.Install();
     }
 
     [Theory]

@@ -9,7 +9,7 @@ namespace Portena.App.Tests.Core;
 public sealed class SETests : IDisposable
 {
     private readonly EngineHarness harness = new();
-    private readonly RecordingServices fakes = Services.Reset();
+    private readonly RecordingServices fakes = RecordingServices.Install();
 
     public SETests()
     {
@@ -20,7 +20,7 @@ public sealed class SETests : IDisposable
     public void Dispose()
     {
         harness.Dispose();
-        Services.Reset();
+        RecordingServices.Install();
     }
 
     [Theory]

@@ -12,7 +12,7 @@ namespace Portena.App.Tests.Home;
 public sealed class DialogSceneTests : IDisposable
 {
     private readonly EngineHarness harness = new();
-    private readonly RecordingServices fakes = Services.Reset();
+    private readonly RecordingServices fakes = RecordingServices.Install();
 
     public DialogSceneTests()
     {
@@ -33,7 +33,7 @@ public sealed class DialogSceneTests : IDisposable
     public void Dispose()
     {
         harness.Dispose();
-        Services.Reset();
+        RecordingServices.Install();
     }
 
     [Theory]

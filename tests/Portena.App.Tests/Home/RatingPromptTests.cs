@@ -11,7 +11,7 @@ public sealed class RatingPromptTests : IDisposable
     private const string Prompt = "RatingPromptScene";
 
     private readonly EngineHarness harness = new();
-    private readonly RecordingServices fakes = Services.Reset();
+    private readonly RecordingServices fakes = RecordingServices.Install();
     private readonly DesktopRatingPrompt prompt = new(StoreUrl);
 
     public RatingPromptTests()
@@ -25,7 +25,7 @@ public sealed class RatingPromptTests : IDisposable
     public void Dispose()
     {
         harness.Dispose();
-        Services.Reset();
+        RecordingServices.Install();
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using Portena.Platform.Ads;
 using Portena.Platform.Analytics;
 using Portena.Platform.Dialogs;
 using Portena.Platform.Rating;
+using Portena.Testing;
 
 namespace Portena.App.Tests.Platform;
 
@@ -208,12 +209,12 @@ public sealed class RecordingFakesTests : IDisposable
     }
 
     [Fact]
-    public void Reset_Installs_Fresh_Fakes()
+    public void Install_Puts_Fresh_Fakes_In_Every_Slot()
     {
-        var first = Services.Reset();
+        var first = RecordingServices.Install();
         Services.Urls.Open("https://example.com/");
 
-        var second = Services.Reset();
+        var second = RecordingServices.Install();
 
         Assert.Equal(["https://example.com/"], first.Urls.Opened);
         Assert.Empty(second.Urls.Opened);

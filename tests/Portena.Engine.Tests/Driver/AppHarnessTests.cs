@@ -19,6 +19,28 @@ public sealed class AppHarnessTests
     }
 
     [Fact]
+    public void An_empty_service_slot_stops_the_start_with_an_error_naming_it()
+    {
+        using var harness = new EngineHarness();
+        RecordingServices.Install();
+        Services.Share = null!;
+        Services.Ads = null!;
+        try
+        {
+            var e = Assert.Throws<InvalidOperationException>(() => AppBoot.Start(harness.Engine));
+
+            Assert.Contains("Ads, Share", e.Message, StringComparison.Ordinal);
+            Assert.Contains(harness.Log.Errors, line => line.Contains("Ads, Share", StringComparison.Ordinal));
+            harness.Settle();
+            Assert.False(SceneManager.IsLoaded(AppBoot.FirstScene));
+        }
+        finally
+        {
+            RecordingServices.Install();
+        }
+    }
+
+    [Fact]
     public void Configures_the_services_before_the_app_starts()
     {
         bool? loadedDuringSetup = null;

@@ -11,11 +11,32 @@ using Portena.Platform.Sharing;
 using Portena.Platform.Sound;
 using Portena.Platform.Urls;
 
-namespace Portena.Platform;
+using Portena.Platform;
 
-/// <summary>One recording fake per service, as <see cref="Services.Reset"/> installs them.</summary>
+namespace Portena.Testing;
+
+/// <summary>One recording fake per service slot; only tests put them in the slots.</summary>
 public sealed class RecordingServices
 {
+    /// <summary>Puts a fresh recording fake in every slot and returns them, typed, for the test to inspect.</summary>
+    public static RecordingServices Install()
+    {
+        var fakes = new RecordingServices();
+        Services.Sound = fakes.Sound;
+        Services.Haptics = fakes.Haptics;
+        Services.Notifications = fakes.Notifications;
+        Services.Ads = fakes.Ads;
+        Services.Analytics = fakes.Analytics;
+        Services.RatingPrompt = fakes.RatingPrompt;
+        Services.DateTimeDialogs = fakes.DateTimeDialogs;
+        Services.Urls = fakes.Urls;
+        Services.Share = fakes.Share;
+        Services.Device = fakes.Device;
+        Services.Resources = fakes.Resources;
+        Services.Random = fakes.Random;
+        return fakes;
+    }
+
     public RecordingSound Sound { get; } = new();
 
     public RecordingHaptics Haptics { get; } = new();

@@ -1,0 +1,33 @@
+using Portena.Desktop.Tests.Support;
+using Portena.Platform;
+using Portena.Platform.Sound;
+using Portena.Testing;
+
+namespace Portena.Desktop.Tests;
+
+public sealed class DesktopServicesTests
+{
+    [Fact]
+    public void Install_Fills_Every_Slot_With_No_Recording_Fake()
+    {
+        using var folder = new TempFolder();
+        RecordingServices.Install();
+        try
+        {
+            var sound = new RecordingSound();
+            DesktopServices.Install(folder.Path, sound);
+
+            Assert.Empty(Services.EmptySlots());
+            object[] others =
+            [
+                Services.Haptics, Services.Notifications, Services.Ads, Services.Analytics, Services.RatingPrompt,
+                Services.DateTimeDialogs, Services.Urls, Services.Share, Services.Device, Services.Resources, Services.Random,
+            ];
+            Assert.All(others, service => Assert.DoesNotContain("Recording", service.GetType().Name, StringComparison.Ordinal));
+        }
+        finally
+        {
+            RecordingServices.Install();
+        }
+    }
+}
