@@ -1,3 +1,4 @@
+using Portena.Platform;
 using Portena.Platform.Ads;
 using Portena.Platform.Analytics;
 using Portena.Platform.Device;
@@ -10,8 +11,6 @@ using Portena.Platform.Resources;
 using Portena.Platform.Sharing;
 using Portena.Platform.Sound;
 using Portena.Platform.Urls;
-
-using Portena.Platform;
 
 namespace Portena.Testing;
 
