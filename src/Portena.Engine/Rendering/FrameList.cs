@@ -40,8 +40,6 @@ internal sealed class FrameList
     /// <summary>Room around drawn shapes for anti-aliasing, in pixels.</summary>
     private const float EdgeMarginPx = 2;
 
-    private const float DisabledAlpha = 0.45f;
-
     private DrawItem[] items = new DrawItem[256];
 
     public int Count { get; private set; }
@@ -76,7 +74,7 @@ internal sealed class FrameList
         item.Rect = rect;
         item.LayerAlpha = alpha;
         item.Pressed = pressed;
-        var own = Looks.LocalBounds(node, rect);
+        var own = LocalBounds(node, rect);
         item.Bounds = own is { } local ? SkiaConversions.DeviceBounds(matrix, local, EdgeMarginPx) : SKRectI.Empty;
         var subtree = item.Bounds;
         var children = node.Children;
@@ -102,22 +100,26 @@ internal sealed class FrameList
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            switch (components[i])
+            if (components[i] is { Enabled: true, IsDestroyed: false } c && c is ILayerEffect effect)
             {
-                case CanvasGroup { Enabled: true, IsDestroyed: false } group:
-                    alpha *= group.Alpha;
-                    break;
-                case Button { Enabled: true, IsDestroyed: false } button:
-                    if (!button.Interactable)
-                        alpha *= DisabledAlpha;
-                    else if (button.IsPressed)
-                        pressed = true;
-                    break;
-                case Toggle { Enabled: true, IsDestroyed: false, Interactable: false }:
-                    alpha *= DisabledAlpha;
-                    break;
+                alpha *= effect.SubtreeAlpha;
+                pressed |= effect.Darkens;
             }
         }
         return (alpha, pressed);
+    }
+
+    /// <summary>The union of the areas the node's graphics cover, in its coordinates; none when it draws nothing.</summary>
+    private static SKRect? LocalBounds(Node node, SKRect rect)
+    {
+        SKRect? bounds = null;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic { Enabled: true, IsDestroyed: false } graphic || graphic.Bounds(rect) is not { } r)
+                continue;
+            bounds = bounds is { } u ? SKRect.Union(u, r) : r;
+        }
+        return bounds;
     }
 }

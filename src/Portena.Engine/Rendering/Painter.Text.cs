@@ -3,20 +3,12 @@ using SkiaSharp;
 
 namespace Portena.Engine.Rendering;
 
-internal sealed partial class Painter
+public sealed partial class Painter
 {
-    private void DrawText(SKCanvas canvas, UI.Text label, SKRect rect)
+    /// <summary>The lines of a laid-out text in a colour, each placed by the alignment in the rect, the block starting at a top.</summary>
+    internal void TextLines(TextLayout layout, TextAlign align, SKRect rect, float top, Color color)
     {
-        if (label.Color.A <= 0 || label.Content.Length == 0)
-            return;
-        var layout = TextCache.Of(label, rect.Width);
-        text.Color = label.Color.ToSk();
-        var top = BlockTop(label.Alignment, rect, layout.Height);
-        DrawLines(canvas, layout, label.Alignment, rect, top, text);
-    }
-
-    private static void DrawLines(SKCanvas canvas, TextLayout layout, TextAlign align, SKRect rect, float top, SKPaint paint)
-    {
+        text.Color = color.ToSk();
         var lines = layout.Lines;
         for (var i = 0; i < lines.Count; i++)
         {
@@ -24,12 +16,12 @@ internal sealed partial class Painter
             if (blob is null)
                 continue;
             var line = lines[i];
-            canvas.DrawText(blob, LineX(align, rect, line.Width), top + line.Baseline, paint);
+            Canvas.DrawText(blob, LineX(align, rect, line.Width), top + line.Baseline, text);
         }
     }
 
     /// <summary>Where a block of text starts vertically in the rect.</summary>
-    public static float BlockTop(TextAlign align, SKRect rect, float height) => ((int)align / 3) switch
+    internal static float BlockTop(TextAlign align, SKRect rect, float height) => ((int)align / 3) switch
     {
         0 => rect.Top,
         1 => rect.Top + ((rect.Height - height) / 2),
@@ -37,7 +29,7 @@ internal sealed partial class Painter
     };
 
     /// <summary>Where a line of a width starts horizontally in the rect.</summary>
-    public static float LineX(TextAlign align, SKRect rect, float width) => ((int)align % 3) switch
+    internal static float LineX(TextAlign align, SKRect rect, float width) => ((int)align % 3) switch
     {
         0 => rect.Left,
         1 => rect.Left + ((rect.Width - width) / 2),

@@ -4,8 +4,11 @@ using SkiaSharp;
 
 namespace Portena.Engine.Rendering;
 
-/// <summary>Draws the looks of one node; keeps its paints from frame to frame.</summary>
-internal sealed partial class Painter : IDisposable
+/// <summary>
+/// What a graphic draws with: the canvas of this frame, shared paints, and cached shadows, blurs,
+/// gradients and pictures. Paints are kept from frame to frame; a graphic sets what it needs each time.
+/// </summary>
+public sealed partial class Painter : IDisposable
 {
     private const float PressedBrightness = 0.88f;
     private const float SmallShadowArea = 160 * 160;
@@ -20,7 +23,6 @@ internal sealed partial class Painter : IDisposable
     private readonly PictureCache pictures = new();
     private readonly ShadowCache shadows = new();
     private readonly Dictionary<float, SKMaskFilter> blurs = [];
-    private readonly Dictionary<(uint, uint, SKRect), SKShader> gradients = [];
     private readonly SKColorFilter pressedFilter = SKColorFilter.CreateColorMatrix(
     [
         PressedBrightness, 0, 0, 0, 0,
@@ -29,8 +31,36 @@ internal sealed partial class Painter : IDisposable
         0, 0, 0, 1, 0,
     ]);
 
+    internal Painter()
+    {
+    }
+
+    /// <summary>The canvas being drawn, set to the coordinates of the node whose graphics are drawing.</summary>
+    public SKCanvas Canvas { get; private set; } = null!;
+
+    /// <summary>The shared fill paint, reset to a plain fill of a colour.</summary>
+    public SKPaint Fill(Color color) => Fill(color.ToSk());
+
+    /// <summary>The shared fill paint, reset to a plain fill of a colour.</summary>
+    public SKPaint Fill(SKColor color)
+    {
+        fill.Style = SKPaintStyle.Fill;
+        fill.Shader = null;
+        fill.MaskFilter = null;
+        fill.Color = color;
+        return fill;
+    }
+
+    /// <summary>The shared stroke paint, reset to a line of a colour and width.</summary>
+    public SKPaint Stroke(Color color, float width)
+    {
+        stroke.Color = color.ToSk();
+        stroke.StrokeWidth = width;
+        return stroke;
+    }
+
     /// <summary>Starts a layer for a subtree drawn with an opacity or darkened; returns the count to restore to.</summary>
-    public int BeginLayer(SKCanvas canvas, in DrawItem item)
+    internal int BeginLayer(SKCanvas canvas, in DrawItem item)
     {
         var count = canvas.Save();
         canvas.ResetMatrix();
@@ -41,38 +71,24 @@ internal sealed partial class Painter : IDisposable
     }
 
     /// <summary>The node's own graphics, in component order, with the canvas set to the node's coordinates.</summary>
-    public void DrawNode(SKCanvas canvas, Node node, SKRect rect)
+    internal void DrawNode(SKCanvas canvas, Node node, SKRect rect)
     {
+        Canvas = canvas;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            var c = components[i];
-            if (!c.Enabled || c.IsDestroyed)
-                continue;
-            switch (c)
-            {
-                case Image image:
-                    DrawImage(canvas, image, rect);
-                    break;
-                case UI.Text label:
-                    DrawText(canvas, label, rect);
-                    break;
-                case InputField field:
-                    DrawInputField(canvas, field, rect);
-                    break;
-                case Toggle toggle:
-                    DrawToggle(canvas, toggle, rect);
-                    break;
-            }
+            if (components[i] is Graphic { Enabled: true, IsDestroyed: false } graphic)
+                graphic.Draw(this, rect);
         }
     }
 
     /// <summary>A soft shadow of a rounded rect or an oval, from the cache when the canvas is upright.</summary>
-    private void Shadow(SKCanvas canvas, SKRect shape, bool oval, float corner, float sigma, float offsetY, SKColor color)
+    public void Shadow(SKRect shape, bool oval, float corner, float sigma, float offsetY, SKColor color)
     {
+        var canvas = Canvas;
         shape.Offset(0, offsetY);
         var m = canvas.TotalMatrix;
-        if (m.SkewX == 0 && m.SkewY == 0 && m.ScaleX > 0 && m.ScaleY > 0 && m.Persp0 == 0 && m.Persp1 == 0)
+        if (IsUpright(m))
         {
             var device = m.MapRect(shape);
             var scale = MathF.Min(m.ScaleX, m.ScaleY);
@@ -100,9 +116,10 @@ internal sealed partial class Painter : IDisposable
         shadow.MaskFilter = null;
     }
 
-    private SKMaskFilter Blur(float sigma)
+    /// <summary>A blur of a sigma, shared: a few distinct filters serve every shadow.</summary>
+    public SKMaskFilter Blur(float sigma)
     {
-        sigma = MathF.Round(sigma * 4) / 4; // a few distinct filters serve every shadow
+        sigma = MathF.Round(sigma * 4) / 4;
         if (!blurs.TryGetValue(sigma, out var filter))
         {
             filter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, MathF.Max(0.25f, sigma));
@@ -110,6 +127,19 @@ internal sealed partial class Painter : IDisposable
         }
         return filter;
     }
+
+    /// <summary>The shared shadow paint, for shapes of a graphic's own that cast a blurred shadow.</summary>
+    internal SKPaint ShadowPaint(SKColor color, float sigma)
+    {
+        shadow.Color = color;
+        shadow.MaskFilter = Blur(sigma);
+        return shadow;
+    }
+
+    internal void EndShadowPaint() => shadow.MaskFilter = null;
+
+    private static bool IsUpright(in SKMatrix m) =>
+        m.SkewX == 0 && m.SkewY == 0 && m.ScaleX > 0 && m.ScaleY > 0 && m.Persp0 == 0 && m.Persp1 == 0;
 
     public void Dispose()
     {
@@ -126,8 +156,6 @@ internal sealed partial class Painter : IDisposable
         foreach (var b in blurs.Values)
             b.Dispose();
         blurs.Clear();
-        foreach (var g in gradients.Values)
-            g.Dispose();
-        gradients.Clear();
+        DisposeGradients();
     }
 }

@@ -157,9 +157,7 @@ public sealed class Renderer : IDisposable
                 return false;
             if (item.Bounds.IsEmpty)
                 continue;
-            if (item.Matrix.SkewX != 0 || item.Matrix.SkewY != 0 || FirstDrawn(item.Node) is not UI.Image image)
-                return false;
-            if (image is not { Picture: null, Shape: UI.ImageShape.Rect, CornerRadius: <= 0, FillRadial: false, GradientEnd: null, ShadowRadius: <= 0 } || image.Color.A < 1)
+            if (item.Matrix.SkewX != 0 || item.Matrix.SkewY != 0 || FirstDrawn(item.Node) is not UI.Graphic graphic || !graphic.Covers(item.Rect))
                 return false;
             var page = item.Matrix.MapRect(item.Rect);
             foreach (var r in damage.Rects)

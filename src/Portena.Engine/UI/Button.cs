@@ -4,7 +4,7 @@ using Portena.Engine.Nodes;
 namespace Portena.Engine.UI;
 
 /// <summary>A tappable node: clicks on release inside; looks pressed while held, faded when not interactable.</summary>
-public sealed class Button : Component, IPointerHandler
+public sealed class Button : Component, IPointerHandler, ILayerEffect
 {
     private bool interactable = true;
     private bool isPressed;
@@ -36,6 +36,10 @@ public sealed class Button : Component, IPointerHandler
             Node?.MarkDirty();
         }
     }
+
+    float ILayerEffect.SubtreeAlpha => interactable ? 1 : ILayerEffect.DisabledAlpha;
+
+    bool ILayerEffect.Darkens => interactable && isPressed;
 
     /// <summary>Invokes the click handlers as a tap would.</summary>
     public void Press()

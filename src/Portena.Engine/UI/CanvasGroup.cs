@@ -3,7 +3,7 @@ using Portena.Engine.Nodes;
 namespace Portena.Engine.UI;
 
 /// <summary>Alpha and input switches for a whole subtree.</summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, ILayerEffect
 {
     private float alpha = 1;
 
@@ -21,6 +21,10 @@ public sealed class CanvasGroup : Component
     }
 
     public bool Interactable { get; set; } = true;
+
+    float ILayerEffect.SubtreeAlpha => alpha;
+
+    bool ILayerEffect.Darkens => false;
 
     public bool BlocksRaycasts { get; set; } = true;
 

@@ -1,8 +1,13 @@
 using Portena.Engine.Nodes;
+using Portena.Engine.Rendering;
+using SkiaSharp;
 
 namespace Portena.Engine.UI;
 
-/// <summary>Something drawn: a colour with alpha; whether it catches pointer input.</summary>
+/// <summary>
+/// Something drawn: a colour with alpha; whether it catches pointer input. Each kind draws itself and
+/// says what it covers, so a new look is a new subclass, in the engine or in the app.
+/// </summary>
 public abstract class Graphic : Component
 {
     private Color color = Color.White;
@@ -17,6 +22,15 @@ public abstract class Graphic : Component
 
     /// <summary>Whether a pointer over it is caught (and blocks what lies below).</summary>
     public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>Draws the graphic; the painter's canvas is set to the node's coordinates, in which <paramref name="rect"/> is the node's rect.</summary>
+    protected internal abstract void Draw(Painter painter, SKRect rect);
+
+    /// <summary>What the drawing covers in the node's coordinates, room for shadows included; none when it draws nothing.</summary>
+    protected internal virtual SKRect? Bounds(SKRect rect) => rect;
+
+    /// <summary>Whether it paints every pixel of the rect opaque, hiding all below it.</summary>
+    protected internal virtual bool Covers(SKRect rect) => false;
 
     /// <summary>Sets a field of the looks and marks the node for drawing when it changed.</summary>
     protected void Change<T>(ref T field, T value)

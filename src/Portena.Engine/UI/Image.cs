@@ -18,7 +18,7 @@ public enum ImageShape
 /// A picture or a plain shape, tinted by its colour. With <see cref="FillRadial"/> only a sector
 /// is drawn: from the node's 0:00 direction, clockwise, <see cref="FillAmount"/> of the full turn.
 /// </summary>
-public sealed class Image : Graphic
+public sealed partial class Image : Graphic
 {
     private Picture? picture;
     private ImageShape shape;

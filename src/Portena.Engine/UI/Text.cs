@@ -1,3 +1,6 @@
+using Portena.Engine.Rendering;
+using SkiaSharp;
+
 namespace Portena.Engine.UI;
 
 public enum TextAlign
@@ -47,4 +50,30 @@ public sealed class Text : Graphic
 
     /// <summary>Line height as a multiple of the font size.</summary>
     public float LineSpacing { get => lineSpacing; set => Change(ref lineSpacing, value); }
+
+    protected internal override void Draw(Painter painter, SKRect rect)
+    {
+        if (Color.A <= 0 || content.Length == 0)
+            return;
+        var layout = TextCache.Of(this, rect.Width);
+        painter.TextLines(layout, alignment, rect, Painter.BlockTop(alignment, rect, layout.Height), Color);
+    }
+
+    protected internal override SKRect? Bounds(SKRect rect)
+    {
+        if (content.Length == 0)
+            return null;
+        var layout = TextCache.Of(this, rect.Width);
+        var top = Painter.BlockTop(alignment, rect, layout.Height);
+        var left = float.MaxValue;
+        var right = float.MinValue;
+        foreach (var line in layout.Lines)
+        {
+            var x = Painter.LineX(alignment, rect, line.Width);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + line.Width);
+        }
+        // Glyphs reach past the advance and the line box: italics-like overhang, tall emoji.
+        return new SKRect(left - (fontSize * 0.3f), top - (fontSize * 0.5f), right + (fontSize * 0.3f), top + layout.Height + (fontSize * 0.5f));
+    }
 }

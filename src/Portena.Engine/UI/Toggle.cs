@@ -1,11 +1,18 @@
 using Portena.Engine.Input;
 using Portena.Engine.Nodes;
+using Portena.Engine.Rendering;
+using SkiaSharp;
 
 namespace Portena.Engine.UI;
 
-/// <summary>An on/off switch. A tap flips it and raises <see cref="ValueChanged"/>.</summary>
-public sealed class Toggle : Component, IPointerHandler
+/// <summary>
+/// An on/off switch: a rounded track, coloured when on, and a knob in the graphic's colour with a soft
+/// shadow. A tap flips it and raises <see cref="ValueChanged"/>.
+/// </summary>
+public sealed class Toggle : Graphic, IPointerHandler, ILayerEffect
 {
+    private static readonly SKColor TrackOff = new(0xE2, 0xE2, 0xE6);
+
     private bool isOn;
     private bool isPressed;
     private Color onColor = Color.Html("#F53F03");
@@ -50,6 +57,10 @@ public sealed class Toggle : Component, IPointerHandler
         }
     }
 
+    float ILayerEffect.SubtreeAlpha => interactable ? 1 : ILayerEffect.DisabledAlpha;
+
+    bool ILayerEffect.Darkens => false;
+
     public void SetIsOnWithoutNotify(bool value)
     {
         isOn = value;
@@ -73,5 +84,27 @@ public sealed class Toggle : Component, IPointerHandler
         Node.MarkDirty();
         if (inside && was && Interactable)
             IsOn = !IsOn;
+    }
+
+    protected internal override SKRect? Bounds(SKRect rect)
+    {
+        rect.Inflate(rect.Height * 0.3f, rect.Height * 0.3f); // the knob's shadow
+        return rect;
+    }
+
+    protected internal override void Draw(Painter painter, SKRect rect)
+    {
+        if (!(rect.Width > 0 && rect.Height > 0))
+            return;
+        var canvas = painter.Canvas;
+        var h = rect.Height;
+        var radius = h / 2;
+        canvas.DrawRoundRect(rect, radius, radius, painter.Fill(isOn ? onColor.ToSk() : TrackOff));
+        var inset = MathF.Max(1.5f, h * 0.09f);
+        var knob = (h / 2) - inset;
+        var cx = isOn ? rect.Right - inset - knob : rect.Left + inset + knob;
+        var cy = rect.MidY;
+        painter.Shadow(new SKRect(cx - knob, cy - knob, cx + knob, cy + knob), oval: true, 0, h * 0.06f, h * 0.04f, new SKColor(0, 0, 0, 64));
+        canvas.DrawCircle(cx, cy, knob, painter.Fill(Color));
     }
 }

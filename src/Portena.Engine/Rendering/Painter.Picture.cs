@@ -1,0 +1,95 @@
+using SkiaSharp;
+
+namespace Portena.Engine.Rendering;
+
+public sealed partial class Painter
+{
+    private const int GradientSteps = 256;
+
+    private readonly Dictionary<(uint, uint, SKRect), SKShader> gradients = [];
+
+    /// <summary>
+    /// A picture fitted and centred in a rect, multiplied by a colour (white parts take it, alpha multiplies);
+    /// a ready raster of it when the canvas is upright.
+    /// </summary>
+    public void Picture(Picture picture, Color color, SKRect rect)
+    {
+        var canvas = Canvas;
+        var b = picture.Bounds;
+        if (color.A <= 0 || !(b.Width > 0 && b.Height > 0))
+            return;
+        var s = MathF.Min(rect.Width / b.Width, rect.Height / b.Height);
+        var shown = new SKRect(0, 0, b.Width * s, b.Height * s);
+        shown.Offset(rect.MidX - (shown.Width / 2), rect.MidY - (shown.Height / 2));
+        var m = canvas.TotalMatrix;
+        if (IsUpright(m))
+        {
+            var device = m.MapRect(shown);
+            var left = (int)MathF.Round(device.Left);
+            var top = (int)MathF.Round(device.Top);
+            var image = pictures.Get(picture, color.WithAlpha(1).ToSk(), (int)MathF.Round(device.Right) - left, (int)MathF.Round(device.Bottom) - top);
+            if (image is not null)
+            {
+                canvas.Save();
+                canvas.ResetMatrix();
+                tint.Color = new SKColor(255, 255, 255, color.ToSk().Alpha);
+                canvas.DrawImage(image, left, top, SKSamplingOptions.Default, tint);
+                canvas.Restore();
+                return;
+            }
+        }
+        var matrix = SKMatrix.Concat(
+            SKMatrix.CreateTranslation(shown.Left - (b.Left * s), shown.Top - (b.Top * s)),
+            SKMatrix.CreateScale(s, s));
+        if (color == Color.White)
+        {
+            canvas.DrawPicture(picture.SkPicture, in matrix, null);
+            return;
+        }
+        using var filter = SKColorFilter.CreateBlendMode(color.ToSk(), SKBlendMode.Modulate);
+        tint.ColorFilter = filter;
+        canvas.DrawPicture(picture.SkPicture, in matrix, tint);
+        tint.ColorFilter = null;
+    }
+
+    /// <summary>
+    /// A top-to-bottom gradient over a rect, read from a strip of 256 precomputed colours: Skia computes a
+    /// gradient several times slower per pixel than it copies one. Kept from frame to frame; not to be disposed.
+    /// </summary>
+    public SKShader VerticalGradient(Color top, Color bottom, SKRect rect)
+    {
+        var key = ((uint)top.ToSk(), (uint)bottom.ToSk(), rect);
+        if (gradients.TryGetValue(key, out var shader))
+            return shader;
+        if (gradients.Count >= 64)
+            DisposeGradients();
+        using var strip = new SKBitmap(new SKImageInfo(1, GradientSteps, SKColorType.Bgra8888, SKAlphaType.Premul));
+        for (var y = 0; y < GradientSteps; y++)
+            strip.SetPixel(0, y, Color.Lerp(top, bottom, y / (GradientSteps - 1f)).ToSk());
+        using var colours = SKImage.FromBitmap(strip);
+        var placed = SKMatrix.Concat(SKMatrix.CreateTranslation(rect.Left, rect.Top), SKMatrix.CreateScale(MathF.Max(rect.Width, 1), rect.Height / GradientSteps));
+        shader = colours.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, new SKSamplingOptions(SKFilterMode.Nearest), placed);
+        gradients[key] = shader;
+        return shader;
+    }
+
+    /// <summary>The sector from 0:00 of the rect, clockwise, a share of the full turn; the caller disposes it.</summary>
+    internal SKPath Wedge(SKRect rect, float amount)
+    {
+        var cx = rect.MidX;
+        var cy = rect.MidY;
+        var r = (MathF.Sqrt((rect.Width * rect.Width) + (rect.Height * rect.Height)) / 2) + 2;
+        path.Reset();
+        path.MoveTo(cx, cy);
+        path.ArcTo(new SKRect(cx - r, cy - r, cx + r, cy + r), -90, amount * 360, false);
+        path.Close();
+        return path.Detach();
+    }
+
+    private void DisposeGradients()
+    {
+        foreach (var g in gradients.Values)
+            g.Dispose();
+        gradients.Clear();
+    }
+}
