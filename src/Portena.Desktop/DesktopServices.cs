@@ -1,4 +1,4 @@
-using Portena.App.Settings;
+using Portena.App.Core;
 using Portena.Platform;
 using Portena.Platform.Ads;
 using Portena.Platform.Analytics;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Portena.Platform;
+using Portena.Platform.Ads;
 
 namespace Portena.App.Core;
 
@@ -65,4 +66,10 @@ public static class AppUtil
 
     public static int ConvertUnixTime(DateTime dateTime) => dateTime.Unixtime();
 
+    /// <summary>A 300 × 250 banner at the bottom centre, kept in the caller's slot; it shows itself once loaded.</summary>
+    public static void ShowRectangle(ref IBannerAd? bannerView)
+    {
+        bannerView = Services.Ads.CreateBanner(BuildSettings.rectangleBannerAdUnitId, AdSize.MediumRectangle, AdPosition.Bottom);
+        bannerView.Load();
+    }
 }

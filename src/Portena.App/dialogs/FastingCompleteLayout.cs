@@ -1,3 +1,5 @@
+using Portena.App.Ads;
+
 namespace Portena.App.Dialogs;
 
 public static class FastingCompleteLayout
@@ -5,6 +7,7 @@ public static class FastingCompleteLayout
     public static void Build(Scene scene)
     {
         var card = DialogCard.Create(scene);
+        RectangleBannerSpace.KeepClear(card);
         card.Icon("dialogs/icon_complete");
         var dialog = scene.Root.AddComponent<FastingCompleteScene>();
         dialog.messageText = card.Title("", name: "MessageText");

@@ -1,5 +1,7 @@
+using Portena.App.Ads;
 using Portena.App.Core;
 using Portena.App.Home;
+using Portena.Platform.Ads;
 
 namespace Portena.App.Dialogs;
 
@@ -12,6 +14,7 @@ public sealed class FastingCompleteScene : DialogScene
     public Text? messageText;
     public Text? completeButtonText;
     public Button? completeButton;
+    private IBannerAd? bannerView;
 
     protected override Button? MainControl => completeButton;
 
@@ -19,10 +22,18 @@ public sealed class FastingCompleteScene : DialogScene
 
     protected override void Start()
     {
-        // Advertising comes first here: the in-flow interstitial, then the rectangle banner
-        // (bannerView, destroyed when the dialog is disabled).
+        InterstitialAdManager.Instance.Show(null);
+        AppUtil.ShowRectangle(ref bannerView);
         messageText!.Content = messageTitle;
         completeButtonText!.Content = completeButtonTitle;
+    }
+
+    protected override void OnDisable()
+    {
+        if (bannerView is null)
+            return;
+        bannerView.Destroy();
+        bannerView = null;
     }
 
     public void OnClickCompleteButton() => Dismiss();

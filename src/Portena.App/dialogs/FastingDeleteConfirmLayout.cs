@@ -1,3 +1,5 @@
+using Portena.App.Ads;
+
 namespace Portena.App.Dialogs;
 
 public static class FastingDeleteConfirmLayout
@@ -5,6 +7,7 @@ public static class FastingDeleteConfirmLayout
     public static void Build(Scene scene)
     {
         var card = DialogCard.Create(scene);
+        RectangleBannerSpace.KeepClear(card);
         card.Icon("dialogs/icon_delete");
         card.Title("断食データを削除しますか？");
         card.Message("削除したデータは元に戻せません。");

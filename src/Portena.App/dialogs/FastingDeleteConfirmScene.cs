@@ -1,4 +1,6 @@
+using Portena.App.Core;
 using Portena.App.Home;
+using Portena.Platform.Ads;
 
 namespace Portena.App.Dialogs;
 
@@ -18,10 +20,21 @@ public sealed class FastingDeleteConfirmScene : ChoiceDialogScene<FastingDeleteC
     public Button? yesButton;
     public Button? noButton;
     public Button? closeButton;
+    private IBannerAd? bannerView;
 
     protected override Button? MainControl => noButton;
 
     protected override Button? CancelControl => closeButton;
+
+    protected override void Start() => AppUtil.ShowRectangle(ref bannerView);
+
+    protected override void OnDisable()
+    {
+        if (bannerView is null)
+            return;
+        bannerView.Destroy();
+        bannerView = null;
+    }
 
     public void OnClickYesButton() => Choose(SelectedPattern.Yes);
 

@@ -1,3 +1,4 @@
+using Portena.App.Ads;
 using Portena.App.Core;
 using Portena.App.Notify;
 using Portena.Platform;
@@ -28,7 +29,7 @@ public sealed class HomeScene : Component
         Setup();
         Services.RatingPrompt.CountCustomEvent();
         Services.RatingPrompt.ShowIfConditionsMet();
-        // The return-to-app interstitial is loaded here once ads exist.
+        ReturnAppInterstitialAdManager.Instance.LoadIfNotLoaded();
     }
 
     public void Setup()
@@ -74,6 +75,6 @@ public sealed class HomeScene : Component
             return;
         }
         MobileNotificationUtil.ClearReturnAppSchedules();
-        // The return-to-app interstitial is offered here once ads exist.
+        ReturnAppInterstitialAdManager.Instance.Show(null);
     }
 }

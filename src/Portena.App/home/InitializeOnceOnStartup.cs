@@ -8,9 +8,6 @@ namespace Portena.App.Home;
 /// <summary>Start-up work that runs once, before the first scene: the SDKs and the first-launch defaults.</summary>
 public static class InitializeOnceOnStartup
 {
-    /// <summary>Devices whose ad requests get test ads.</summary>
-    public static readonly IReadOnlyList<string> adTestDeviceIds = ["6f1d3a9c2b7e4f80a5c1d2e3f4a5b6c7"];
-
     // A process has one engine; a test that starts a new engine is a new launch.
     private static WeakReference<EngineCore>? initialised;
 
@@ -23,7 +20,7 @@ public static class InitializeOnceOnStartup
 
         // Neither SDK is waited for.
         Services.Analytics.CheckDependencies(OnAnalyticsDependenciesChecked);
-        Services.Ads.SetTestDeviceIds(adTestDeviceIds);
+        Services.Ads.SetTestDeviceIds(BuildSettings.adTestDeviceIds);
         Services.Ads.Initialize(() => { });
         Prefs.InitOnce();
         // The rating prompt counts launches itself on a phone; here it is told.

@@ -1,0 +1,22 @@
+namespace Portena.App.Core;
+
+/// <summary>Values fixed per build.</summary>
+public static class BuildSettings
+{
+    /// <summary>Devices whose ad requests get test ads: 32 lowercase hexadecimal digits each.</summary>
+    public static readonly IReadOnlyList<string> adTestDeviceIds = ["6f1d3a9c2b7e4f80a5c1d2e3f4a5b6c7"];
+
+    /// <summary>The full-window ad shown after a record is saved.</summary>
+    public const string interstitialAdUnitId = "portena-house/interstitial-in-flow";
+
+    /// <summary>The full-window ad offered when the app comes back to the foreground.</summary>
+    public const string returnAppInterstitialAdUnitId = "portena-house/interstitial-return-app";
+
+    /// <summary>The 300 × 250 banner of the completion notice and the delete confirmation.</summary>
+    public const string rectangleBannerAdUnitId = "portena-house/rectangle-banner";
+
+    /// <summary>The app's id on the store; its page is "market://details?id=" followed by it.</summary>
+    public const string appStoreId = "jp.portena.fastingtimer";
+
+    public static string StorePageUrl => "market://details?id=" + appStoreId;
+}
