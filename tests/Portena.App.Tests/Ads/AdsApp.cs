@@ -45,5 +45,6 @@ internal static class AdsApp
     public static RecordingInterstitialAd ReturnAppAd(this AppHarness app) => app.AdOf(BuildSettings.returnAppInterstitialAdUnitId)!;
 
     public static IEnumerable<string> AdLines(this AppHarness app) =>
-        app.Log.Messages.Where(m => m.StartsWith("INV - ", StringComparison.Ordinal) && m.Contains("Ad", StringComparison.Ordinal));
+        app.Log.Messages.Where(m => m.StartsWith("INV - ", StringComparison.Ordinal)
+            && (m.Contains("InterstitialAd", StringComparison.Ordinal) || m.Contains("Ad Finally", StringComparison.Ordinal)));
 }
