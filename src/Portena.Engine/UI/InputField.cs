@@ -52,7 +52,10 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
     /// <summary>Enter starts a new line and long lines wrap; otherwise Enter ends the edit and the text scrolls sideways.</summary>
     public bool MultiLine { get => multiLine; set => Change(ref multiLine, value); }
 
-    /// <summary>Most characters the text may hold; 0 for no limit.</summary>
+    /// <summary>
+    /// Most characters typing may bring the text to; 0 for no limit. A longer text set from code is
+    /// kept whole: the limit stops input, it never cuts what is there.
+    /// </summary>
     public int CharacterLimit { get => characterLimit; set => Change(ref characterLimit, Math.Max(0, value)); }
 
     /// <summary>Space between the rect's edges and the text.</summary>
@@ -65,6 +68,9 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
     public bool IsFocused => EngineCore.TryCurrent?.Input.Focus == this;
 
     public int CaretIndex => caret;
+
+    /// <summary>The length of <see cref="Content"/> in user-perceived characters, as the limit counts it.</summary>
+    public int TextLength => Graphemes.Count(content);
 
     public int SelectionStart => Math.Min(caret, anchor);
 
@@ -117,6 +123,18 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
 
     public void SelectAll() => Select(0, content.Length);
 
+    /// <summary>Takes the input method's pending text into the content, as if it had been confirmed.</summary>
+    public void CommitPreedit()
+    {
+        if (preedit.Length == 0)
+            return;
+        var text = preedit;
+        preedit = "";
+        preeditCursor = 0;
+        Insert(text);
+        Node?.MarkDirty();
+    }
+
     public void OnTextInput(string text)
     {
         if (!IsActiveAndEnabled)
@@ -141,7 +159,12 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
         if (!IsActiveAndEnabled)
             return false;
         if (preedit.Length > 0)
-            return true; // the input method is composing: the keys are its own
+        {
+            // The input method is composing: the keys are its own, and Escape drops only the composition.
+            if (e.Key == Key.Escape)
+                CancelPreedit();
+            return true;
+        }
         switch (e.Key)
         {
             case Key.Left:
@@ -207,10 +230,10 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
         }
     }
 
+    /// <summary>Leaving the field keeps what was being composed, so no typed word is lost.</summary>
     public void OnFocusLost()
     {
-        preedit = "";
-        preeditCursor = 0;
+        CommitPreedit();
         anchor = caret;
         dragging = false;
         Node?.MarkDirty();
@@ -309,8 +332,6 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
     private void SetContent(string? value, bool notify)
     {
         value = Clean(value ?? "");
-        if (characterLimit > 0)
-            value = Graphemes.Take(value, characterLimit);
         if (value == content)
             return;
         content = value;
@@ -343,6 +364,13 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
         caret = anchor = start + text.Length;
         Node?.MarkDirty();
         ValueChanged?.Invoke(content);
+    }
+
+    private void CancelPreedit()
+    {
+        preedit = "";
+        preeditCursor = 0;
+        Node?.MarkDirty();
     }
 
     private void MoveTo(int index, bool extend)

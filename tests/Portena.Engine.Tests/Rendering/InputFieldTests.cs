@@ -81,6 +81,22 @@ public sealed class InputFieldTests : IDisposable
         Assert.Equal("ab🍵", field.Content);
     }
 
+    [Fact]
+    public void A_longer_text_set_from_code_is_kept_whole_and_only_shortened_by_the_user()
+    {
+        field.CharacterLimit = 3;
+        field.Content = "断食の記録🍵";
+        field.SelectAll();
+        Press(Key.End);
+
+        Type("z");
+        Assert.Equal("断食の記録🍵", field.Content);
+        Assert.Equal(6, field.TextLength);
+
+        Press(Key.Backspace);
+        Assert.Equal("断食の記録", field.Content);
+    }
+
     [Theory]
     [InlineData("a👍🏽", Key.Backspace, 5, "a")] // with its skin tone
     [InlineData("a👨‍👩‍👧b", Key.Backspace, 9, "ab")]
@@ -160,6 +176,44 @@ public sealed class InputFieldTests : IDisposable
 
         Assert.Equal("今日は断食", field.Content);
         Assert.Equal("", field.Preedit);
+    }
+
+    [Fact]
+    public void Escape_while_composing_drops_only_the_composition()
+    {
+        Type("今日は");
+        Input.TextEditing("だんじき", 4);
+        scene.Engine.Tick();
+
+        Press(Key.Escape);
+
+        Assert.Equal("", field.Preedit);
+        Assert.Equal("今日は", field.Content);
+        Assert.True(field.IsFocused);
+        Press(Key.Escape);
+        Assert.False(field.IsFocused);
+    }
+
+    [Fact]
+    public void Leaving_the_field_or_committing_keeps_the_composed_text()
+    {
+        field.CharacterLimit = 5;
+        Type("今日は");
+        Input.TextEditing("だんじき", 4);
+        scene.Engine.Tick();
+
+        field.EndEditing();
+
+        Assert.Equal("今日はだん", field.Content); // as far as the limit leaves room
+        Assert.Equal("", field.Preedit);
+        Assert.Equal(["今日はだん"], ends);
+
+        field.Focus();
+        Input.TextEditing("🍵", 1);
+        scene.Engine.Tick();
+        field.CharacterLimit = 0;
+        field.CommitPreedit();
+        Assert.Equal("今日はだん🍵", field.Content);
     }
 
     [Fact]
