@@ -24,7 +24,11 @@ public static class FastingInfoManager
         SaveFile.Save(KeyOf(DayText(finishDateTime)), info);
     }
 
-    public static void Update(string yyyyMMdd, AfterFastingCondition afterFastingCondition, string memo)
+    /// <summary>
+    /// Replaces the grade and the memo of that day's record, keeping its start and finish. A failure
+    /// (usually: no record that day) is logged, writes nothing and is answered with false.
+    /// </summary>
+    public static bool Update(string yyyyMMdd, AfterFastingCondition afterFastingCondition, string memo)
     {
         try
         {
@@ -36,10 +40,12 @@ public static class FastingInfoManager
             Debug.Log("condition = " + afterFastingCondition);
             Debug.Log("memo = " + memo);
             SaveFile.Save(key, info);
+            return true;
         }
         catch (Exception)
         {
             Debug.Log("FastingInfoのUpdateに失敗");
+            return false;
         }
     }
 

@@ -83,7 +83,7 @@ public sealed class FastingInfoManagerTests : IDisposable
     [Fact]
     public void Update_of_a_day_without_a_record_logs_the_failure_and_creates_nothing()
     {
-        FastingInfoManager.Update("20240315", AfterFastingCondition.Good, "memo");
+        Assert.False(FastingInfoManager.Update("20240315", AfterFastingCondition.Good, "memo"));
 
         Assert.Contains("FastingInfoのUpdateに失敗", harness.Log.Messages);
         Assert.False(harness.Engine.Database!.SaveFile.KeyExists("FastingInfo_20240315"));
@@ -94,7 +94,7 @@ public sealed class FastingInfoManagerTests : IDisposable
     {
         FastingInfoManager.Register(Evening14, Noon15, AfterFastingCondition.None, "");
 
-        FastingInfoManager.Update("20240315", AfterFastingCondition.Good, "よく眠れた");
+        Assert.True(FastingInfoManager.Update("20240315", AfterFastingCondition.Good, "よく眠れた"));
 
         Assert.Equal(new FastingInfo(Evening14, Noon15, AfterFastingCondition.Good, "よく眠れた"), FastingInfoManager.Get("20240315"));
         Assert.Equal(["key = FastingInfo_20240315", "condition = Good", "memo = よく眠れた"], harness.Log.Messages.TakeLast(3));
@@ -143,7 +143,7 @@ public sealed class FastingInfoManagerTests : IDisposable
 
         Assert.Null(FastingInfoManager.Get("20240315"));
         Assert.Empty(harness.Log.Lines);
-        FastingInfoManager.Update("20240315", AfterFastingCondition.Good, "memo");
+        Assert.False(FastingInfoManager.Update("20240315", AfterFastingCondition.Good, "memo"));
         FastingInfoManager.Delete("20240315");
         Assert.Equal(["FastingInfoのUpdateに失敗", "FastingInfoのDeleteに失敗"], harness.Log.Messages);
         Assert.ThrowsAny<Exception>(() => FastingInfoManager.Register(Evening14, Noon15, AfterFastingCondition.None, ""));
