@@ -1,0 +1,25 @@
+using Portena.App.Core;
+using Portena.App.Home;
+
+namespace Portena.App.Dialogs;
+
+/// <summary>
+/// Tells the user that a record could not be written. The screen that tried stays open beneath
+/// with everything the user entered, so the save can be tried again.
+/// </summary>
+public sealed class RecordSaveErrorScene : DialogScene
+{
+    public Button? closeButton;
+
+    protected override Button? MainControl => closeButton;
+
+    protected override Button? CancelControl => closeButton;
+
+    public void OnClickCloseButton()
+    {
+        if (IsClosing)
+            return;
+        SE.Play(SE.Type.Push);
+        Close();
+    }
+}
