@@ -52,10 +52,8 @@ public sealed partial class FastingRegisterScene
     /// <summary>Nothing is written; a record registered a moment ago stays ungraded.</summary>
     public void OnClickCloseButton()
     {
-        if (saved || IsClosing)
-            return;
-        SE.Play(SE.Type.Push);
-        Close();
+        if (!saved)
+            Dismiss();
     }
 
     private void OnSceneUnloaded(Scene scene)

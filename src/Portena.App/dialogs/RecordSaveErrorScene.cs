@@ -1,4 +1,3 @@
-using Portena.App.Core;
 using Portena.App.Home;
 
 namespace Portena.App.Dialogs;
@@ -15,11 +14,5 @@ public sealed class RecordSaveErrorScene : DialogScene
 
     protected override Button? CancelControl => closeButton;
 
-    public void OnClickCloseButton()
-    {
-        if (IsClosing)
-            return;
-        SE.Play(SE.Type.Push);
-        Close();
-    }
+    public void OnClickCloseButton() => Dismiss();
 }
