@@ -91,7 +91,7 @@ public sealed class EngineCore : IDisposable
             Input.Deliver();
             Lifecycle.RunPendingStarts();
             Coroutines.RunDue();
-            Tweens.Update(Clock.Elapsed);
+            Tweens.Update(Clock.Elapsed, IsPaused);
             Scenes.ProcessPending();
             Lifecycle.RunPendingDestroys();
             Lifecycle.RunPendingStarts();
@@ -104,14 +104,14 @@ public sealed class EngineCore : IDisposable
 
     /// <summary>
     /// The monotonic time at which the next tick has work, or none when the engine can sleep
-    /// until the next outside event.
+    /// until the next outside event. Only shown nodes ask for frames, and none while paused.
     /// </summary>
     public TimeSpan? NextDeadline()
     {
         var now = Clock.Elapsed;
         if (!MainThread.IsEmpty || Input.HasPending || Scenes.HasPendingWork || Lifecycle.HasPendingWork)
             return now;
-        TimeSpan? next = Min(Coroutines.NextDue(), Tweens.NextDue(now));
+        TimeSpan? next = Min(Coroutines.NextDue(), Tweens.NextDue(now, IsPaused));
         foreach (var source in deadlineSources)
             next = Min(next, source());
         return next;
@@ -120,7 +120,7 @@ public sealed class EngineCore : IDisposable
     private static TimeSpan? Min(TimeSpan? a, TimeSpan? b) =>
         a is null ? b : b is null ? a : (a < b ? a : b);
 
-    /// <summary>Tells every live component that the app goes to the background or comes back.</summary>
+    /// <summary>Tells every live component that the app goes to the background or comes back; nothing animates while paused.</summary>
     public void SetPaused(bool paused)
     {
         IsPaused = paused;

@@ -140,7 +140,7 @@ public sealed class Lifecycle
         foreach (var n in nodes)
         {
             n.IsDestroyed = true;
-            engine.Tweens.KillAll(n);
+            Tweens.TweenRunner.Drop(n);
         }
         node.DetachFromParent();
     }

@@ -12,25 +12,31 @@ public enum LoopType
 }
 
 /// <summary>
-/// A timed change of one value. Created running; the start value is taken when its delay has
-/// passed; callbacks run inside the engine's tick. Fluent setters return the tween itself.
+/// A timed change of one value, held by the node it animates. Created running; the start value
+/// is taken when its delay has passed; callbacks run inside the engine's tick. Its value is
+/// computed from the clock, so a tween that was not updated for a while (its node hidden, the
+/// app paused) is where it would have been. Fluent setters return the tween itself.
 /// </summary>
 public abstract class Tween
 {
     private Action? onStart;
     private Action? onComplete;
 
-    protected Tween(Node? target, float duration)
+    protected Tween(Node? target, float duration, TweenProperty? property = null)
     {
         Target = target;
         Duration = Math.Max(0, duration);
+        Property = property;
         var engine = EngineCore.Current;
         CreatedAt = engine.Clock.Elapsed;
         engine.Tweens.Add(this);
     }
 
-    /// <summary>The node whose destruction drops the tween silently.</summary>
+    /// <summary>The node that holds the tween: it advances while the node is shown and goes with it.</summary>
     public Node? Target { get; }
+
+    /// <summary>What the tween changes; a tween of the same property that starts later replaces it.</summary>
+    public TweenProperty? Property { get; }
 
     public float Duration { get; }
 
@@ -50,6 +56,9 @@ public abstract class Tween
     internal TimeSpan CreatedAt { get; }
 
     internal TimeSpan StartsAt => CreatedAt + TimeSpan.FromSeconds(Delay);
+
+    /// <summary>Told when the tween starts, so the one it replaces stops.</summary>
+    internal Action<Tween>? Replaced { get; set; }
 
     public Tween SetDelay(float seconds)
     {
@@ -107,6 +116,7 @@ public abstract class Tween
         if (!HasStarted)
         {
             HasStarted = true;
+            Replaced?.Invoke(this);
             Capture();
             onStart?.Invoke();
             if (!IsActive)

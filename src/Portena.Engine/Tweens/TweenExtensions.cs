@@ -8,20 +8,20 @@ namespace Portena.Engine.Tweens;
 public static class TweenExtensions
 {
     public static Tween FadeTo(this Graphic graphic, float alpha, float duration) =>
-        new FloatTween(graphic.Node, () => graphic.Alpha, a => graphic.Alpha = a, alpha, duration);
+        new FloatTween(graphic.Node, () => graphic.Alpha, a => graphic.Alpha = a, alpha, duration, new(graphic, nameof(Graphic.Alpha)));
 
     public static Tween FadeTo(this CanvasGroup group, float alpha, float duration) =>
-        new FloatTween(group.Node, () => group.Alpha, a => group.Alpha = a, alpha, duration);
+        new FloatTween(group.Node, () => group.Alpha, a => group.Alpha = a, alpha, duration, new(group, nameof(CanvasGroup.Alpha)));
 
     public static Tween ScaleTo(this Node node, Vector2 scale, float duration) =>
-        new VectorTween(node, () => node.Scale, s => node.Scale = s, scale, duration);
+        new VectorTween(node, () => node.Scale, s => node.Scale = s, scale, duration, new(node, nameof(Node.Scale)));
 
     public static Tween ScaleTo(this Node node, float scale, float duration) => node.ScaleTo(new Vector2(scale), duration);
 
     public static Tween RotateTo(this Node node, float z, float duration, RotateMode mode = RotateMode.Fast) =>
         new RotationTween(node, z, duration, mode);
 
-    /// <summary>A value tween through a getter and a setter.</summary>
+    /// <summary>A value tween through a getter and a setter; it replaces none and is replaced by none.</summary>
     public static Tween TweenTo(this Node? target, Func<float> getter, Action<float> setter, float end, float duration) =>
         new FloatTween(target, getter, setter, end, duration);
 }

@@ -1,61 +1,72 @@
-using Portena.Engine.Logging;
 using Portena.Engine.Nodes;
 
 namespace Portena.Engine.Tweens;
 
-/// <summary>Updates every running tween once a frame, in creation order.</summary>
+/// <summary>
+/// Updates, once a frame, the tweens and scheduled callbacks of the nodes that hold any, in the
+/// order the nodes first got one. Only nodes active in the hierarchy animate, and none while the
+/// app is paused.
+/// </summary>
 public sealed class TweenRunner
 {
-    private static readonly TimeSpan Frame = TimeSpan.FromSeconds(1.0 / 60);
-    private readonly List<Tween> tweens = [];
+    private readonly List<TweenSet> sets = [];
+    private readonly TweenSet unowned = new(null);
 
-    public int Count => tweens.Count(t => t.IsActive);
+    /// <summary>Running tweens of every node.</summary>
+    public int Count => sets.Sum(s => s.ActiveTweens);
 
-    internal void Add(Tween tween) => tweens.Add(tween);
+    internal void Add(Tween tween) => SetOf(tween.Target).Add(tween);
 
-    internal void Update(TimeSpan now)
+    internal ScheduledAction Schedule(Node node, TimeSpan dueAt, Action action)
     {
-        // Tweens created by callbacks during this pass are appended and wait for the next update.
-        var count = tweens.Count;
+        var scheduled = new ScheduledAction(dueAt, action);
+        SetOf(node).Add(scheduled);
+        return scheduled;
+    }
+
+    private TweenSet SetOf(Node? node)
+    {
+        if (node is null)
+        {
+            if (!sets.Contains(unowned))
+                sets.Add(unowned);
+            return unowned;
+        }
+        if (node.Tweens is null)
+        {
+            node.Tweens = new TweenSet(node);
+            sets.Add(node.Tweens);
+        }
+        return node.Tweens;
+    }
+
+    internal void Update(TimeSpan now, bool paused)
+    {
+        // Sets created by callbacks during this pass wait for the next update.
+        var count = sets.Count;
         for (var i = 0; i < count; i++)
-        {
-            var tween = tweens[i];
-            try
-            {
-                tween.Update(now);
-            }
-            catch (Exception e)
-            {
-                Debug.LogException(e);
-                tween.Kill();
-            }
-        }
-        // A finished, killed or dropped tween is inactive.
-        tweens.RemoveAll(t => !t.IsActive);
+            sets[i].Update(now, paused);
+        sets.RemoveAll(Forget);
     }
 
-    internal void KillAll(Node node)
+    private static bool Forget(TweenSet set)
     {
-        foreach (var t in tweens)
-        {
-            if (t.Target == node)
-                t.IsActive = false;
-        }
+        if (!set.IsEmpty)
+            return false;
+        if (set.Owner is { } node)
+            node.Tweens = null;
+        return true;
     }
 
-    /// <summary>When the next frame of tweening is due: the next frame while one moves, else the next start.</summary>
-    internal TimeSpan? NextDue(TimeSpan now)
+    internal static void Drop(Node node) => node.Tweens?.Drop();
+
+    /// <summary>When the next frame of tweening or the next scheduled callback is due.</summary>
+    internal TimeSpan? NextDue(TimeSpan now, bool paused)
     {
         TimeSpan? next = null;
-        foreach (var t in tweens)
+        foreach (var set in sets)
         {
-            if (!t.IsActive)
-                continue;
-            // A moving tween wants the next frame; one yet to start (or of zero length) its start time.
-            var due = t.StartsAt > now ? t.StartsAt
-                : t.HasStarted && t.Duration > 0 ? now + Frame
-                : now;
-            if (next is null || due < next)
+            if (set.NextDue(now, paused) is { } due && (next is null || due < next))
                 next = due;
         }
         return next;

@@ -11,8 +11,8 @@ public sealed class FloatTween : Tween
     private readonly float end;
     private float start;
 
-    public FloatTween(Node? target, Func<float> getter, Action<float> setter, float end, float duration)
-        : base(target, duration)
+    public FloatTween(Node? target, Func<float> getter, Action<float> setter, float end, float duration, TweenProperty? property = null)
+        : base(target, duration, property)
     {
         this.getter = getter;
         this.setter = setter;
@@ -32,8 +32,8 @@ public sealed class VectorTween : Tween
     private readonly Vector2 end;
     private Vector2 start;
 
-    public VectorTween(Node? target, Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
-        : base(target, duration)
+    public VectorTween(Node? target, Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration, TweenProperty? property = null)
+        : base(target, duration, property)
     {
         this.getter = getter;
         this.setter = setter;
@@ -64,7 +64,7 @@ public sealed class RotationTween : Tween
     private float delta;
 
     public RotationTween(Node node, float end, float duration, RotateMode mode)
-        : base(node, duration)
+        : base(node, duration, new(node, nameof(Node.Rotation)))
     {
         this.node = node;
         this.end = end;

@@ -1,0 +1,147 @@
+using Portena.Engine.Logging;
+using Portena.Engine.Nodes;
+
+namespace Portena.Engine.Tweens;
+
+/// <summary>
+/// The tweens and scheduled callbacks one node holds (or, for tweens without a node, the
+/// engine). Tweens advance only while the owner is active in the hierarchy; scheduled callbacks
+/// are due work and run at their time while the owner lives, shown or not.
+/// </summary>
+internal sealed class TweenSet
+{
+    private static readonly TimeSpan Frame = TimeSpan.FromSeconds(1.0 / 60);
+    private readonly List<Tween> tweens = [];
+    private readonly List<ScheduledAction> scheduled = [];
+
+    public TweenSet(Node? owner)
+    {
+        Owner = owner;
+    }
+
+    public Node? Owner { get; }
+
+    public bool IsEmpty => tweens.Count == 0 && scheduled.Count == 0;
+
+    public bool IsDropped => Owner is { IsDestroyed: true };
+
+    public int ActiveTweens => tweens.Count(t => t.IsActive);
+
+    private bool Animates => Owner is null || Owner.ActiveInHierarchy;
+
+    public void Add(Tween tween)
+    {
+        tween.Replaced = StopRunning;
+        tweens.Add(tween);
+    }
+
+    public void Add(ScheduledAction action) => scheduled.Add(action);
+
+    /// <summary>Kills every tween without completing it; scheduled callbacks stay.</summary>
+    public void KillTweens()
+    {
+        foreach (var t in tweens)
+            t.IsActive = false;
+    }
+
+    public void Drop()
+    {
+        KillTweens();
+        foreach (var s in scheduled)
+            s.Cancel();
+    }
+
+    public void Update(TimeSpan now, bool paused)
+    {
+        if (IsDropped)
+        {
+            Drop();
+        }
+        else
+        {
+            RunDue(now);
+            if (!paused && Animates)
+                UpdateTweens(now);
+        }
+        tweens.RemoveAll(t => !t.IsActive);
+        scheduled.RemoveAll(s => !s.IsPending);
+    }
+
+    private void RunDue(TimeSpan now)
+    {
+        // Callbacks scheduled by these ones wait for the next update.
+        var count = scheduled.Count;
+        for (var i = 0; i < count && !IsDropped; i++)
+        {
+            var s = scheduled[i];
+            if (!s.IsPending || s.DueAt > now)
+                continue;
+            try
+            {
+                s.Run();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
+    }
+
+    private void UpdateTweens(TimeSpan now)
+    {
+        // Tweens created by callbacks during this pass are appended and wait for the next update.
+        var count = tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var tween = tweens[i];
+            try
+            {
+                tween.Update(now);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+                tween.Kill();
+            }
+        }
+    }
+
+    // A tween that starts takes over its property from the one running it.
+    private void StopRunning(Tween starting)
+    {
+        if (starting.Property is not { } property)
+            return;
+        foreach (var t in tweens)
+        {
+            if (t != starting && t.IsActive && t.HasStarted && t.Property == property)
+                t.IsActive = false;
+        }
+    }
+
+    /// <summary>The next scheduled time; while animating also the next frame of a moving tween or the next start.</summary>
+    public TimeSpan? NextDue(TimeSpan now, bool paused)
+    {
+        if (IsDropped)
+            return null;
+        TimeSpan? next = null;
+        foreach (var s in scheduled)
+        {
+            if (s.IsPending && (next is null || s.DueAt < next))
+                next = s.DueAt;
+        }
+        if (paused || !Animates)
+            return next;
+        foreach (var t in tweens)
+        {
+            if (!t.IsActive)
+                continue;
+            // A moving tween wants the next frame; one yet to start (or of zero length) its start time.
+            var due = t.StartsAt > now ? t.StartsAt
+                : t.HasStarted && t.Duration > 0 ? now + Frame
+                : now;
+            if (next is null || due < next)
+                next = due;
+        }
+        return next;
+    }
+}
