@@ -1,13 +1,17 @@
-using WallClock = Portena.Engine.Clock;
-
 namespace Portena.App.Clock;
 
-/// <summary>Where a moment lies on the 24-hour dial, and how far a fast has come.</summary>
+/// <summary>Hours on the 24-hour dial as angles and as parts of the circle.</summary>
 public static class DialAngle
 {
-    /// <summary>Degrees clockwise from 0:00 for the time of day: 15° an hour, 0.25° a minute, seconds ignored.</summary>
-    public static float Of(DateTime t) => (t.Hour / 24f * 360f) + (t.Minute / 60f * 15f);
+    public const float HoursOnDial = 24;
+    private const float DegreesPerHour = 360f / HoursOnDial;
 
-    /// <summary>Hours from <paramref name="start"/> to the present, with their fraction.</summary>
-    public static double ElapsedHours(DateTime start) => (WallClock.Now - start).TotalHours;
+    /// <summary>Degrees clockwise for a span of hours: 15° an hour.</summary>
+    public static float Degrees(double hours) => (float)hours * DegreesPerHour;
+
+    /// <summary>Degrees clockwise from 0:00 for the time of day, seconds ignored.</summary>
+    public static float Of(DateTime t) => Degrees(t.Hour) + Degrees(t.Minute / 60f);
+
+    /// <summary>The part of the whole circle that a span of hours covers.</summary>
+    public static float Fraction(double hours) => (float)hours / HoursOnDial;
 }

@@ -1,4 +1,5 @@
 using Portena.Engine.Rendering;
+using WallClock = Portena.Engine.Clock;
 
 namespace Portena.App.Clock;
 
@@ -13,9 +14,11 @@ public sealed partial class FastingClock
     private Node CenterCircle => centerCircleImage.Node;
 
     /// <summary>Shows the centre picture for the fast's stage; the running animation goes on while the stage stays.</summary>
-    public void UpdateCenterCircle(DateTime? fastingStartDateTime)
+    public void UpdateCenterCircle(DateTime? fastingStartDateTime) => UpdateCenterCircle(fastingStartDateTime, WallClock.Now);
+
+    public void UpdateCenterCircle(DateTime? fastingStartDateTime, DateTime now)
     {
-        var status = StatusAt(fastingStartDateTime);
+        var status = StatusAt(fastingStartDateTime, now);
         if (status == centerCircleStatus)
             return;
         ClearAnimations();
@@ -37,14 +40,14 @@ public sealed partial class FastingClock
     }
 
     // At least the hours here, where the markers need strictly more.
-    private static CenterCircleStatus StatusAt(DateTime? start)
+    private static CenterCircleStatus StatusAt(DateTime? start, DateTime now)
     {
         if (start is not { } s)
             return CenterCircleStatus.None;
-        var elapsed = DialAngle.ElapsedHours(s);
-        if (elapsed >= 16)
+        var elapsed = (now - s).TotalHours;
+        if (elapsed >= AUTOPHAGY_DURATION)
             return CenterCircleStatus.Autophagy;
-        return elapsed >= 10 ? CenterCircleStatus.FatFire : CenterCircleStatus.None;
+        return elapsed >= FAT_FIRE_DURATION ? CenterCircleStatus.FatFire : CenterCircleStatus.None;
     }
 
     private void ShowCenterPicture(Picture? picture)
@@ -58,27 +61,19 @@ public sealed partial class FastingClock
     {
         if (centerCircleImage is null)
             return;
+        CenterCircle.ClearTweens();
         CenterCircle.Rotation = 0;
-        autophagyIconAnimationTween?.Kill();
-        autophagyIconAnimationTween = null;
-        fatFireIconAnimationTween?.Kill();
-        fatFireIconAnimationTween = null;
     }
 
     public void ScaleUpCircleFatFireAnimation() =>
-        fatFireIconAnimationTween = CenterCircle.ScaleTo(PulseHigh, PulseHalfDuration)
-            .OnComplete(ScaleDownCircleFatFireAnimation);
+        CenterCircle.ScaleTo(PulseHigh, PulseHalfDuration).OnComplete(ScaleDownCircleFatFireAnimation);
 
     public void ScaleDownCircleFatFireAnimation() =>
-        fatFireIconAnimationTween = CenterCircle.ScaleTo(PulseLow, PulseHalfDuration)
-            .OnComplete(ScaleUpCircleFatFireAnimation);
+        CenterCircle.ScaleTo(PulseLow, PulseHalfDuration).OnComplete(ScaleUpCircleFatFireAnimation);
 
-    /// <summary>One clockwise turn every five seconds, without end.</summary>
-    public void StartCenterCircleAutophagyAnimation()
-    {
-        autophagyIconAnimationTween?.Kill();
-        autophagyIconAnimationTween = CenterCircle.RotateTo(-360f, SpinDuration, RotateMode.FullTurn)
+    /// <summary>One clockwise turn every five seconds, without end; it replaces a turn already running.</summary>
+    public void StartCenterCircleAutophagyAnimation() =>
+        CenterCircle.RotateTo(-360f, SpinDuration, RotateMode.FullTurn)
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Restart);
-    }
 }

@@ -1,13 +1,17 @@
+using WallClock = Portena.Engine.Clock;
+
 namespace Portena.App.Clock;
 
 // The fat-burning and autophagy markers: placed on the dial, reached or not yet.
 public sealed partial class FastingClock
 {
     /// <summary>Places both markers and picks each one's picture; showing them is the caller's business.</summary>
-    public void UpdateFatFireAndAutoPhagy(DateTime startDateTime)
+    public void UpdateFatFireAndAutoPhagy(DateTime startDateTime) => UpdateFatFireAndAutoPhagy(startDateTime, WallClock.Now);
+
+    public void UpdateFatFireAndAutoPhagy(DateTime startDateTime, DateTime now)
     {
-        var elapsed = DialAngle.ElapsedHours(startDateTime);
-        var theta = DialAngle.Of(startDateTime);
+        var elapsed = (now - startDateTime).TotalHours;
+        var theta = StartAngle(startDateTime);
         PlaceMarker(fatFireIndicatorGO, theta, FAT_FIRE_DURATION);
         PlaceMarker(autophagyIndicatorGO, theta, AUTOPHAGY_DURATION);
         // Reached only once strictly more than the hours have passed.
@@ -18,7 +22,7 @@ public sealed partial class FastingClock
     // The pictures turn back by the same angle, so they stay upright on screen.
     private static void PlaceMarker(Node marker, float theta, int hours)
     {
-        marker.Rotation = -theta + (hours / -24f * 360f);
+        marker.Rotation = -theta - DialAngle.Degrees(hours);
         marker.Child(ImagesPath).Rotation = -marker.Rotation;
     }
 
@@ -50,8 +54,8 @@ public sealed partial class FastingClock
         var chosen = ImageOf(marker.Child(enabled ? EnabledImagePath : DisabledImagePath));
         var other = ImageOf(marker.Child(enabled ? DisabledImagePath : EnabledImagePath));
         chosen.Enabled = true;
-        Track(chosen.FadeTo(0, 0));
-        Track(chosen.FadeTo(1, duration).SetDelay(delay).OnStart(() => marker.SetActive(true)));
+        chosen.FadeTo(0, 0);
+        chosen.FadeTo(1, duration).SetDelay(delay).OnStart(() => marker.SetActive(true));
         other.Enabled = false;
     }
 }

@@ -1,4 +1,5 @@
 using Portena.App.Core;
+using WallClock = Portena.Engine.Clock;
 
 namespace Portena.App.Clock;
 
@@ -17,41 +18,42 @@ public sealed partial class FastingClock
     private const float ProgressFadeDuration = 1f;
     private const float AnimationDuration = 4.1f;
 
-    // Only so that nothing of the animation outlives the dial.
-    private readonly List<Tween> startAnimationTweens = [];
-
     /// <summary>
     /// Plays the start-of-fast choreography and invokes <paramref name="completionEvent"/> once,
     /// 4.1 seconds later. Returns at once.
     /// </summary>
     public void StartFastingAnimation(DateTime startDateTime, float fastingDurationSetting, Action completionEvent)
     {
-        var theta = DialAngle.Of(startDateTime);
-        var d = fastingDurationSetting / 24f;
+        var theta = StartAngle(startDateTime);
+        var d = DialAngle.Fraction(fastingDurationSetting);
         Debug.Log("startDateTime = " + startDateTime);
         SetFastingZoneEnabled(true);
         fastingZoneGO.Rotation = -theta;
-        mealTimeZoneGO.Rotation = -theta - (d * 360f);
+        mealTimeZoneGO.Rotation = -theta - DialAngle.Degrees(fastingDurationSetting);
         ImageOf(fastingZoneGO).FillAmount = 0;
         ImageOf(mealTimeZoneGO).FillAmount = 0;
 
         FadeOutHand();
         SweepWindows(d);
         FadeInLabels(theta, fastingDurationSetting);
-        var elapsed = DialAngle.ElapsedHours(startDateTime);
+        var elapsed = (WallClock.Now - startDateTime).TotalHours;
         FadeInMarkers(theta, elapsed);
         FadeInProgress(theta, elapsed);
-        Track(Node.TweenTo(() => 0f, _ => { }, 1f, AnimationDuration).OnComplete(() => completionEvent?.Invoke()));
+        Node.Schedule(AnimationDuration, () =>
+        {
+            if (!IsDestroyed)
+                completionEvent?.Invoke();
+        });
     }
 
     private void FadeOutHand()
     {
         var hand = ImageOf(currentTimeIndicatorGO.Child(ImagePath));
-        Track(hand.FadeTo(0, HandFadeDuration).OnComplete(() =>
+        hand.FadeTo(0, HandFadeDuration).OnComplete(() =>
         {
             currentTimeIndicatorGO.SetActive(false);
             hand.SetOpacity(1); // a later showing of the hand must not be transparent
-        }));
+        });
     }
 
     // Both arcs grow at half a circle a second, so the circle closes at 2.0 s whatever the duration.
@@ -61,13 +63,13 @@ public sealed partial class FastingClock
         var mealSeconds = 2f * (1f - d);
         var fasting = ImageOf(fastingZoneGO);
         var meal = ImageOf(mealTimeZoneGO);
-        Track(fastingZoneGO.TweenTo(() => 0f, v => fasting.FillAmount = v, d, fastingSeconds)
+        fastingZoneGO.TweenTo(() => 0f, v => fasting.FillAmount = v, d, fastingSeconds)
             .SetEase(Ease.Linear)
-            .OnStart(() => fastingZoneGO.SetActive(true)));
-        Track(mealTimeZoneGO.TweenTo(() => 0f, v => meal.FillAmount = v, 1f - d, mealSeconds)
+            .OnStart(() => fastingZoneGO.SetActive(true));
+        mealTimeZoneGO.TweenTo(() => 0f, v => meal.FillAmount = v, 1f - d, mealSeconds)
             .SetDelay(fastingSeconds)
             .SetEase(Ease.Linear)
-            .OnStart(() => mealTimeZoneGO.SetActive(true)));
+            .OnStart(() => mealTimeZoneGO.SetActive(true));
     }
 
     // The meal label fades in for every duration here; the placement rule that hides it applies later.
@@ -105,7 +107,7 @@ public sealed partial class FastingClock
         FadeInFromZero(ImageOf(progressZoneStartCircleGO.Child(ImagePath)), ProgressFadeDuration, ProgressDelay,
             () => progressZoneStartCircleGO.SetActive(true));
 
-        progressZoneEndCircleGO.Rotation = EndCircleRotation(theta, (float)elapsed);
+        progressZoneEndCircleGO.Rotation = EndCircleRotation(theta, elapsed);
         var endDot = progressZoneEndCircleGO.Child(ImagePath);
         FadeInFromZero(ImageOf(endDot), ProgressFadeDuration, ProgressDelay, () => progressZoneEndCircleGO.SetActive(true));
         FadeInFromZero(ImageOf(endDot.Child(ImagePath)), ProgressFadeDuration, ProgressDelay, null);
@@ -114,23 +116,9 @@ public sealed partial class FastingClock
     // Alpha 0 at the next update, then a fade to 1 once the delay has passed.
     private void FadeInFromZero(Graphic graphic, float duration, float delay, Action? atStart)
     {
-        Track(graphic.FadeTo(0, 0));
+        graphic.FadeTo(0, 0);
         var fade = graphic.FadeTo(1, duration).SetDelay(delay);
         if (atStart is not null)
             fade.OnStart(atStart);
-        Track(fade);
-    }
-
-    private void Track(Tween tween)
-    {
-        startAnimationTweens.RemoveAll(t => !t.IsActive);
-        startAnimationTweens.Add(tween);
-    }
-
-    private void KillStartAnimation()
-    {
-        foreach (var tween in startAnimationTweens)
-            tween.Kill();
-        startAnimationTweens.Clear();
     }
 }

@@ -19,13 +19,13 @@ public sealed partial class FastingClock
 
     private void PlaceFastingZone(DateTime start, float duration)
     {
-        var theta = DialAngle.Of(start);
+        var theta = StartAngle(start);
         fastingZoneGO.Rotation = -theta;
-        mealTimeZoneGO.Rotation = -theta - (duration / 24f * 360f);
+        mealTimeZoneGO.Rotation = -theta - DialAngle.Degrees(duration);
         TurnFastingLabelFulcrum(theta, duration);
         TurnMealLabelFulcrum(theta, duration);
-        ImageOf(fastingZoneGO).FillAmount = duration / 24f;
-        ImageOf(mealTimeZoneGO).FillAmount = 1f - (duration / 24f);
+        ImageOf(fastingZoneGO).FillAmount = DialAngle.Fraction(duration);
+        ImageOf(mealTimeZoneGO).FillAmount = 1f - DialAngle.Fraction(duration);
         fastingZoneTextGO.WorldPosition = fastingZoneTextPosition.WorldPosition;
         mealTimeZoneTextGO.WorldPosition = mealTimeZoneTexPosition.WorldPosition;
         mealTimeZoneTextGO.SetActive(duration < MealLabelMaxDuration);
@@ -33,11 +33,11 @@ public sealed partial class FastingClock
 
     // The middle of the fasting window.
     private void TurnFastingLabelFulcrum(float theta, float duration) =>
-        fastingZoneTextFulcrum.Rotation = -theta + (duration * -0.5f / 24f * 360f);
+        fastingZoneTextFulcrum.Rotation = -theta - DialAngle.Degrees(duration / 2);
 
     // The middle of the meal window, measured back from the start: always opposite the fasting label.
     private void TurnMealLabelFulcrum(float theta, float duration) =>
-        mealTimeZoneTextFulcrum.Rotation = ((24f - duration) * 0.5f / 24f * 360f) - theta;
+        mealTimeZoneTextFulcrum.Rotation = DialAngle.Degrees((DialAngle.HoursOnDial - duration) / 2) - theta;
 
     /// <summary>Full alpha for the windows and labels, or the dimmed look of a finished fast.</summary>
     public void SetFastingZoneEnabled(bool isEnabled)
@@ -70,11 +70,13 @@ public sealed partial class FastingClock
     public void UpdateCurrentIndicator() => currentTimeIndicatorGO.Rotation = -DialAngle.Of(WallClock.Now);
 
     /// <summary>Places the progress arc and its dots for the present moment.</summary>
-    public void UpdateProgress(DateTime startDateTime) => PlaceProgress(startDateTime, DialAngle.ElapsedHours(startDateTime));
+    public void UpdateProgress(DateTime startDateTime) => UpdateProgress(startDateTime, WallClock.Now);
+
+    public void UpdateProgress(DateTime startDateTime, DateTime now) => PlaceProgress(startDateTime, (now - startDateTime).TotalHours);
 
     private void PlaceProgress(DateTime start, double elapsed)
     {
-        var theta = DialAngle.Of(start);
+        var theta = StartAngle(start);
         var e = (float)elapsed;
         progressZoneImageGO.Rotation = -theta;
         ImageOf(progressZoneImageGO).FillAmount = ProgressFill(elapsed);
@@ -83,10 +85,10 @@ public sealed partial class FastingClock
     }
 
     // The arc stops growing at a full circle.
-    private static float ProgressFill(double elapsed) => elapsed >= 24 ? 1f : (float)elapsed / 24f;
+    private static float ProgressFill(double elapsed) => elapsed >= DialAngle.HoursOnDial ? 1f : DialAngle.Fraction(elapsed);
 
     // Not capped: after a day the end dot keeps travelling with the present time.
-    private static float EndCircleRotation(float theta, float elapsed) => -theta + (elapsed / -24f * 360f);
+    private static float EndCircleRotation(float theta, double elapsed) => -theta - DialAngle.Degrees(elapsed);
 
     /// <summary>The dial's own not-fasting look; progress and centre circle are left as they are.</summary>
     public void ResetFasting()

@@ -1,3 +1,4 @@
+using Portena.App.Core;
 using Portena.Engine.Rendering;
 
 namespace Portena.App.Clock;
@@ -11,10 +12,10 @@ namespace Portena.App.Clock;
 public sealed partial class FastingClock : Component
 {
     /// <summary>Hours after the start at which fat burning is marked.</summary>
-    public const int FAT_FIRE_DURATION = 10;
+    public const int FAT_FIRE_DURATION = FastingStage.FatFireHours;
 
     /// <summary>Hours after the start at which autophagy is marked.</summary>
-    public const int AUTOPHAGY_DURATION = 16;
+    public const int AUTOPHAGY_DURATION = FastingStage.AutophagyHours;
 
     public enum CenterCircleStatus
     {
@@ -48,18 +49,31 @@ public sealed partial class FastingClock : Component
     public Picture? fatFireIconSprite;
     public Picture? autophagyIconSprite;
 
-    private Tween? fatFireIconAnimationTween;
-    private Tween? autophagyIconAnimationTween;
     private CenterCircleStatus centerCircleStatus = CenterCircleStatus.Initital;
 
     /// <summary>What the centre circle shows now.</summary>
     public CenterCircleStatus Status => centerCircleStatus;
 
+    // The tweens go with their nodes; a dial removed alone stops what it animates.
     protected override void OnDestroy()
     {
         Debug.Log("FastingClock OnDestroy");
-        ClearAnimations();
-        KillStartAnimation();
+        foreach (var node in Node.SelfAndDescendants())
+            node.ClearTweens();
+    }
+
+    // The start's angle, computed again only when the start changes.
+    private DateTime angleStart = DateTime.MinValue;
+    private float startAngle;
+
+    private float StartAngle(DateTime start)
+    {
+        if (start != angleStart)
+        {
+            angleStart = start;
+            startAngle = DialAngle.Of(start);
+        }
+        return startAngle;
     }
 
     private static Image ImageOf(Node node) => node.Get<Image>();

@@ -30,7 +30,7 @@ public static partial class FastingClockLayout
         var major = hour % MajorTickEvery == 0;
         var length = major ? MajorTickLength : MinorTickLength;
         var spoke = Full(marks, $"Tick{hour:00}");
-        spoke.Rotation = -hour * 15f;
+        spoke.Rotation = -DialAngle.Degrees(hour);
         var mark = spoke.AddChild("Mark").Place(Center, Center, new Vector2(0, -(TickOuterRadius - (length / 2))), new Vector2(major ? 2.5f : 2f, length));
         var image = mark.AddComponent<Image>();
         image.Color = major ? MajorTickColor : MinorTickColor;
@@ -41,7 +41,7 @@ public static partial class FastingClockLayout
     // Numbers stay upright: placed round the dial rather than turned with it.
     private static void HourNumber(Node marks, int hour)
     {
-        var angle = hour * 15f * MathF.PI / 180f;
+        var angle = DialAngle.Degrees(hour) * MathF.PI / 180f;
         var at = new Vector2(MathF.Sin(angle) * HourNumberRadius, -MathF.Cos(angle) * HourNumberRadius);
         var node = marks.AddChild($"Hour{hour:00}").Place(Center, Center, at, new Vector2(28, 16));
         var text = node.AddComponent<Text>();

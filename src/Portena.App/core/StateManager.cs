@@ -29,6 +29,19 @@ public static class StateManager
 
     public static int GetFastingDurationSetting() => SaveFile.Load(nameof(Key.FastingDurationSetting), DefaultFastingDuration);
 
+    /// <summary>The stored start and duration with the present moment, read once.</summary>
+    public static Fast ReadFast() => new(GetFastingStartDateTime(), GetFastingDurationSetting(), Engine.Clock.Now);
+
+    /// <summary>The latest fast's start and planned hours, kept for the dial after it ends; none before the first fast.</summary>
+    public static (DateTime Start, int Hours)? GetLastFasting()
+    {
+        var saveFile = SaveFile;
+        var start = saveFile.Load(nameof(Key.LastFastingStartDateTime), DateTime.MinValue);
+        if (start == DateTime.MinValue)
+            return null;
+        return (start, saveFile.Load(nameof(Key.LastFastingDuration), DefaultFastingDuration));
+    }
+
     public static void StartFasting() => UpdateFastingDateTime(Engine.Clock.Now);
 
     /// <summary>Records a fast starting at <paramref name="dateTime"/>; also used to correct the start of the running one.</summary>

@@ -5,8 +5,9 @@ namespace Portena.Engine.Tweens;
 
 /// <summary>
 /// The tweens and scheduled callbacks one node holds (or, for tweens without a node, the
-/// engine). Tweens advance only while the owner is active in the hierarchy; scheduled callbacks
-/// are due work and run at their time while the owner lives, shown or not.
+/// engine). A started tween moves only while the owner is active in the hierarchy; a tween's
+/// start and the scheduled callbacks are due work, run at their time while the owner lives,
+/// shown or not (so a fade whose start shows its node can begin).
 /// </summary>
 internal sealed class TweenSet
 {
@@ -60,7 +61,7 @@ internal sealed class TweenSet
         else
         {
             RunDue(now);
-            if (!paused && Animates)
+            if (!paused)
                 UpdateTweens(now);
         }
         tweens.RemoveAll(t => !t.IsActive);
@@ -94,6 +95,8 @@ internal sealed class TweenSet
         for (var i = 0; i < count; i++)
         {
             var tween = tweens[i];
+            if (tween.HasStarted && !Animates)
+                continue;
             try
             {
                 tween.Update(now);
@@ -129,11 +132,12 @@ internal sealed class TweenSet
             if (s.IsPending && (next is null || s.DueAt < next))
                 next = s.DueAt;
         }
-        if (paused || !Animates)
+        if (paused)
             return next;
+        var animates = Animates;
         foreach (var t in tweens)
         {
-            if (!t.IsActive)
+            if (!t.IsActive || (t.HasStarted && !animates))
                 continue;
             // A moving tween wants the next frame; one yet to start (or of zero length) its start time.
             var due = t.StartsAt > now ? t.StartsAt

@@ -38,6 +38,23 @@ public sealed class NodeTweenTests : IDisposable
     }
 
     [Fact]
+    public void A_delayed_tween_of_a_hidden_node_starts_at_its_time_so_its_start_can_show_the_node()
+    {
+        var image = node.Get<Image>();
+        node.SetActive(false);
+        image.FadeTo(0, 0);
+        image.FadeTo(1, 1).SetDelay(2).SetEase(Ease.Linear).OnStart(() => node.SetActive(true));
+
+        h.Tick();
+        Assert.Equal(0, image.Alpha);
+        Assert.Equal(h.Elapsed + TimeSpan.FromSeconds(2), h.Engine.NextDeadline());
+        h.Advance(2.5);
+
+        Assert.True(node.ActiveSelf);
+        Assert.Equal(0.5f, image.Alpha, 3);
+    }
+
+    [Fact]
     public void While_paused_nothing_animates_and_only_scheduled_work_wakes_the_loop()
     {
         var value = 0f;
