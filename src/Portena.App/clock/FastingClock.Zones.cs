@@ -67,7 +67,9 @@ public sealed partial class FastingClock
     public void HideCurrentTimeIndicator() => currentTimeIndicatorGO.SetActive(false);
 
     /// <summary>Turns the hand to the present time of day; showing it is the caller's business.</summary>
-    public void UpdateCurrentIndicator() => currentTimeIndicatorGO.Rotation = -DialAngle.Of(WallClock.Now);
+    public void UpdateCurrentIndicator() => UpdateCurrentIndicator(WallClock.Now);
+
+    public void UpdateCurrentIndicator(DateTime now) => currentTimeIndicatorGO.Rotation = -DialAngle.Of(now);
 
     /// <summary>Places the progress arc and its dots for the present moment.</summary>
     public void UpdateProgress(DateTime startDateTime) => UpdateProgress(startDateTime, WallClock.Now);

@@ -1,24 +1,24 @@
 using System.Globalization;
-using Portena.App.Clock;
 using Portena.App.Core;
-using WallClock = Portena.Engine.Clock;
 
 namespace Portena.App.Timer;
 
-// What the tab shows; each operation reads the start and the duration afresh from the store.
+// What the tab shows. Each operation called alone reads the fast afresh; a tick reads it once
+// and hands the same value to each.
 public sealed partial class TimerTabDirector
 {
     public const string ZeroTime = "00:00:00";
     public const string CappedTime = "99:99:99";
     public const string TimeLeftCaption = "残り";
     public const string TimeOverCaption = "超過";
-    public const int OVER_24_HOURS_DURATION = 24;
+    public const int OVER_24_HOURS_DURATION = FastingStage.Over24Hours;
     private const int CapHours = 100;
 
     /// <summary>The start button while no fast runs; the finish and reset buttons while one does.</summary>
-    public void UpdateFastingButton()
+    public void UpdateFastingButton() => UpdateFastingButton(StateManager.isFasting);
+
+    private void UpdateFastingButton(bool fasting)
     {
-        var fasting = StateManager.isFasting;
         startButtonGO.SetActive(!fasting);
         finishButtonGO.SetActive(fasting);
         resetButtonGO.SetActive(fasting);
@@ -26,18 +26,22 @@ public sealed partial class TimerTabDirector
             button.Get<Button>().Interactable = true;
     }
 
-    public void UpdateFastingDurationSetting() =>
-        fastingDurationSettingText.Content = StateManager.GetFastingDurationSetting().ToString(CultureInfo.InvariantCulture);
+    public void UpdateFastingDurationSetting() => UpdateFastingDurationSetting(StateManager.GetFastingDurationSetting());
+
+    private void UpdateFastingDurationSetting(int hours) =>
+        fastingDurationSettingText.Content = hours.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Hours, minutes and seconds since the start, one second ahead of the plain difference.</summary>
-    public void UpdateFastingElapsedTimeText()
+    public void UpdateFastingElapsedTimeText() => UpdateFastingElapsedTimeText(StateManager.ReadFast());
+
+    private void UpdateFastingElapsedTimeText(Fast fast)
     {
-        if (StateManager.GetFastingStartDateTime() is not { } start)
+        if (fast.Start is not { } start)
         {
             fastingElapsedTimeText.Content = ZeroTime;
             return;
         }
-        var span = WallClock.Now.AddSeconds(1) - start;
+        var span = fast.Now.AddSeconds(1) - start;
         // A start ahead of the clock (the clock was turned back) has not begun yet.
         if (span < TimeSpan.Zero)
             span = TimeSpan.Zero;
@@ -45,12 +49,13 @@ public sealed partial class TimerTabDirector
     }
 
     /// <summary>Time to the planned end, or time past it; untouched while no fast runs.</summary>
-    public void UpdateFastingTimeLeft()
+    public void UpdateFastingTimeLeft() => UpdateFastingTimeLeft(StateManager.ReadFast());
+
+    private void UpdateFastingTimeLeft(Fast fast)
     {
-        if (StateManager.GetFastingStartDateTime() is not { } start)
+        if (fast.End is not { } end)
             return;
-        var end = start.AddHours(StateManager.GetFastingDurationSetting());
-        var span = end - WallClock.Now;
+        var span = end - fast.Now;
         var caption = TimeLeftCaption;
         if (span.TotalSeconds < 0)
         {
@@ -62,32 +67,34 @@ public sealed partial class TimerTabDirector
     }
 
     /// <summary>The start and planned-end captions, as a day word and the time; the area hides while no fast runs.</summary>
-    public void UpdateFastingStatus()
+    public void UpdateFastingStatus() => UpdateFastingStatus(StateManager.ReadFast());
+
+    private void UpdateFastingStatus(Fast fast)
     {
-        if (StateManager.GetFastingStartDateTime() is not { } start)
+        if (fast.Start is not { } start || fast.End is not { } end)
         {
             fastingStatusAreaGO.SetActive(false); // showing it again is the start's fade-in
             return;
         }
-        var now = WallClock.Now;
-        var end = start.AddHours(StateManager.GetFastingDurationSetting());
         // A start ahead of today (the clock was turned back) reads 明日 or N日後, never a negative count.
-        fastingStartDateTimeText.Content = AppUtil.DateTimeAsCasual(start, now);
-        fastingFinishDateTimeText.Content = AppUtil.DateTimeAsCasual(end, now);
+        fastingStartDateTimeText.Content = AppUtil.DateTimeAsCasual(start, fast.Now);
+        fastingFinishDateTimeText.Content = AppUtil.DateTimeAsCasual(end, fast.Now);
     }
 
     /// <summary>Exactly one of the four stage texts: normal, fat burning from 10 h, autophagy from 16 h, over 24 h.</summary>
-    public void UpdateHeaderTitle()
+    public void UpdateHeaderTitle() => UpdateHeaderTitle(StateManager.ReadFast());
+
+    private void UpdateHeaderTitle(Fast fast)
     {
         var shown = normalStateTextGO;
-        if (StateManager.GetFastingStartDateTime() is { } start)
+        if (fast.IsRunning)
         {
-            var hours = (WallClock.Now - start).TotalHours;
-            if (hours >= OVER_24_HOURS_DURATION)
+            var hours = fast.ElapsedHours;
+            if (hours >= FastingStage.Over24Hours)
                 shown = over24HoursStateTextGO;
-            else if (hours >= FastingClock.AUTOPHAGY_DURATION)
+            else if (hours >= FastingStage.AutophagyHours)
                 shown = autophagyStateTextGO;
-            else if (hours >= FastingClock.FAT_FIRE_DURATION)
+            else if (hours >= FastingStage.FatFireHours)
                 shown = fatFireStateTextGO;
         }
         // Set once each, so a tick that changes nothing marks nothing for redrawing.

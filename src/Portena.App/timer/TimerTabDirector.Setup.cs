@@ -1,52 +1,48 @@
 using System.Collections;
 using Portena.App.Core;
 using Portena.Engine.Coroutines;
-using WallClock = Portena.Engine.Clock;
 
 namespace Portena.App.Timer;
 
 // Setting the tab up for the stored state, and the two once-a-second tasks.
 public sealed partial class TimerTabDirector
 {
-    private const string LastFastingStartDateTimeKey = nameof(StateManager.Key.LastFastingStartDateTime);
-    private const string LastFastingDurationKey = nameof(StateManager.Key.LastFastingDuration);
     private const float TickSeconds = 1f;
 
     /// <summary>Shows the running fast, or the last one dimmed with the current-time hand; starts the matching task.</summary>
     public void Setup()
     {
-        if (StateManager.GetFastingStartDateTime() is { } start)
-            SetupFasting(start);
+        var fast = StateManager.ReadFast();
+        if (fast.Start is { } start)
+            SetupFasting(start, fast);
         else
-            SetupNotFasting();
-        UpdateFastingButton();
-        UpdateFastingDurationSetting();
-        UpdateFastingElapsedTimeText();
-        UpdateFastingStatus();
-        UpdateHeaderTitle();
-        clock.UpdateCenterCircle(StateManager.GetFastingStartDateTime());
+            SetupNotFasting(fast.Now);
+        UpdateFastingButton(fast.IsRunning);
+        UpdateFastingDurationSetting(fast.Hours);
+        UpdateFastingElapsedTimeText(fast);
+        UpdateFastingStatus(fast);
+        UpdateHeaderTitle(fast);
+        clock.UpdateCenterCircle(fast.Start, fast.Now);
         // The time left is filled by the fasting task's first tick.
     }
 
-    private void SetupFasting(DateTime start)
+    private void SetupFasting(DateTime start, Fast fast)
     {
         var dial = clock;
-        dial.SetupFastingZone(start, StateManager.GetFastingDurationSetting());
-        dial.UpdateFatFireAndAutoPhagy(start);
-        dial.UpdateProgress(start);
+        dial.SetupFastingZone(start, fast.Hours);
+        dial.UpdateFatFireAndAutoPhagy(start, fast.Now);
+        dial.UpdateProgress(start, fast.Now);
         dial.HideCurrentTimeIndicator();
         StartFastingTask();
         dial.SetFastingZoneEnabled(true);
     }
 
-    private void SetupNotFasting()
+    private void SetupNotFasting(DateTime now)
     {
         var dial = clock;
-        var saveFile = EngineCore.Current.Database!.SaveFile;
-        var lastStart = saveFile.Load(LastFastingStartDateTimeKey, DateTime.MinValue);
-        if (lastStart != DateTime.MinValue)
+        if (StateManager.GetLastFasting() is { } last)
         {
-            dial.ShowLastFastingZone(lastStart, saveFile.Load(LastFastingDurationKey, StateManager.DefaultFastingDuration));
+            dial.ShowLastFastingZone(last.Start, last.Hours);
             dial.SetFastingZoneEnabled(false);
         }
         else
@@ -58,7 +54,7 @@ public sealed partial class TimerTabDirector
         StartNotFastingTask();
         // The last start animation may have left the hand hidden.
         dial.currentTimeIndicatorGO.SetActive(true);
-        dial.UpdateCurrentIndicator();
+        dial.UpdateCurrentIndicator(now);
     }
 
     /// <summary>Each second while a fast is stored: the texts and the centre circle; at each new minute also the markers, progress and captions.</summary>
@@ -67,19 +63,19 @@ public sealed partial class TimerTabDirector
         while (true)
         {
             yield return new WaitForSeconds(TickSeconds);
-            if (StateManager.GetFastingStartDateTime() is not { } start)
+            var fast = StateManager.ReadFast();
+            if (fast.Start is not { } start)
                 yield break;
-            if (WallClock.Now.Second < lastSecondHand)
+            if (IsNewMinute(fast.Now))
             {
-                clock.UpdateFatFireAndAutoPhagy(start);
-                clock.UpdateProgress(start);
-                UpdateFastingStatus();
+                clock.UpdateFatFireAndAutoPhagy(start, fast.Now);
+                clock.UpdateProgress(start, fast.Now);
+                UpdateFastingStatus(fast);
             }
-            UpdateFastingElapsedTimeText();
-            UpdateFastingTimeLeft();
-            UpdateHeaderTitle();
-            clock.UpdateCenterCircle(StateManager.GetFastingStartDateTime());
-            lastSecondHand = WallClock.Now.Second;
+            UpdateFastingElapsedTimeText(fast);
+            UpdateFastingTimeLeft(fast);
+            UpdateHeaderTitle(fast);
+            clock.UpdateCenterCircle(fast.Start, fast.Now);
         }
     }
 
@@ -89,10 +85,18 @@ public sealed partial class TimerTabDirector
         while (true)
         {
             yield return new WaitForSeconds(TickSeconds);
-            if (WallClock.Now.Second < lastSecondHand)
-                clock.UpdateCurrentIndicator();
-            lastSecondHand = WallClock.Now.Second;
+            var now = Engine.Clock.Now;
+            if (IsNewMinute(now))
+                clock.UpdateCurrentIndicator(now);
         }
+    }
+
+    // A fall of the seconds value below the one seen at the previous tick.
+    private bool IsNewMinute(DateTime now)
+    {
+        var fell = now.Second < lastSecondHand;
+        lastSecondHand = now.Second;
+        return fell;
     }
 
     // A task already held is stopped first, so a second Setup never leaves two of a kind running.

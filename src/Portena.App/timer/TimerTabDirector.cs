@@ -54,12 +54,13 @@ public sealed partial class TimerTabDirector : SingletonComponent<TimerTabDirect
             return;
         }
         // The markers, the progress and the captions may be minutes behind; the texts catch up at the next tick.
-        if (StateManager.GetFastingStartDateTime() is { } start)
+        var fast = StateManager.ReadFast();
+        if (fast.Start is { } start)
         {
-            clock.UpdateFatFireAndAutoPhagy(start);
-            clock.UpdateProgress(start);
+            clock.UpdateFatFireAndAutoPhagy(start, fast.Now);
+            clock.UpdateProgress(start, fast.Now);
         }
-        UpdateFastingStatus();
+        UpdateFastingStatus(fast);
     }
 
     /// <summary>Answers of the dialogs that the fasting flows open.</summary>

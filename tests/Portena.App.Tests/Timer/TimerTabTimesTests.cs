@@ -95,6 +95,23 @@ public sealed class TimerTabTimesTests : IDisposable
         Assert.Equal(("残り", "13:59:59"), TimeLeft(app));
     }
 
+    [Fact]
+    public void One_tick_reads_the_clock_once_so_its_texts_agree_even_when_each_read_moves_the_clock()
+    {
+        var app = Boot(new TimeSpan(0, 9, 59, 58, 900));
+        app.Time.Advance(TimeSpan.FromSeconds(1)); // the first tick is due
+        app.Time.AutoAdvanceAmount = TimeSpan.FromMilliseconds(400);
+
+        app.Tick();
+
+        app.Time.AutoAdvanceAmount = TimeSpan.Zero;
+        // One moment for all: elapsed (one second ahead) and time left add up to the 16 hours and one second.
+        var elapsed = TimeSpan.Parse(app.TextOf(TimerTab.ElapsedTime), System.Globalization.CultureInfo.InvariantCulture);
+        var left = TimeSpan.Parse(TimeLeft(app).Time, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(TimeSpan.FromHours(16), elapsed + left);
+        Assert.Equal(elapsed - TimeSpan.FromSeconds(1) >= TimeSpan.FromHours(10) ? "FatFireStateText" : "NormalStateText", app.ShownHeader());
+    }
+
     private static (string Caption, string Time) TimeLeft(AppHarness app) =>
         (app.TextOf(TimerTab.TimeLeftCaption), app.TextOf(TimerTab.TimeLeft));
 }
