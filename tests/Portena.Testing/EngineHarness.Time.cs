@@ -15,7 +15,14 @@ public partial class EngineHarness
     /// <summary>Rounds of <see cref="Settle"/> at most.</summary>
     public const int MaxSettleTicks = 100;
 
-    public void Tick() => Engine.Tick();
+    /// <summary>Ticks run so far: the frames the engine asked for, as the host loop would run them.</summary>
+    public int Ticks { get; private set; }
+
+    public void Tick()
+    {
+        Ticks++;
+        Engine.Tick();
+    }
 
     /// <summary>Moves the clock by one frame, then ticks.</summary>
     public void Frame()
