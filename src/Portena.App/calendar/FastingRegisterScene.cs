@@ -1,4 +1,5 @@
 using System.Globalization;
+using Portena.App.Ads;
 using Portena.App.Core;
 using Portena.App.Home;
 using Portena.Engine.Rendering;
@@ -63,6 +64,8 @@ public sealed partial class FastingRegisterScene : DialogScene
 
     public void Setup()
     {
+        // The completion notice shows it, once the grade is saved.
+        InterstitialAdManager.Instance.LoadIfNotLoaded();
         AppUtil.AdjustLayout(canvasScaler);
         if (registerType == RegisterType.Register)
         {

@@ -47,6 +47,8 @@ public sealed class RecordEditorTests : IDisposable
         Assert.True(App.IsVisible(Delete));
         Assert.Equal("よく眠れた", App.TextOf(Memo));
         Assert.Equal("5/200", App.TextOf(Counter));
+        var ad = Assert.Single(App.Fakes.Ads.Interstitials, a => a.AdUnitId == BuildSettings.interstitialAdUnitId);
+        Assert.True(ad.IsLoaded); // for the completion notice
         Assert.Equal("calendar/face_normal_on", editor.PictureOf(AfterFastingCondition.Normal));
         Assert.EndsWith("_off", editor.PictureOf(AfterFastingCondition.Good));
         Assert.EndsWith("_off", editor.PictureOf(AfterFastingCondition.Bad));
@@ -106,7 +108,7 @@ public sealed class RecordEditorTests : IDisposable
         App.Tap(Complete + "/Card/CompleteButton");
         App.Frame();
 
-        Assert.Equal(["HomeScene"], App.Engine.Scenes.Loaded.Select(s => s.Name));
+        Assert.Equal(["HomeScene"], App.Engine.Scenes.Loaded.Select(s => s.Name).Where(n => n != "DontDestroyOnLoad"));
         Assert.NotSame(home, App.SceneNamed("HomeScene"));
         Assert.Equal(HomeScene.CalendarTabIndex, HomeScene.initialTabIndex);
         Assert.True(App.Node("HomeScene/Contents/CalendarTabContent").ActiveSelf);
