@@ -16,7 +16,7 @@ namespace Portena.Engine;
 public sealed class EngineCore : IDisposable
 {
     private static EngineCore? current;
-    private readonly List<Func<TimeSpan?>> deadlineSources = [];
+    private readonly List<(Func<TimeSpan?> Deadline, Action? OnDue)> deadlineSources = [];
     private Vector2 viewSize = UI.CanvasScaler.Reference;
 
     public EngineCore(TimeProvider time)
@@ -78,8 +78,11 @@ public sealed class EngineCore : IDisposable
     /// <summary>Raised after the window has been resized, so layouts can adapt.</summary>
     public event Action<Vector2>? ViewSizeChanged;
 
-    /// <summary>Lets a service wake the loop at a monotonic time of its own.</summary>
-    public void AddDeadlineSource(Func<TimeSpan?> source) => deadlineSources.Add(source);
+    /// <summary>
+    /// Lets a service wake the loop at a monotonic time of its own, asked afresh at every wait;
+    /// <paramref name="onDue"/>, when given, runs in each tick that has reached that time.
+    /// </summary>
+    public void AddDeadlineSource(Func<TimeSpan?> source, Action? onDue = null) => deadlineSources.Add((source, onDue));
 
     public void Tick()
     {
@@ -91,6 +94,7 @@ public sealed class EngineCore : IDisposable
             Input.Deliver();
             Lifecycle.RunPendingStarts();
             Coroutines.RunDue();
+            RunDueSources();
             Tweens.Update(Clock.Elapsed, IsPaused);
             Scenes.ProcessPending();
             Lifecycle.RunPendingDestroys();
@@ -113,8 +117,17 @@ public sealed class EngineCore : IDisposable
             return now;
         TimeSpan? next = Min(Coroutines.NextDue(), Tweens.NextDue(now, IsPaused));
         foreach (var source in deadlineSources)
-            next = Min(next, source());
+            next = Min(next, source.Deadline());
         return next;
+    }
+
+    private void RunDueSources()
+    {
+        foreach (var (deadline, onDue) in deadlineSources)
+        {
+            if (onDue is not null && deadline() <= Clock.Elapsed)
+                Safe.Run(onDue);
+        }
     }
 
     private static TimeSpan? Min(TimeSpan? a, TimeSpan? b) =>

@@ -24,6 +24,7 @@ public sealed class Database : IDisposable
         this.connection = connection;
         SaveFile = new SaveFile(this);
         Preferences = new PreferenceStore(this);
+        Notifications = new NotificationStore(this);
     }
 
     public string Path { get; }
@@ -31,6 +32,8 @@ public sealed class Database : IDisposable
     public SaveFile SaveFile { get; }
 
     public PreferenceStore Preferences { get; }
+
+    public NotificationStore Notifications { get; }
 
     /// <summary>
     /// Opens &lt;dataFolder&gt;/portena.db, creating it when absent. A file that is not a valid Portena

@@ -96,4 +96,23 @@ public sealed class NextDeadlineTests : IDisposable
 
         Assert.Equal(wake, h.Engine.NextDeadline());
     }
+
+    [Fact]
+    public void A_source_s_due_work_runs_in_the_ticks_that_reach_its_time()
+    {
+        TimeSpan? wake = h.Elapsed + TimeSpan.FromMinutes(10);
+        var runs = 0;
+        h.Engine.AddDeadlineSource(() => wake, () =>
+        {
+            runs++;
+            wake = null;
+        });
+
+        h.Advance(TimeSpan.FromMinutes(9));
+        Assert.Equal(0, runs);
+        h.Advance(TimeSpan.FromMinutes(2));
+
+        Assert.Equal(1, runs);
+        Assert.Null(h.Engine.NextDeadline());
+    }
 }

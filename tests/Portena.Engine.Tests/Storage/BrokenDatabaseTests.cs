@@ -45,7 +45,7 @@ public sealed class BrokenDatabaseTests : IDisposable
         database.SaveFile.Save("FastingDurationSetting", 16);
         database.Preferences.SetInt("fasting_timer_is_sound_on", 1);
         Assert.Equal(16, database.SaveFile.Load<int>("FastingDurationSetting"));
-        Assert.Equal(1L, folder.Query("PRAGMA user_version")[0][0]);
+        Assert.Equal((long)Schema.CurrentVersion, folder.Query("PRAGMA user_version")[0][0]);
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public sealed class BrokenDatabaseTests : IDisposable
                 break;
             case "future schema version":
                 File.WriteAllBytes(folder.DbPath, RealDatabase());
-                folder.Execute("PRAGMA user_version = 2");
+                folder.Execute($"PRAGMA user_version = {Schema.CurrentVersion + 1}");
                 break;
             case "negative schema version":
                 File.WriteAllBytes(folder.DbPath, RealDatabase());

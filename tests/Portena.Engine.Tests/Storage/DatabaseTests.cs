@@ -17,7 +17,7 @@ public sealed class DatabaseTests : IDisposable
     }
 
     [Fact]
-    public void A_new_database_has_the_pinned_schema_at_version_1()
+    public void A_new_database_has_the_pinned_schema_at_version_2()
     {
         using (var database = folder.Open())
         {
@@ -26,10 +26,14 @@ public sealed class DatabaseTests : IDisposable
             Assert.Equal(2L, database.Prepare("PRAGMA synchronous").ExecuteScalar()); // FULL
         }
 
-        Assert.Equal(1L, folder.Query("PRAGMA user_version")[0][0]);
-        var tables = folder.Query("SELECT name, sql FROM sqlite_schema WHERE type = 'table' ORDER BY name");
+        Assert.Equal(2L, folder.Query("PRAGMA user_version")[0][0]);
+        var tables = folder.Query("SELECT name, sql FROM sqlite_schema WHERE type IN ('table', 'index') AND sql IS NOT NULL AND name <> 'sqlite_sequence' ORDER BY name");
         Assert.Equal(
             [
+                ["notifications", "CREATE TABLE notifications (id INTEGER PRIMARY KEY AUTOINCREMENT, channel_id TEXT NOT NULL, " +
+                    "title TEXT NOT NULL, body TEXT NOT NULL, small_icon TEXT NOT NULL, fire_utc INTEGER NOT NULL, " +
+                    "number INTEGER NOT NULL, state TEXT NOT NULL, shown_id INTEGER)"],
+                ["notifications_by_state", "CREATE INDEX notifications_by_state ON notifications (state, fire_utc)"],
                 ["preferences", "CREATE TABLE preferences (key TEXT PRIMARY KEY, int_value INTEGER, text_value TEXT)"],
                 ["save_file", "CREATE TABLE save_file (key TEXT PRIMARY KEY, type TEXT NOT NULL, value NOT NULL)"],
             ],
@@ -82,7 +86,28 @@ public sealed class DatabaseTests : IDisposable
         using var database = folder.Open();
 
         database.SaveFile.Save("FastingDurationSetting", 16);
-        Assert.Equal(1L, folder.Query("PRAGMA user_version")[0][0]);
+        Assert.Equal(2L, folder.Query("PRAGMA user_version")[0][0]);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.broken-*"));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_version_1_database_keeps_its_data_and_gains_the_notifications_table()
+    {
+        folder.Execute(
+            Schema.CreateSaveFile + ";" + Schema.CreatePreferences + ";" +
+            "INSERT INTO save_file VALUES ('FastingDurationSetting', 'int', 18);" +
+            "INSERT INTO preferences VALUES ('NotifyFatFire', 7, NULL);" +
+            "PRAGMA user_version = 1");
+
+        using (var database = folder.Open())
+        {
+            Assert.Equal(18, database.SaveFile.Load<int>("FastingDurationSetting"));
+            Assert.Equal(7, database.Preferences.GetInt("NotifyFatFire"));
+            Assert.Equal(1, database.Notifications.Add("NotifyFatFire", "t", "b", "icon_small", DateTime.UnixEpoch, 1));
+        }
+
+        Assert.Equal(2L, folder.Query("PRAGMA user_version")[0][0]);
         Assert.Empty(Directory.GetFiles(folder.Path, "*.broken-*"));
         Assert.Empty(log.Errors);
     }
