@@ -81,11 +81,11 @@ public sealed partial class Node
     {
         get
         {
-            var cell = CellFromGrid();
-            if (cell is { } c)
-                return c.Size;
+            if (SlotInParent() is { } slot)
+                return slot.Size;
             var parentSize = Parent?.RectSize ?? Scene?.CanvasSize ?? Vector2.Zero;
-            return (parentSize * (anchorMax - anchorMin)) + size;
+            var anchored = (parentSize * (anchorMax - anchorMin)) + size;
+            return GetComponent<LayoutGroup>() is { Enabled: true } own ? own.OwnSize(anchored) : anchored;
         }
     }
 
@@ -95,8 +95,7 @@ public sealed partial class Node
         get
         {
             var s = RectSize;
-            var p = CellFromGrid() is null ? pivot : new Vector2(0.5f, 0.5f);
-            var min = -p * s;
+            var min = -pivot * s;
             return (min, min + s);
         }
     }
@@ -104,9 +103,8 @@ public sealed partial class Node
     /// <summary>Where this node's pivot lies in the parent's coordinates.</summary>
     internal Vector2 PivotInParent()
     {
-        var cell = CellFromGrid();
-        if (cell is { } c)
-            return c.Center;
+        if (SlotInParent() is { } slot)
+            return slot.Min + (pivot * slot.Size);
         if (Parent is null)
         {
             var canvas = Scene?.CanvasSize ?? Vector2.Zero;
@@ -117,10 +115,11 @@ public sealed partial class Node
         return pmin + (parentSize * Lerp(anchorMin, anchorMax, pivot)) + position;
     }
 
-    private (Vector2 Center, Vector2 Size)? CellFromGrid()
+    /// <summary>The rect the parent's layout gives this node, if the parent has one that places it.</summary>
+    private (Vector2 Min, Vector2 Size)? SlotInParent()
     {
-        var grid = Parent?.GetComponent<GridLayout>();
-        return grid is { Enabled: true } ? grid.CellOf(this) : null;
+        var layout = Parent?.GetComponent<LayoutGroup>();
+        return layout is { Enabled: true } ? layout.SlotOf(this) : null;
     }
 
     /// <summary>Transform from this node's coordinates to the parent's.</summary>

@@ -47,7 +47,7 @@ public sealed class HarnessTests
         h.RegisterScene("S", scene =>
         {
             var title = scene.Root.AddChild("Title");
-            title.AddComponent<UI.Text>().Content = "ポルテナ";
+            title.AddComponent<Portena.Engine.UI.Text>().Content = "ポルテナ";
             scene.Root.AddChild("Off").SetActive(false);
         });
         h.Load("S");
