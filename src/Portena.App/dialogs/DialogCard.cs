@@ -6,8 +6,8 @@ namespace Portena.App.Dialogs;
 
 /// <summary>
 /// The look every dialog shares: a dimmed backdrop that takes every tap meant for the screen
-/// below, and a centred white card whose content is stacked from the top (icon, title, message,
-/// slots of the dialog's own, buttons). Call <see cref="Done"/> last: it sizes the card.
+/// below, and a centred white card whose parts are stacked from the top (icon, title, message,
+/// slots of the dialog's own, buttons) and which fits them. Call <see cref="Done"/> last.
 /// </summary>
 public sealed class DialogCard
 {
@@ -16,7 +16,7 @@ public sealed class DialogCard
     public const float ButtonHeight = 50;
     public const float ButtonGap = 10;
 
-    private float cursor = Padding;
+    private Node? lastPart;
     private bool endsWithPlainButton;
 
     private DialogCard(Scene scene, float width, float verticalAnchor)
@@ -25,8 +25,9 @@ public sealed class DialogCard
         Width = width;
         Scaler = Root.AddComponent<CanvasScaler>();
         Scaler.MatchWidthOrHeight = 0;
-        AppUtil.AdjustLayout(Scaler);
+        // The resize watcher records the layout's own value, so it goes on before the adjustment.
         AdjustLayoutOnResize.AddTo(Scaler);
+        AppUtil.AdjustLayout(Scaler);
 
         Backdrop = Root.AddChild("Backdrop").Stretch();
         BackdropImage = Backdrop.AddComponent<Image>();
@@ -38,6 +39,9 @@ public sealed class DialogCard
         face.CornerRadius = DialogLook.CardRadius;
         face.ShadowRadius = 28;
         Group = Card.AddComponent<CanvasGroup>();
+        Stack = Card.AddComponent<StackLayout>();
+        Stack.Padding = Insets.All(Padding);
+        Stack.FitContent = true;
         Root.AddComponent<DialogAppear>().Setup(BackdropImage, Card, Group);
     }
 
@@ -50,8 +54,11 @@ public sealed class DialogCard
 
     public Image BackdropImage { get; }
 
-    /// <summary>The card; its children are placed from its top-left corner.</summary>
+    /// <summary>The card; its children are stacked from the top, inside <see cref="Padding"/>.</summary>
     public Node Card { get; }
+
+    /// <summary>The card's stack: its height follows the parts that are shown.</summary>
+    public StackLayout Stack { get; }
 
     public CanvasGroup Group { get; }
 
@@ -66,7 +73,7 @@ public sealed class DialogCard
     public Node Icon(string picture)
     {
         const float size = 64;
-        var node = Place("Icon", (Width - size) / 2, size, size);
+        var node = Place("Icon", size, size, centred: true);
         var badge = node.AddComponent<Image>();
         badge.Shape = ImageShape.Ellipse;
         badge.Color = DialogLook.ThemeSoft;
@@ -99,13 +106,19 @@ public sealed class DialogCard
     /// <summary>An empty area of the content's width for the dialog's own parts.</summary>
     public Node Slot(string name, float height)
     {
-        var node = Place(name, Padding, ContentWidth, height);
+        var node = Place(name, ContentWidth, height);
         Gap(8);
         return node;
     }
 
-    /// <summary>Space before the next part.</summary>
-    public void Gap(float height) => cursor += height;
+    /// <summary>Space before the next part; it belongs to the part above, and goes when that part is hidden.</summary>
+    public void Gap(float height)
+    {
+        if (lastPart is null)
+            Stack.Padding = Stack.Padding with { Top = Stack.Padding.Top + height };
+        else
+            SpaceAfter(lastPart, height);
+    }
 
     /// <summary>The main choice: a pill in the theme colour.</summary>
     public Button PrimaryButton(string name, string label) => StackButton(name, label, DialogLook.ButtonStyle.Primary);
@@ -119,14 +132,17 @@ public sealed class DialogCard
     /// <summary>Buttons side by side in one row of the content's width, left to right.</summary>
     public Button[] ButtonRow(params (string Name, string Label, DialogLook.ButtonStyle Style)[] buttons)
     {
-        var row = Place("ButtonRow", Padding, ContentWidth, ButtonHeight);
+        var row = Place("ButtonRow", ContentWidth, ButtonHeight);
         Gap(ButtonGap);
+        var stack = row.AddComponent<StackLayout>();
+        stack.Axis = StackAxis.Horizontal;
+        stack.Spacing = ButtonGap;
         var width = (ContentWidth - ((buttons.Length - 1) * ButtonGap)) / buttons.Length;
         var made = new Button[buttons.Length];
         for (var i = 0; i < buttons.Length; i++)
         {
             var (name, label, style) = buttons[i];
-            var node = row.AddChild(name).Place(Vector2.Zero, Vector2.Zero, new Vector2(i * (width + ButtonGap), 0), new Vector2(width, ButtonHeight));
+            var node = row.AddChild(name).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(width, ButtonHeight));
             made[i] = DialogLook.Button(node, label, style);
         }
         return made;
@@ -136,7 +152,8 @@ public sealed class DialogCard
     public Button CloseCross(string name = "CloseButton")
     {
         const float size = 36;
-        var node = Card.AddChild(name).Place(Vector2.Zero, Vector2.Zero, new Vector2(Width - size - 12, 12), new Vector2(size, size));
+        var node = Card.AddChild(name).Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-12, 12), new Vector2(size, size));
+        node.AddComponent<LayoutElement>().IgnoreLayout = true;
         var back = node.AddComponent<Image>();
         back.Shape = ImageShape.Ellipse;
         back.Color = DialogLook.CrossBackground;
@@ -152,19 +169,19 @@ public sealed class DialogCard
         return node.AddComponent<Button>();
     }
 
-    /// <summary>Sizes the card to what was stacked; returns the card.</summary>
+    /// <summary>Ends the stack; returns the card.</summary>
     public Node Done()
     {
         // A text-only button has no face to end the card: less space below it.
-        var bottom = Padding - ButtonGap - (endsWithPlainButton ? 8 : 0);
-        Card.Size = new Vector2(Width, cursor + bottom);
+        if (endsWithPlainButton)
+            Stack.Padding = Stack.Padding with { Bottom = Padding - 8 };
         return Card;
     }
 
     private Button StackButton(string name, string label, DialogLook.ButtonStyle style)
     {
         var height = style == DialogLook.ButtonStyle.Plain ? ButtonHeight - 6 : ButtonHeight;
-        var node = Place(name, Padding, ContentWidth, height);
+        var node = Place(name, ContentWidth, height);
         Gap(ButtonGap);
         endsWithPlainButton = style == DialogLook.ButtonStyle.Plain;
         return DialogLook.Button(node, label, style);
@@ -174,7 +191,7 @@ public sealed class DialogCard
     {
         var measured = TextLayout.Measure(content, size, weight, ContentWidth, DialogLook.LineSpacingOf(weight)).Y;
         var height = MathF.Max(measured, lines * size * DialogLook.LineSpacingOf(weight));
-        var text = Place(name, Padding, ContentWidth, height).AddComponent<Text>();
+        var text = Place(name, ContentWidth, height).AddComponent<Text>();
         text.Content = content;
         text.FontSize = size;
         text.Weight = weight;
@@ -184,11 +201,18 @@ public sealed class DialogCard
         return text;
     }
 
-    private Node Place(string name, float x, float width, float height)
+    /// <summary>The next part of the stack: at the content's left edge, or centred.</summary>
+    private Node Place(string name, float width, float height, bool centred = false)
     {
         endsWithPlainButton = false;
-        var node = Card.AddChild(name).Place(Vector2.Zero, Vector2.Zero, new Vector2(x, cursor), new Vector2(width, height));
-        cursor += height;
-        return node;
+        var x = centred ? 0.5f : 0;
+        lastPart = Card.AddChild(name).Place(new Vector2(x, 0), new Vector2(x, 0), Vector2.Zero, new Vector2(width, height));
+        return lastPart;
+    }
+
+    private static void SpaceAfter(Node part, float height)
+    {
+        var element = part.GetComponent<LayoutElement>() ?? part.AddComponent<LayoutElement>();
+        element.SpaceAfter += height;
     }
 }

@@ -33,6 +33,24 @@ public class DialogCardTests
     }
 
     [Fact]
+    public void An_Open_Dialog_Is_Fitted_Again_When_The_Window_Is_Narrowed()
+    {
+        using var app = new AppHarness(); // 414 × 896: just wider than 6:13, so scaled by height
+        using var opener = new DialogOpener(app);
+        opener.Open(nameof(FastingDeleteConfirmScene));
+        var scaler = app.Get<CanvasScaler>(nameof(FastingDeleteConfirmScene));
+        Assert.Equal(1f, scaler.MatchWidthOrHeight);
+
+        app.Engine.ViewSize = new System.Numerics.Vector2(300, 896);
+        app.Advance(1);
+
+        Assert.Equal(0f, scaler.MatchWidthOrHeight);
+        var (min, max) = Bounds(app.Node($"{nameof(FastingDeleteConfirmScene)}/Card"));
+        var canvas = scaler.Node.Scene!.CanvasSize;
+        Assert.True(min.X >= 0 && max.X <= canvas.X, $"card {min}–{max} clipped on {canvas}");
+    }
+
+    [Fact]
     public void Parts_Stack_From_The_Top_And_The_Card_Fits_Them()
     {
         using var app = new EngineHarness();
@@ -61,6 +79,34 @@ public class DialogCardTests
         Assert.True(right.Min.X > left.Max.X);
         Assert.True(main.Min.Y > left.Max.Y);
         Assert.Equal(card.Max.Y - DialogCard.Padding, main.Max.Y, 3);
+    }
+
+    [Fact]
+    public void A_Hidden_Part_Gives_Up_Its_Room_And_Its_Gap()
+    {
+        using var app = new EngineHarness();
+        app.RegisterScene("Sample", s =>
+        {
+            var card = DialogCard.Create(s);
+            card.Title("題名");
+            card.Message("本文");
+            card.Gap(14);
+            card.PrimaryButton("Main", "OK");
+            card.Done();
+        });
+        app.Load("Sample");
+        app.Advance(1);
+        var message = app.Node("Sample/Card/Message");
+        var height = message.RectSize.Y + 6 + 14;
+        var before = Bounds(app.Node("Sample/Card"));
+        var mainBefore = Bounds(app.Node("Sample/Card/Main"));
+
+        message.SetActive(false);
+
+        var after = Bounds(app.Node("Sample/Card"));
+        Assert.Equal(before.Max.Y - before.Min.Y - height, after.Max.Y - after.Min.Y, 3);
+        Assert.Equal(after.Max.Y - DialogCard.Padding, Bounds(app.Node("Sample/Card/Main")).Max.Y, 3);
+        Assert.True(Bounds(app.Node("Sample/Card/Main")).Min.Y < mainBefore.Min.Y);
     }
 
     private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Bounds(Node node)
