@@ -31,7 +31,7 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = new PortenaEngine(TimeProvider.System) { ViewSize = new Vector2(414, 896) };
+        engine = new PortenaEngine(TimeProvider.System, new Vector2(414, 896));
         engine.Scenes.Registry.Register("Home", s => Build(s.Root));
         SceneManager.LoadScene("Home");
         engine.Tick();

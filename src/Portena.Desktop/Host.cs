@@ -26,19 +26,19 @@ internal sealed partial class Host : IDisposable
     {
         this.options = options;
         this.startup = startup;
-        var dataFolder = Path.GetFullPath(options.DataDir ?? Database.DefaultDataFolder());
+        var dataFolder = Path.GetFullPath(options.DataDir ?? Path.Combine(XdgFolders.DataHome(), AppNames.Folder));
         // The store opens (SQLite's start-up, schema check) while SDL connects to the display;
         // nothing touches it before it is handed over below.
-        var store = Task.Run(() => Database.Open(dataFolder, TimeProvider.System));
+        var store = Task.Run(() => Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System));
         try
         {
             StartSdl();
             sdlStarted = true;
             // Made after SDL: the renderer's paints need fontconfig, which the text warm-up sets up meanwhile.
-            engine = new EngineCore(TimeProvider.System);
+            engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize);
             wake = new WakeSignal();
             startup.Mark("sdl");
-            window = new Window(Window.DefaultLogicalSize);
+            window = new Window(AppNames.ReferenceSize);
             input = new InputBridge(engine, window);
             startup.Mark("window");
 

@@ -1,3 +1,4 @@
+using Portena.App;
 using Portena.Engine.Logging;
 
 namespace Portena.Desktop;
@@ -5,8 +6,6 @@ namespace Portena.Desktop;
 /// <summary>The log of a run: the file under the state folder, and standard error with --verbose.</summary>
 internal sealed class LogSinks : IDisposable
 {
-    public const string FileName = "portena.log";
-
     private readonly FileLogSink? file;
     private readonly StderrLogSink? stderr;
 
@@ -23,7 +22,7 @@ internal sealed class LogSinks : IDisposable
         FileLogSink? file = null;
         try
         {
-            file = new FileLogSink(Path.Combine(FileLogSink.DefaultFolder(), FileName));
+            file = new FileLogSink(Path.Combine(XdgFolders.StateHome(), AppNames.Folder, AppNames.LogFile));
             Debug.AddSink(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

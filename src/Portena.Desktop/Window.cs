@@ -13,7 +13,6 @@ namespace Portena.Desktop;
 internal sealed unsafe class Window : IPointerSpace, IDisposable
 {
     public const string Title = "ポルテナ";
-    public static readonly Vector2 DefaultLogicalSize = new(414, 896);
     private static readonly Vector2 MinimumLogicalSize = new(240, 400);
 
     private SDL_Window* handle;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Portena.App;
 using Portena.Engine;
 using Portena.Engine.Input;
 using Portena.Engine.Nodes;
@@ -13,7 +14,7 @@ namespace Portena.Desktop.Tests;
 /// <summary>SDL events, made by hand, through the bridge to components of a loaded scene.</summary>
 public sealed unsafe class InputBridgeTests : IDisposable
 {
-    private readonly EngineCore engine = new(TimeProvider.System);
+    private readonly EngineCore engine = new(TimeProvider.System, AppNames.ReferenceSize);
     private readonly InputBridge bridge;
     private readonly Pad pad;
     private readonly List<IntPtr> texts = [];

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Portena.App;
 using Portena.Engine;
 using Portena.Engine.Logging;
 using Portena.Platform.Sound;
@@ -11,7 +12,7 @@ namespace Portena.Desktop.Tests;
 public sealed class SdlSoundServiceTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
-    private readonly EngineCore engine = new(TimeProvider.System);
+    private readonly EngineCore engine = new(TimeProvider.System, AppNames.ReferenceSize);
     private readonly MemoryLogSink log = new();
     private SdlSoundService? sound;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
+using Portena.App;
 using Portena.Engine.Logging;
 using Portena.Engine.Scenes;
 using Portena.Engine.Storage;
@@ -16,7 +17,7 @@ public partial class EngineHarness : IDisposable
     /// <summary>15 March 2024, 09:00 local time.</summary>
     public static readonly DateTime DefaultStart = new(2024, 3, 15, 9, 0, 0);
 
-    public static readonly Vector2 PhoneSize = new(414, 896);
+    public static readonly Vector2 PhoneSize = AppNames.ReferenceSize;
 
     private bool disposed;
 
@@ -79,8 +80,8 @@ public partial class EngineHarness : IDisposable
 
     private PortenaEngine StartEngine()
     {
-        var engine = new PortenaEngine(Time) { ViewSize = PhoneSize };
-        engine.Database = Database.Open(DataFolder, Time);
+        var engine = new PortenaEngine(Time, AppNames.ReferenceSize);
+        engine.Database = Database.Open(DataFolder, AppNames.DatabaseFile, Time);
         return engine;
     }
 

@@ -52,7 +52,7 @@ public sealed partial class FastingClock
         hand.FadeTo(0, HandFadeDuration).OnComplete(() =>
         {
             currentTimeIndicatorGO.SetActive(false);
-            hand.SetOpacity(1); // a later showing of the hand must not be transparent
+            hand.Alpha = 1; // a later showing of the hand must not be transparent
         });
     }
 

@@ -43,10 +43,10 @@ public sealed partial class FastingClock
     public void SetFastingZoneEnabled(bool isEnabled)
     {
         var alpha = isEnabled ? 1f : 0.3f;
-        ImageOf(fastingZoneGO).SetOpacity(alpha);
-        ImageOf(mealTimeZoneGO).SetOpacity(alpha);
-        TextOf(fastingZoneTextGO).SetOpacity(alpha);
-        TextOf(mealTimeZoneTextGO).SetOpacity(isEnabled ? 1f : 0.8f);
+        ImageOf(fastingZoneGO).Alpha = alpha;
+        ImageOf(mealTimeZoneGO).Alpha = alpha;
+        TextOf(fastingZoneTextGO).Alpha = alpha;
+        TextOf(mealTimeZoneTextGO).Alpha = isEnabled ? 1f : 0.8f;
     }
 
     public void HideFastingZone()

@@ -17,10 +17,13 @@ public sealed class EngineCore : IDisposable
 {
     private static EngineCore? current;
     private readonly List<(Func<TimeSpan?> Deadline, Action? OnDue)> deadlineSources = [];
-    private Vector2 viewSize = UI.CanvasScaler.Reference;
+    private Vector2 viewSize;
 
-    public EngineCore(TimeProvider time)
+    /// <param name="referenceSize">The size in layout units the app's screens are made for; the view starts at it.</param>
+    public EngineCore(TimeProvider time, Vector2 referenceSize)
     {
+        ReferenceSize = referenceSize;
+        viewSize = referenceSize;
         Clock = new Clock(time);
         MainThread = new MainThreadQueue();
         Lifecycle = new Lifecycle(this);
@@ -39,6 +42,9 @@ public sealed class EngineCore : IDisposable
     public static EngineCore? TryCurrent => current;
 
     public Clock Clock { get; }
+
+    /// <summary>The size in layout units the app's screens are made for; a scene's scaler starts from it.</summary>
+    public Vector2 ReferenceSize { get; }
 
     public MainThreadQueue MainThread { get; }
 

@@ -23,15 +23,6 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
-    /// <summary>$XDG_STATE_HOME/portena, else ~/.local/state/portena.</summary>
-    public static string DefaultFolder()
-    {
-        var state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-        if (string.IsNullOrEmpty(state))
-            state = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
-        return System.IO.Path.Combine(state, "portena");
-    }
-
     public void Write(LogLevel level, string message)
     {
         lock (gate) writer.WriteLine(LogFormat.Line(level, message));

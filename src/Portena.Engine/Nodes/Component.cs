@@ -104,4 +104,15 @@ public static class ComponentExtensions
 {
     /// <summary>True for a component that exists and has not been destroyed.</summary>
     public static bool IsAlive(this Component? component) => component is not null && !component.IsDestroyed;
+
+    /// <summary>
+    /// True for a component that is alive in a scene the current engine has loaded; a cached
+    /// reference left over from an unloaded scene (or an earlier engine) is not.
+    /// </summary>
+    public static bool IsInLoadedScene(this Component? component)
+    {
+        if (!component.IsAlive() || component!.Node.Scene is not { IsLoaded: true } scene)
+            return false;
+        return EngineCore.TryCurrent?.Scenes.Loaded.Contains(scene) == true;
+    }
 }

@@ -26,13 +26,13 @@ public sealed class Scene
         get
         {
             var scaler = Root.GetComponent<CanvasScaler>();
-            var view = EngineCore.TryCurrent?.ViewSize ?? CanvasScaler.Reference;
+            var view = EngineCore.TryCurrent?.ViewSize ?? scaler?.ReferenceResolution ?? Vector2.Zero;
             return scaler?.ScaleFactor(view) ?? 1f;
         }
     }
 
     /// <summary>The canvas size in layout units.</summary>
-    public Vector2 CanvasSize => (EngineCore.TryCurrent?.ViewSize ?? CanvasScaler.Reference) / ScaleFactor;
+    public Vector2 CanvasSize => (EngineCore.TryCurrent?.ViewSize ?? Vector2.Zero) / ScaleFactor;
 
     public override string ToString() => Name;
 }

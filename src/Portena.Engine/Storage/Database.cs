@@ -10,8 +10,6 @@ namespace Portena.Engine.Storage;
 /// </summary>
 public sealed class Database : IDisposable
 {
-    public const string FileName = "portena.db";
-
     private static readonly string[] Sidecars = ["-wal", "-shm"];
 
     private readonly SqliteConnection connection;
@@ -36,17 +34,18 @@ public sealed class Database : IDisposable
     public NotificationStore Notifications { get; }
 
     /// <summary>
-    /// Opens &lt;dataFolder&gt;/portena.db, creating it when absent. A file that is not a valid Portena
-    /// database is renamed aside (see <see cref="BrokenDatabase"/>), logged, and replaced by a new one.
+    /// Opens &lt;dataFolder&gt;/&lt;fileName&gt;, creating it when absent. A file that is not a valid
+    /// database of this app is renamed aside (see <see cref="BrokenDatabase"/>), logged, and replaced by a new one.
     /// </summary>
-    public static Database Open(string dataFolder, TimeProvider time)
+    public static Database Open(string dataFolder, string fileName, TimeProvider time)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
         ArgumentNullException.ThrowIfNull(time);
 
         var folder = IOPath.GetFullPath(dataFolder);
         PrivateFiles.CreateFolder(folder);
-        var path = IOPath.Combine(folder, FileName);
+        var path = IOPath.Combine(folder, fileName);
 
         var problem = SchemaCheck.FindProblem(path);
         if (problem != null)
@@ -70,16 +69,6 @@ public sealed class Database : IDisposable
             throw;
         }
         return new Database(path, connection);
-    }
-
-    /// <summary>$XDG_DATA_HOME/portena, else ~/.local/share/portena.</summary>
-    public static string DefaultDataFolder()
-    {
-        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        // The XDG rules say a relative value is to be ignored.
-        if (string.IsNullOrEmpty(dataHome) || !IOPath.IsPathRooted(dataHome))
-            dataHome = IOPath.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return IOPath.Combine(dataHome, "portena");
     }
 
     /// <summary>Creates a table of a later service; the statement must be "CREATE TABLE IF NOT EXISTS …".</summary>

@@ -1,6 +1,6 @@
 namespace Portena.Engine.Storage;
 
-/// <summary>The layout of portena.db: its version lives in PRAGMA user_version.</summary>
+/// <summary>The layout of the database: its version lives in PRAGMA user_version.</summary>
 internal static class Schema
 {
     public const string CreateSaveFile =

@@ -4,15 +4,15 @@ using Portena.Engine.Nodes;
 namespace Portena.Engine.UI;
 
 /// <summary>
-/// Scales a scene's layout made for 414 × 896 units to the window:
-/// scale = 2^lerp(log2(w / 414), log2(h / 896), match).
+/// Scales a scene's layout made for the reference size (rw × rh units) to the window:
+/// scale = 2^lerp(log2(w / rw), log2(h / rh), match).
 /// </summary>
 public sealed class CanvasScaler : Component
 {
-    public static readonly Vector2 Reference = new(414, 896);
     private float matchWidthOrHeight;
 
-    public Vector2 ReferenceResolution { get; set; } = Reference;
+    /// <summary>The engine's reference size unless set.</summary>
+    public Vector2 ReferenceResolution { get; set; } = EngineCore.TryCurrent?.ReferenceSize ?? Vector2.Zero;
 
     /// <summary>0 follows the width, 1 the height.</summary>
     public float MatchWidthOrHeight
@@ -29,7 +29,7 @@ public sealed class CanvasScaler : Component
 
     public float ScaleFactor(Vector2 view)
     {
-        if (view.X <= 0 || view.Y <= 0)
+        if (view.X <= 0 || view.Y <= 0 || ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0)
             return 1;
         var w = MathF.Log2(view.X / ReferenceResolution.X);
         var h = MathF.Log2(view.Y / ReferenceResolution.Y);

@@ -136,7 +136,7 @@ internal sealed class FitScaler : Component
         var scaler = Node.GetComponent<CanvasScaler>();
         if (scaler is null || view.Y <= 0)
             return;
-        var reference = CanvasScaler.Reference;
+        var reference = scaler.ReferenceResolution;
         scaler.MatchWidthOrHeight = view.X / view.Y > reference.X / reference.Y ? 1 : 0;
     }
 }

@@ -123,19 +123,6 @@ public sealed class AppUtilTests : IDisposable
         Assert.Equal(-1f, AppUtil.GetiOSVersionByFloat());
     }
 
-    [Fact]
-    public void SetOpacity_keeps_the_colour_and_changes_the_alpha()
-    {
-        var image = new Image { Color = AppConst.themeColor };
-        var text = new Text { Color = AppConst.darkTextColor };
-
-        image.SetOpacity(0.3f);
-        text.SetOpacity(0);
-
-        Assert.Equal(AppConst.themeColor.WithAlpha(0.3f), image.Color);
-        Assert.Equal(AppConst.darkTextColor.WithAlpha(0), text.Color);
-    }
-
     private static DateTime At(string text) =>
         DateTime.ParseExact(text, text.Length == 16 ? "yyyy-MM-dd HH:mm" : "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
 }

@@ -10,7 +10,7 @@ public sealed class PlatformFixture : IDisposable
     public PlatformFixture()
     {
         Time = new FakeTimeProvider(new DateTimeOffset(2025, 5, 3, 8, 15, 42, 123, TimeSpan.Zero));
-        Engine = new PortenaEngine(Time);
+        Engine = new PortenaEngine(Time, AppNames.ReferenceSize);
         Folder = Path.Combine(Path.GetTempPath(), "portena-platform-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         Debug.AddSink(Log);

@@ -17,7 +17,7 @@ public sealed class HarnessTests
             Assert.Equal(EngineHarness.PhoneSize, h.Engine.ViewSize);
             h.Engine.Database!.SaveFile.Save("count", 3);
             Assert.Equal(3, h.Engine.Database.SaveFile.Load("count", 0));
-            Assert.True(File.Exists(Path.Combine(folder, Portena.Engine.Storage.Database.FileName)));
+            Assert.True(File.Exists(Path.Combine(folder, Portena.App.AppNames.DatabaseFile)));
         }
 
         Assert.False(Directory.Exists(folder));

@@ -13,7 +13,7 @@ internal sealed class RenderScene : IDisposable
     {
         Width = width;
         Height = height;
-        Engine = new EngineCore(new FakeTimeProvider()) { ViewSize = new Vector2(width, height) };
+        Engine = new EngineCore(new FakeTimeProvider(), new Vector2(width, height));
         Engine.Scenes.Registry.Register("T", s => build(s.Root));
         SceneManager.LoadScene("T");
         Engine.Tick();

@@ -169,23 +169,27 @@ public sealed class DatabaseTests : IDisposable
     }
 
     [Theory]
-    [InlineData("/tmp/xdg-data", "/tmp/xdg-data/portena")]
-    [InlineData(null, "~/.local/share/portena")]
-    [InlineData("", "~/.local/share/portena")]
-    [InlineData("relative/data", "~/.local/share/portena")]
-    public void DefaultDataFolder_follows_XDG_DATA_HOME(string? dataHome, string expected)
+    [InlineData("XDG_DATA_HOME", "/tmp/xdg-data", "/tmp/xdg-data")]
+    [InlineData("XDG_DATA_HOME", null, "~/.local/share")]
+    [InlineData("XDG_DATA_HOME", "", "~/.local/share")]
+    [InlineData("XDG_DATA_HOME", "relative/data", "~/.local/share")]
+    [InlineData("XDG_STATE_HOME", "/tmp/xdg-state", "/tmp/xdg-state")]
+    [InlineData("XDG_STATE_HOME", null, "~/.local/state")]
+    [InlineData("XDG_STATE_HOME", "relative/state", "~/.local/state")]
+    public void Base_folders_follow_the_XDG_variables(string variable, string? value, string expected)
     {
-        var saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var saved = Environment.GetEnvironmentVariable(variable);
         try
         {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", dataHome);
+            Environment.SetEnvironmentVariable(variable, value);
             var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 
-            Assert.Equal(expected.Replace("~", home), Database.DefaultDataFolder());
+            var actual = variable == "XDG_DATA_HOME" ? XdgFolders.DataHome() : XdgFolders.StateHome();
+            Assert.Equal(expected.Replace("~", home), actual);
         }
         finally
         {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
+            Environment.SetEnvironmentVariable(variable, saved);
         }
     }
 }

@@ -7,6 +7,8 @@ namespace Portena.Engine.Tests.Storage;
 /// <summary>A data folder under the temp folder, deleted afterwards, with helpers to open and inspect its database.</summary>
 internal sealed class TempDataFolder : IDisposable
 {
+    public const string FileName = "portena.db";
+
     public TempDataFolder()
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "portena-tests-" + Guid.NewGuid().ToString("N"));
@@ -15,7 +17,7 @@ internal sealed class TempDataFolder : IDisposable
     /// <summary>The folder itself; it does not exist until something is written there.</summary>
     public string Path { get; }
 
-    public string DbPath => System.IO.Path.Combine(Path, Database.FileName);
+    public string DbPath => System.IO.Path.Combine(Path, FileName);
 
     /// <summary>08:30:00 on 15 March 2024 in a zone nine hours ahead of UTC.</summary>
     public static FakeTimeProvider Time()
@@ -25,7 +27,7 @@ internal sealed class TempDataFolder : IDisposable
         return time;
     }
 
-    public Database Open() => Database.Open(Path, Time());
+    public Database Open() => Database.Open(Path, FileName, Time());
 
     /// <summary>A plain connection to the database file, beside the engine's own.</summary>
     public SqliteConnection Raw(SqliteOpenMode mode = SqliteOpenMode.ReadWriteCreate)

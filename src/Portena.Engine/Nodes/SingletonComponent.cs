@@ -1,6 +1,6 @@
-using Portena.App.Core;
+using Portena.Engine.Logging;
 
-namespace Portena.App.Home;
+namespace Portena.Engine.Nodes;
 
 /// <summary>
 /// A component of which the loaded scenes hold at most one: found through <see cref="Instance"/>;
@@ -24,7 +24,7 @@ public abstract class SingletonComponent<T> : Component
         }
     }
 
-    protected override void Awake()
+    protected internal override void Awake()
     {
         var existing = Instance;
         if (existing is null || existing == this)

@@ -1,9 +1,8 @@
-using Portena.App.Home;
 using Portena.Engine.Nodes;
 using Portena.Engine.Scenes;
 using Portena.Testing;
 
-namespace Portena.App.Tests.Home;
+namespace Portena.Engine.Tests.Nodes;
 
 public sealed class SingletonComponentTests : IDisposable
 {
