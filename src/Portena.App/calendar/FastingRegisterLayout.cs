@@ -70,18 +70,10 @@ public static class FastingRegisterLayout
         return text;
     }
 
-    // "16 時間 07 分": large numbers, small units, centred together.
     private static void BuildTotal(DialogCard card, FastingRegisterScene editor)
     {
-        const float height = 56;
-        var slot = card.Slot("TotalFastingDuration", height);
-        float[] widths = [62, 40, 62, 22];
-        var x = (card.ContentWidth - widths.Sum()) / 2;
-        var numberColor = Timer.TimerTabLook.StrongText;
-        editor.hourOfTotalFastingDurationText = Number(slot, "HourText", ref x, widths[0], height, numberColor);
-        Unit(slot, "HourUnit", ref x, widths[1], height, "時間");
-        editor.minuteOfTotalFastingDurationText = Number(slot, "MinuteText", ref x, widths[2], height, numberColor);
-        Unit(slot, "MinuteUnit", ref x, widths[3], height, "分");
+        var slot = card.Slot("TotalFastingDuration", TotalDurationLabels.Height);
+        (editor.hourOfTotalFastingDurationText, editor.minuteOfTotalFastingDurationText) = TotalDurationLabels.Build(slot, card.ContentWidth);
         card.Gap(10);
     }
 
@@ -145,20 +137,6 @@ public static class FastingRegisterLayout
         var slot = card.Slot(name, 18);
         card.Gap(-2);
         Label(slot, "Text", Vector2.Zero, new Vector2(card.ContentWidth, 18), content, 13, 700, AppConst.darkTextColor, TextAlign.Left);
-    }
-
-    private static Text Number(Node slot, string name, ref float x, float width, float height, Color color)
-    {
-        var text = Label(slot, name, new Vector2(x, 0), new Vector2(width, height), "00", 46, 700, color, TextAlign.Bottom);
-        text.TabularDigits = true;
-        x += width;
-        return text;
-    }
-
-    private static void Unit(Node slot, string name, ref float x, float width, float height, string content)
-    {
-        Label(slot, name, new Vector2(x, -6), new Vector2(width, height), content, 15, 700, AppConst.darkTextColor, TextAlign.Bottom);
-        x += width;
     }
 
     private static Text Label(Node parent, string name, Vector2 at, Vector2 size, string content, float fontSize, int weight, Color color, TextAlign alignment)

@@ -33,6 +33,7 @@ public sealed class DialogOpener : IDisposable
         nameof(FastingStartConfirmScene) => FastingStartConfirmScene.selectedPattern.ToString(),
         nameof(FastingDataOverwriteConfirmScene) => FastingDataOverwriteConfirmScene.selectedPattern.ToString(),
         nameof(FastingDeleteConfirmScene) => FastingDeleteConfirmScene.selectedPattern.ToString(),
+        nameof(FastingSaveConfirmScene) => FastingSaveConfirmScene.selectedPattern.ToString(),
         _ => "closed",
     };
 

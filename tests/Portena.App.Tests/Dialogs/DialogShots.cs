@@ -20,9 +20,11 @@ public class DialogShots
     [InlineData(nameof(FastingDurationSettingScene))]
     [InlineData(nameof(FastingCompleteScene))]
     [InlineData(nameof(DateTimeInputErrorScene))]
+    [InlineData(nameof(FastingSaveConfirmScene))]
     public void Dialog_Renders_Over_The_Home_Screen(string scene)
     {
         using var app = new AppHarness();
+        FastingSaveConfirmScene.startDateTime = app.Now.AddHours(-16).AddMinutes(-7);
         FastingCompleteScene.messageTitle = "登録が完了しました！";
         FastingCompleteScene.completeButtonTitle = "断食カレンダーへ";
         app.Load(scene, Engine.Scenes.LoadSceneMode.Additive);

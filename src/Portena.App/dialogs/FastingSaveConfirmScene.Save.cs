@@ -1,0 +1,81 @@
+using Portena.App.Core;
+using Portena.App.Home;
+
+namespace Portena.App.Dialogs;
+
+// Saving: straight away, or after the overwrite confirmation when the finish day has a record.
+public sealed partial class FastingSaveConfirmScene
+{
+    // Only the overwrite confirmation this dialog opened saves through it.
+    private bool overwriteAsked;
+
+    /// <summary>Silent: the save sound plays only once the record is written.</summary>
+    public void OnClickSaveButton()
+    {
+        if (IsClosing || overwriteAsked)
+            return;
+        if (!TryExistsDataAlready(out var exists))
+            return;
+        if (exists)
+        {
+            overwriteAsked = true;
+            DialogScenes.Open<FastingDataOverwriteConfirmScene>();
+            return;
+        }
+        CloseForSave();
+    }
+
+    /// <summary>
+    /// Writes the record first; only a written record plays the save sound, answers
+    /// <see cref="SelectedPattern.Save"/> and closes. A failed write keeps the dialog, its values
+    /// and the running fast, and says that the record could not be saved.
+    /// </summary>
+    public void CloseForSave()
+    {
+        if (IsClosing)
+            return;
+        try
+        {
+            FastingInfoManager.Register(startDateTime, finishDateTime, AfterFastingCondition.None, "");
+        }
+        catch (Exception e)
+        {
+            CouldNotSave(e);
+            return;
+        }
+        SE.Play(SE.Type.Save);
+        selectedPattern = SelectedPattern.Save;
+        Close();
+    }
+
+    private void OnSceneUnloaded(Scene scene)
+    {
+        if (!DialogScenes.Is<FastingDataOverwriteConfirmScene>(scene) || !overwriteAsked)
+            return;
+        overwriteAsked = false;
+        if (FastingDataOverwriteConfirmScene.selectedPattern == FastingDataOverwriteConfirmScene.SelectedPattern.Yes)
+            CloseForSave();
+    }
+
+    // The store that cannot be read cannot be written either: the same notice as a failed write.
+    private bool TryExistsDataAlready(out bool exists)
+    {
+        try
+        {
+            exists = FastingInfoManager.ExistsDataAlready(finishDateTime);
+            return true;
+        }
+        catch (Exception e)
+        {
+            exists = false;
+            CouldNotSave(e);
+            return false;
+        }
+    }
+
+    private static void CouldNotSave(Exception e)
+    {
+        Debug.LogException(e);
+        DialogScenes.Open<RecordSaveErrorScene>();
+    }
+}

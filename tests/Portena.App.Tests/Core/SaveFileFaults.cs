@@ -1,0 +1,20 @@
+using Microsoft.Data.Sqlite;
+using Portena.Testing;
+
+namespace Portena.App.Tests.Core;
+
+/// <summary>Makes the save file refuse writes while reads go on, as a full or failing disk would.</summary>
+public static class SaveFileFaults
+{
+    public static void RefuseWrites(this EngineHarness app)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = app.Engine.Database!.Path, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = """
+            CREATE TRIGGER refuse_insert BEFORE INSERT ON save_file BEGIN SELECT RAISE(ABORT, 'disk full'); END;
+            CREATE TRIGGER refuse_update BEFORE UPDATE ON save_file BEGIN SELECT RAISE(ABORT, 'disk full'); END;
+            """;
+        command.ExecuteNonQuery();
+    }
+}
