@@ -35,15 +35,17 @@ internal static class CommandLine
             CustomParser = ParseSeconds,
         };
         var verbose = new Option<bool>("--verbose") { Description = "ログを標準エラー出力にも書く" };
+        var adsFail = new Option<bool>("--ads-fail") { Description = "広告の読み込みを必ず失敗させる（失敗時の動きの確認用）" };
 
-        var root = new RootCommand("ポルテナ: 断食タイマー") { dataDir, screenshot, exitAfter, verbose };
+        var root = new RootCommand("ポルテナ: 断食タイマー") { dataDir, screenshot, exitAfter, verbose, adsFail };
         foreach (var help in root.Options.OfType<HelpOption>())
             help.Description = "使い方を表示する";
         root.SetAction(parsed => host(new HostOptions(
             parsed.GetValue(dataDir),
             parsed.GetValue(screenshot),
             parsed.GetValue(exitAfter),
-            parsed.GetValue(verbose))));
+            parsed.GetValue(verbose),
+            parsed.GetValue(adsFail))));
 
         var result = root.Parse(args);
         if (result.Action is ParseErrorAction)

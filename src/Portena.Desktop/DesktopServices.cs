@@ -1,3 +1,4 @@
+using Portena.App.Ads;
 using Portena.App.Core;
 using Portena.Platform;
 using Portena.Platform.Ads;
@@ -18,7 +19,7 @@ namespace Portena.Desktop;
 /// <summary>Fills every service slot with its desktop implementation, before the first scene.</summary>
 internal static class DesktopServices
 {
-    public static void Install(string dataFolder, ISoundService sound)
+    public static void Install(string dataFolder, ISoundService sound, HostOptions options)
     {
         Services.Sound = sound;
         Services.Haptics = new NoHaptics();
@@ -30,7 +31,7 @@ internal static class DesktopServices
         Services.DateTimeDialogs = new DesktopDateTimeDialogs();
         Services.RatingPrompt = new DesktopRatingPrompt(BuildSettings.StorePageUrl);
         Services.Notifications = new LoggingNotifications();
-        Services.Ads = new LoggingAds();
+        Services.Ads = new DesktopAds(HouseAdCatalogue.All, options.AdsFail);
         Services.Share = new LoggingShareSheet();
     }
 }

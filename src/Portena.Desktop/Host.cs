@@ -46,7 +46,7 @@ internal sealed partial class Host : IDisposable
             startup.Mark("store");
             sound = SdlSoundService.Open(engine.MainThread);
             startup.Mark("sound");
-            DesktopServices.Install(dataFolder, sound);
+            DesktopServices.Install(dataFolder, sound, options);
             engine.Input.Clipboard = new SdlClipboard();
             engine.Input.TextInputWanted += OnTextInputWanted;
             engine.MainThread.Posted += wake.Raise;

@@ -1,5 +1,6 @@
 using Portena.Desktop.Tests.Support;
 using Portena.Platform;
+using Portena.Platform.Ads;
 using Portena.Platform.Sound;
 using Portena.Testing;
 
@@ -15,7 +16,7 @@ public sealed class DesktopServicesTests
         try
         {
             var sound = new RecordingSound();
-            DesktopServices.Install(folder.Path, sound);
+            DesktopServices.Install(folder.Path, sound, new HostOptions());
 
             Assert.Empty(Services.EmptySlots());
             object[] others =
@@ -24,6 +25,24 @@ public sealed class DesktopServicesTests
                 Services.DateTimeDialogs, Services.Urls, Services.Share, Services.Device, Services.Resources, Services.Random,
             ];
             Assert.All(others, service => Assert.DoesNotContain("Recording", service.GetType().Name, StringComparison.Ordinal));
+        }
+        finally
+        {
+            RecordingServices.Install();
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_Ads_Are_House_Ads_That_Fail_To_Load_With_Ads_Fail(bool adsFail)
+    {
+        using var folder = new TempFolder();
+        try
+        {
+            DesktopServices.Install(folder.Path, new RecordingSound(), new HostOptions(AdsFail: adsFail));
+
+            Assert.Equal(adsFail, Assert.IsType<DesktopAds>(Services.Ads).FailLoads);
         }
         finally
         {

@@ -18,5 +18,11 @@ public static class BuildSettings
     /// <summary>The app's id on the store; its page is "market://details?id=" followed by it.</summary>
     public const string appStoreId = "jp.portena.fastingtimer";
 
-    public static string StorePageUrl => "market://details?id=" + appStoreId;
+    /// <summary>The maker's other apps 1 to 4, by their ids on the store.</summary>
+    public static readonly IReadOnlyList<string> sisterAppStoreIds = ["jp.portena.sleeplog", "jp.portena.mizunomi", "jp.portena.arukuma", "jp.portena.kakeibo"];
+
+    public static string StorePageUrl => StorePageUrlOf(appStoreId);
+
+    /// <summary>"market://details?id=" followed by the id.</summary>
+    public static string StorePageUrlOf(string storeId) => "market://details?id=" + storeId;
 }

@@ -20,6 +20,9 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>Set by the scene's builder: scenes loaded later go below it (a full-window ad stays above them).</summary>
+    public bool StaysOnTop { get; set; }
+
     /// <summary>Logical window pixels per layout unit, from the root's scaler (1 without one).</summary>
     public float ScaleFactor
     {

@@ -77,10 +77,16 @@ public sealed class SceneSystem
             return;
         }
         scene.IsLoaded = true;
-        loaded.Add(scene);
+        loaded.Insert(scene.StaysOnTop ? loaded.Count : BelowStayingOnTop(), scene);
         engine.Damage.FullRedraw();
         engine.Lifecycle.Attached(scene.Root);
         engine.Lifecycle.RunPendingStarts();
+    }
+
+    private int BelowStayingOnTop()
+    {
+        var index = loaded.FindIndex(s => s.StaysOnTop);
+        return index < 0 ? loaded.Count : index;
     }
 
     private void DoUnload(string name)

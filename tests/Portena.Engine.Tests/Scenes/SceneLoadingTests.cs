@@ -45,6 +45,23 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_that_stays_on_top_keeps_later_additive_loads_below_it()
+    {
+        h.RegisterScene("Ad", scene =>
+        {
+            scene.StaysOnTop = true;
+            scene.Root.AddChild("Content");
+        });
+        h.Load("A");
+        h.Load("Ad", LoadSceneMode.Additive);
+        h.Load("B", LoadSceneMode.Additive);
+        h.Load("C", LoadSceneMode.Additive);
+
+        Assert.Equal(["A", "B", "C", "Ad"], Loaded);
+        Assert.Equal("Ad", h.Engine.Scenes.Top?.Name);
+    }
+
+    [Fact]
     public void A_single_load_unloads_every_loaded_scene_each_with_its_notification()
     {
         h.Load("A");

@@ -1,0 +1,226 @@
+using Portena.App.Ads;
+using Portena.App.Core;
+using Portena.App.Dialogs;
+using Portena.App.Tests.Ads;
+using Portena.Engine.Input;
+using Portena.Platform;
+using Portena.Platform.Ads;
+using Portena.Testing;
+
+namespace Portena.App.Tests.Platform;
+
+public sealed class DesktopAdsTests : IDisposable
+{
+    private static readonly string? ShotsFolder = Environment.GetEnvironmentVariable("PORTENA_SHOTS");
+    private readonly DesktopAds ads = new(HouseAdCatalogue.All);
+    private readonly AppHarness app;
+
+    public DesktopAdsTests()
+    {
+        app = new AppHarness(configureServices: _ => Services.Ads = ads);
+    }
+
+    public void Dispose() => app.Dispose();
+
+    private bool Loaded => ReturnAppInterstitialAdManager.Instance.IsLoaded();
+
+    /// <summary>Lets the worker's answer, due by now on the fake clock, reach the main thread.</summary>
+    private void Answer()
+    {
+        Assert.True(ads.Loader.Answered.Wait(TimeSpan.FromSeconds(10)), "the worker did not answer");
+        app.Settle();
+    }
+
+    /// <summary>The return-to-app ad loaded, past the interval, then coming back.</summary>
+    private void ShowReturnAd()
+    {
+        app.Advance(ads.LoadDelay);
+        Answer();
+        app.Advance(60);
+        app.ComeBack();
+    }
+
+    [Fact]
+    public void A_load_answers_after_its_delay_on_the_engine_clock()
+    {
+        app.Advance(ads.LoadDelay - TimeSpan.FromMilliseconds(1));
+        Assert.False(ads.Loader.Answered.IsCompleted);
+        Assert.False(Loaded);
+
+        app.Advance(TimeSpan.FromMilliseconds(1));
+        Answer();
+
+        Assert.True(Loaded);
+        Assert.Contains("INV - ReturnAppInterstitialAd HandleOnAdLoaded", app.Log.Messages);
+    }
+
+    [Fact]
+    public void An_answer_prepared_on_a_worker_thread_reaches_its_handler_on_the_main_thread()
+    {
+        var main = Environment.CurrentManagedThreadId;
+        var handlerThread = -1;
+        var ad = ads.CreateInterstitial("probe");
+        ad.Loaded += () => handlerThread = Environment.CurrentManagedThreadId;
+
+        ad.Load();
+        app.Advance(ads.LoadDelay);
+        Answer();
+
+        Assert.NotEqual(main, ads.Loader.LastWorkerThreadId);
+        Assert.Equal(main, handlerThread);
+    }
+
+    [Fact]
+    public void With_failing_loads_the_error_text_reaches_the_log_and_no_banner_appears()
+    {
+        ads.FailLoads = true;
+        InterstitialAdManager.Instance.LoadIfNotLoaded();
+        app.Advance(ads.LoadDelay);
+        Answer();
+        app.OpenDialog(nameof(FastingDeleteConfirmScene));
+        app.Advance(ads.LoadDelay);
+        Answer();
+
+        Assert.Contains("INV - InterstitialAd HandleOnAdFailedToLoad with message: Ad request failed: loads are set to fail (--ads-fail)", app.Log.Messages);
+        Assert.False(app.Exists("FastingDeleteConfirmScene/" + DesktopBannerAd.NodeName));
+        app.AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_interstitial_covers_every_scene_and_takes_every_tap_and_key()
+    {
+        app.OpenDialog(nameof(FastingDeleteConfirmScene));
+        ShowReturnAd();
+
+        Assert.Equal(InterstitialLayout.SceneName, app.Engine.Scenes.Top?.Name);
+        Assert.Contains("INV - ReturnAppInterstitialAd HandleOnAdOpened", app.Log.Messages);
+        Assert.Throws<DriverException>(() => app.Tap("FastingDeleteConfirmScene/Card/NoButton"));
+        app.PressKey(Key.Escape);
+        app.PressKey(Key.Enter);
+        Assert.True(app.Engine.Scenes.IsLoaded(nameof(FastingDeleteConfirmScene)));
+        Assert.True(app.Engine.Scenes.IsLoaded(InterstitialLayout.SceneName));
+
+        // A dialog opened while the ad shows still goes below it.
+        app.OpenDialog(nameof(FastingCompleteScene));
+        Assert.Equal(InterstitialLayout.SceneName, app.Engine.Scenes.Top?.Name);
+    }
+
+    [Fact]
+    public void The_close_control_appears_after_two_seconds_and_closing_requests_the_next_ad()
+    {
+        ShowReturnAd();
+        var close = InterstitialLayout.SceneName + "/CloseButton";
+        app.Advance(1.9);
+        Assert.False(app.IsVisible(close));
+
+        app.Advance(0.1);
+        Assert.True(app.IsVisible(close));
+        app.Tap(close);
+
+        Assert.False(app.Engine.Scenes.IsLoaded(InterstitialLayout.SceneName));
+        Assert.Contains("INV - ReturnAppInterstitialAd HandleOnAdClosed", app.Log.Messages);
+        Assert.False(Loaded);
+        app.Advance(ads.LoadDelay);
+        Answer();
+        Assert.True(Loaded);
+    }
+
+    [Fact]
+    public void Esc_closes_the_interstitial_once_its_close_control_shows()
+    {
+        ShowReturnAd();
+        app.Advance(2);
+
+        app.PressKey(Key.Escape);
+
+        Assert.False(app.Engine.Scenes.IsLoaded(InterstitialLayout.SceneName));
+        Assert.True(app.Engine.Scenes.IsLoaded("HomeScene"));
+    }
+
+    [Fact]
+    public void The_store_button_opens_the_advertised_app_s_store_page()
+    {
+        ShowReturnAd();
+
+        app.Tap(InterstitialLayout.SceneName + "/Card/StoreButton");
+
+        var url = Assert.Single(app.Fakes.Urls.Opened);
+        Assert.StartsWith("market://details?id=", url, StringComparison.Ordinal);
+        Assert.Contains(url[20..], BuildSettings.sisterAppStoreIds);
+    }
+
+    [Fact]
+    public void The_banner_sits_at_the_bottom_centre_of_its_dialog_and_goes_with_it()
+    {
+        app.OpenDialog(nameof(FastingDeleteConfirmScene));
+        app.Advance(ads.LoadDelay);
+        Answer();
+
+        var banner = app.Node("FastingDeleteConfirmScene/" + DesktopBannerAd.NodeName);
+        Assert.Equal(new System.Numerics.Vector2(300, 250), banner.RectSize);
+        var centre = EngineHarness.WindowPointOf(banner);
+        Assert.Equal(app.Engine.ViewSize.X / 2, centre.X, 0.5f);
+        Assert.Equal(app.Engine.ViewSize.Y - BannerPlacement.BottomMargin - 125, centre.Y, 0.5f);
+
+        app.Tap("FastingDeleteConfirmScene/Card/NoButton");
+        app.Settle();
+        Assert.True(banner.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_banner_whose_dialog_closed_while_it_loaded_is_never_placed()
+    {
+        app.OpenDialog(nameof(FastingDeleteConfirmScene));
+        app.Tap("FastingDeleteConfirmScene/Card/NoButton");
+
+        app.Advance(ads.LoadDelay);
+        Answer();
+
+        Assert.DoesNotContain(app.Engine.Scenes.Loaded.SelectMany(s => s.Root.SelfAndDescendants()), n => n.Name == DesktopBannerAd.NodeName);
+        app.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Completion_notice_with_its_banner_and_an_interstitial_render()
+    {
+        app.Advance(ads.LoadDelay);
+        Answer();
+        FastingCompleteScene.messageTitle = "登録が完了しました！";
+        FastingCompleteScene.completeButtonTitle = "断食カレンダーへ";
+        app.OpenDialog(nameof(FastingCompleteScene));
+        app.Advance(ads.LoadDelay);
+        Answer();
+        app.Advance(1);
+
+        var bannerCentre = app.CenterOf("FastingCompleteScene/" + DesktopBannerAd.NodeName + "/StoreButton");
+        var pixel = app.PixelAt(bannerCentre.X - 100, bannerCentre.Y);
+        var title = app.TextOf("FastingCompleteScene/" + DesktopBannerAd.NodeName + "/Title");
+        var accent = HouseAdCatalogue.All.Single(a => a.Title == title).Accent;
+        Assert.Equal((accent.R, accent.G, accent.B), (pixel.Red / 255f, pixel.Green / 255f, pixel.Blue / 255f), new ChannelsWithin(2 / 255f));
+        Shoot("ads-completion-banner");
+
+        app.Unload(nameof(FastingCompleteScene));
+        app.Advance(60);
+        app.ComeBack();
+        app.Advance(2.5);
+        var corner = app.PixelAt(4, 448);
+        Assert.True(corner.Alpha == 255 && corner.Blue > corner.Red, "the ad's colour fills the window");
+        Shoot("ads-interstitial");
+        app.AssertNoErrors();
+    }
+
+    private void Shoot(string name)
+    {
+        if (ShotsFolder is null)
+            return;
+        app.RenderPng(Path.Combine(ShotsFolder, name + ".png"), 2);
+    }
+
+    private sealed class ChannelsWithin(float tolerance) : IEqualityComparer<(float, float, float)>
+    {
+        public bool Equals((float, float, float) a, (float, float, float) b) =>
+            MathF.Abs(a.Item1 - b.Item1) <= tolerance && MathF.Abs(a.Item2 - b.Item2) <= tolerance && MathF.Abs(a.Item3 - b.Item3) <= tolerance;
+
+        public int GetHashCode((float, float, float) obj) => 0;
+    }
+}
