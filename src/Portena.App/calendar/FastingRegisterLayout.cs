@@ -52,6 +52,7 @@ public static class FastingRegisterLayout
     {
         const float size = 36;
         var node = card.Card.AddChild("DeleteButton").Place(Vector2.Zero, Vector2.Zero, new Vector2(12, 12), new Vector2(size));
+        node.AddComponent<LayoutElement>().IgnoreLayout = true;
         var back = node.AddComponent<Image>();
         back.Shape = ImageShape.Ellipse;
         back.Color = DangerSoft;
