@@ -3,7 +3,7 @@ using static Portena.App.Timer.TimerTabLook;
 
 namespace Portena.App.Timer;
 
-// Small building blocks of the tab: labels, pills, icons and buttons, placed from a top anchor.
+// Small building blocks of the tab: rows of a stack, labels, pills, icons and buttons.
 public static partial class TimerTabLayout
 {
     private static readonly Vector2 TopLeft = new(0, 0);
@@ -15,6 +15,31 @@ public static partial class TimerTabLayout
 
     private static Node Place(Node parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size) =>
         parent.AddChild(name).Place(anchor, pivot, offset, size);
+
+    private static StackLayout Stack(Node node, StackAxis axis)
+    {
+        var stack = node.AddComponent<StackLayout>();
+        stack.Axis = axis;
+        return stack;
+    }
+
+    /// <summary>The next row of a vertical stack, centred across it, with the space below it.</summary>
+    private static Node Row(Node stack, string name, Vector2 size, float spaceBelow = 0)
+    {
+        var row = Place(stack, name, TopCenter, TopCenter, Vector2.Zero, size);
+        if (spaceBelow != 0)
+            row.AddComponent<LayoutElement>().SpaceAfter = spaceBelow;
+        return row;
+    }
+
+    /// <summary>A row as wide as the stack inside its padding.</summary>
+    private static Node FullWidthRow(Node stack, string name, float height, float spaceBelow)
+    {
+        var row = Row(stack, name, new Vector2(0, height), spaceBelow);
+        row.AnchorMin = TopLeft;
+        row.AnchorMax = TopRight;
+        return row;
+    }
 
     private static Text Label(Node node, string content, float fontSize, int weight, Color color, TextAlign alignment = TextAlign.Center)
     {

@@ -4,8 +4,9 @@ using static Portena.App.Timer.TimerTabLook;
 namespace Portena.App.Timer;
 
 /// <summary>
-/// The timer tab's tree, top to bottom: the title with the stage header, the dial, the elapsed
-/// time, the duration setting, the status area (time left, start and planned end) and the buttons.
+/// The timer tab's tree, a stack of rows from the top: the title with the stage header, the dial,
+/// the elapsed time, the duration setting, the status area (time left, start and planned end) and
+/// the buttons. A row takes its height and the space below it; the stack places it.
 /// </summary>
 public static partial class TimerTabLayout
 {
@@ -16,8 +17,9 @@ public static partial class TimerTabLayout
     public static TimerTabDirector Build(Node content)
     {
         var director = (content.Parent ?? content).AddComponent<TimerTabDirector>();
+        Stack(content, StackAxis.Vertical).Padding = new Insets(Margin, TitleTop, Margin, 0);
         BuildHeader(content, director);
-        var dialArea = Place(content, "Dial", TopCenter, TopCenter, new Vector2(0, DialTop), new Vector2(ClockLook.Size));
+        var dialArea = Row(content, "Dial", new Vector2(ClockLook.Size), SpaceBelowDial);
         director.fastingClockGO = FastingClockLayout.Build(dialArea);
         BuildElapsedTime(content, director);
         BuildDurationSetting(content, director);
@@ -29,8 +31,8 @@ public static partial class TimerTabLayout
     // The tab's title on the left, the stage on the right: exactly one of the four chips shows.
     private static void BuildHeader(Node content, TimerTabDirector director)
     {
-        Label(Place(content, "Title", TopLeft, TopLeft, new Vector2(Margin, TitleTop), new Vector2(200, TitleHeight)), Title, 28, 700, DarkText, TextAlign.Left);
-        var header = Place(content, "Header", TopRight, TopRight, new Vector2(-Margin, TitleTop), new Vector2(200, TitleHeight));
+        var header = FullWidthRow(content, "Header", TitleHeight, SpaceBelowTitle);
+        Label(Place(header, "Title", TopLeft, TopLeft, Vector2.Zero, new Vector2(200, TitleHeight)), Title, 28, 700, DarkText, TextAlign.Left);
         director.normalStateTextGO = StageChip(header, "NormalStateText", NormalStateText, 104, ChipColor, DarkText);
         director.fatFireStateTextGO = StageChip(header, "FatFireStateText", FatFireStateText, 130, SoftAccent, Accent);
         director.autophagyStateTextGO = StageChip(header, "AutophagyStateText", AutophagyStateText, 166, SoftAutophagy, AutophagyColor);
@@ -52,55 +54,63 @@ public static partial class TimerTabLayout
 
     private static void BuildElapsedTime(Node content, TimerTabDirector director)
     {
-        Label(Place(content, "ElapsedTimeCaption", TopCenter, TopCenter, new Vector2(0, ElapsedCaptionTop), new Vector2(200, 18)), ElapsedCaption, 13, 700, MutedText);
-        var elapsed = Place(content, "ElapsedTimeText", TopCenter, TopCenter, new Vector2(0, ElapsedTop), new Vector2(ContentWidth, ElapsedHeight));
+        Label(Row(content, "ElapsedTimeCaption", new Vector2(200, ElapsedCaptionHeight)), ElapsedCaption, 13, 700, MutedText);
+        var elapsed = Row(content, "ElapsedTimeText", new Vector2(ContentWidth, ElapsedHeight), SpaceBelowElapsed);
         director.fastingElapsedTimeText = Digits(elapsed, TimerTabDirector.ZeroTime, 52, StrongText);
     }
 
-    // Shown by default: nothing shows it when the tab loads with a fast running.
+    // Shown by default: nothing shows it when the tab loads with a fast running. Its row keeps
+    // the room while it is hidden, so the buttons stay where the thumb expects them.
     private static void BuildStatusArea(Node content, TimerTabDirector director)
     {
-        var area = Place(content, "FastingStatusArea", TopCenter, TopCenter, new Vector2(0, StatusAreaTop), new Vector2(ContentWidth, CardTop + CardHeight));
+        var row = Row(content, "FastingStatusRow", new Vector2(ContentWidth, TimeLeftHeight + SpaceBelowTimeLeft + CardHeight), SpaceBelowStatus);
+        var area = row.AddChild("FastingStatusArea").Stretch();
+        Stack(area, StackAxis.Vertical);
         director.fastingStatusAreaGO = area;
         director.statusAreaCanvasGroup = area.AddComponent<CanvasGroup>();
 
         // "残り 07:30:00": the caption chip and the time centred together.
         const float chipWidth = 46;
         const float timeWidth = 100;
-        const float gap = 8;
-        var left = -(chipWidth + gap + timeWidth) / 2;
-        var chip = Place(area, "TimeLeftCaption", TopCenter, TopLeft, new Vector2(left, 1), new Vector2(chipWidth, 24));
+        var timeLeft = Row(area, "TimeLeft", new Vector2(chipWidth + 8 + timeWidth, TimeLeftHeight), SpaceBelowTimeLeft);
+        Stack(timeLeft, StackAxis.Horizontal).Spacing = 8;
+        var chip = Place(timeLeft, "TimeLeftCaption", TopLeft, TopLeft, new Vector2(0, 1), new Vector2(chipWidth, 24));
         Pill(chip, ChipColor, 24);
         director.fastingTimeLeftCaptionText = Label(Place(chip, "Text", TopLeft, TopLeft, Vector2.Zero, new Vector2(chipWidth, 24)), TimerTabDirector.TimeLeftCaption, 12, 700, DarkText);
-        var time = Place(area, "TimeLeftText", TopCenter, TopLeft, new Vector2(left + chipWidth + gap, 0), new Vector2(timeWidth + 20, TimeLeftHeight));
+        // Wider than its share of the row: a long time left runs on to the right, never cut.
+        var time = Place(timeLeft, "TimeLeftText", TopLeft, TopLeft, Vector2.Zero, new Vector2(timeWidth + 20, TimeLeftHeight));
         // Filled by the first tick; until then a placeholder, never a misleading zero.
         director.fastingTimeLeftText = Digits(time, TimeLeftPlaceholder, 20, DarkText, TextAlign.Left);
 
-        var card = Place(area, "Card", TopCenter, TopCenter, new Vector2(0, CardTop), new Vector2(ContentWidth, CardHeight));
+        var card = Row(area, "Card", new Vector2(ContentWidth, CardHeight));
+        Stack(card, StackAxis.Horizontal);
         var face = card.AddComponent<Image>();
         face.Color = CardColor;
         face.CornerRadius = 18;
         face.ShadowRadius = 10;
         face.RaycastTarget = false;
-        var divider = Place(card, "Divider", Center, Center, Vector2.Zero, new Vector2(1, 40)).AddComponent<Image>();
+        var dividerNode = Place(card, "Divider", Center, Center, Vector2.Zero, new Vector2(1, 40));
+        dividerNode.AddComponent<LayoutElement>().IgnoreLayout = true;
+        var divider = dividerNode.AddComponent<Image>();
         divider.Color = HairlineColor;
         divider.RaycastTarget = false;
 
-        var start = CardColumn(card, "StartDateTime", 0, StartCaption, out director.fastingStartDateTimeText);
+        var start = CardColumn(card, "StartDateTime", StartCaption, out director.fastingStartDateTimeText);
         Tappable(start, director.OnClickFastingStartDateTimeEditButton);
         // "開始 ✎": the caption makes room for the pencil that says the start can be corrected.
         start.Child("Caption").Position += new Vector2(-8, 0);
-        Icon(start, "EditIcon", EditPicture, TopCenter, new Vector2(14, 23), 13, Accent);
-        CardColumn(card, "FinishDateTime", 1, FinishCaption, out director.fastingFinishDateTimeText);
+        Icon(start, "EditIcon", EditPicture, TopCenter, new Vector2(14, 23), 13, Accent).Node.AddComponent<LayoutElement>().IgnoreLayout = true;
+        CardColumn(card, "FinishDateTime", FinishCaption, out director.fastingFinishDateTimeText);
     }
 
     // One half of the card: a caption over a day-and-time value such as 明日,00:30.
-    private static Node CardColumn(Node card, string name, int index, string caption, out Text value)
+    private static Node CardColumn(Node card, string name, string caption, out Text value)
     {
         var half = ContentWidth / 2;
-        var node = Place(card, name, TopLeft, TopLeft, new Vector2(index * half, 0), new Vector2(half, CardHeight));
-        Label(Place(node, "Caption", TopCenter, TopCenter, new Vector2(0, 15), new Vector2(half - 20, 16)), caption, 12, 700, MutedText);
-        value = Digits(Place(node, "Text", TopCenter, TopCenter, new Vector2(0, 35), new Vector2(half - 20, 28)), "", 20, StrongText);
+        var node = Place(card, name, TopLeft, TopLeft, Vector2.Zero, new Vector2(half, CardHeight));
+        Stack(node, StackAxis.Vertical).Padding = new Insets(0, 15, 0, 0);
+        Label(Row(node, "Caption", new Vector2(half - 20, 16), 4), caption, 12, 700, MutedText);
+        value = Digits(Row(node, "Text", new Vector2(half - 20, 28)), "", 20, StrongText);
         return node;
     }
 
@@ -108,7 +118,7 @@ public static partial class TimerTabLayout
     private static void BuildDurationSetting(Node content, TimerTabDirector director)
     {
         const float width = 176;
-        var pill = Place(content, "FastingDurationSetting", TopCenter, TopCenter, new Vector2(0, DurationTop), new Vector2(width, DurationHeight));
+        var pill = Row(content, "FastingDurationSetting", new Vector2(width, DurationHeight), SpaceBelowDuration);
         var face = pill.AddComponent<Image>();
         face.Color = CardColor;
         face.CornerRadius = DurationHeight / 2;
@@ -125,7 +135,8 @@ public static partial class TimerTabLayout
     // The start button alone while no fast runs; reset and finish side by side while one does.
     private static void BuildButtons(Node content, TimerTabDirector director)
     {
-        var row = Place(content, "Buttons", TopCenter, TopCenter, new Vector2(0, ButtonsTop), new Vector2(ContentWidth, ButtonHeight));
+        var row = Row(content, "Buttons", new Vector2(ContentWidth, ButtonHeight));
+        Stack(row, StackAxis.Horizontal).Spacing = ButtonGap;
         director.startButtonGO = PillButton(row, "StartButton", TopLeft, TopLeft, Vector2.Zero, ContentWidth, StartButtonText, StartPicture, Accent, Color.White, director.OnClickFastingStartButton);
         director.startButtonImage = director.startButtonGO.Get<Image>();
         director.resetButtonGO = PillButton(row, "ResetButton", TopLeft, TopLeft, Vector2.Zero, ResetButtonWidth, ResetButtonText, ResetPicture, CardColor, DarkText, director.OnClickFastingResetButton);
@@ -133,6 +144,6 @@ public static partial class TimerTabLayout
         resetFace.BorderColor = SecondaryBorder;
         resetFace.BorderWidth = 1;
         var finishWidth = ContentWidth - ResetButtonWidth - ButtonGap;
-        director.finishButtonGO = PillButton(row, "FinishButton", TopRight, TopRight, Vector2.Zero, finishWidth, FinishButtonText, FinishPicture, Accent, Color.White, director.OnClickFastingFinishButton);
+        director.finishButtonGO = PillButton(row, "FinishButton", TopLeft, TopLeft, Vector2.Zero, finishWidth, FinishButtonText, FinishPicture, Accent, Color.White, director.OnClickFastingFinishButton);
     }
 }

@@ -21,21 +21,21 @@ public static class TimerTabLook
     public const string ResetButtonText = "リセット";
     public const string TimeLeftPlaceholder = "--:--:--";
 
-    // Rows from the top of the tab's content.
+    // The tab's rows from the top, each followed by its space to the next.
     public const float Margin = 24;
     public const float TitleTop = 36;
     public const float TitleHeight = 40;
-    public const float DialTop = 86;
-    public const float ElapsedCaptionTop = 424;
-    public const float ElapsedTop = 442;
+    public const float SpaceBelowTitle = 10;
+    public const float SpaceBelowDial = 18;
+    public const float ElapsedCaptionHeight = 18;
     public const float ElapsedHeight = 60;
-    public const float DurationTop = 512;
+    public const float SpaceBelowElapsed = 10;
     public const float DurationHeight = 40;
-    public const float StatusAreaTop = 568;
+    public const float SpaceBelowDuration = 16;
     public const float TimeLeftHeight = 26;
-    public const float CardTop = 40;
+    public const float SpaceBelowTimeLeft = 14;
     public const float CardHeight = 78;
-    public const float ButtonsTop = 708;
+    public const float SpaceBelowStatus = 22;
     public const float ButtonHeight = 56;
     public const float ResetButtonWidth = 116;
     public const float ButtonGap = 10;

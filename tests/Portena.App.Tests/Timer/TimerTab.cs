@@ -11,9 +11,9 @@ internal static class TimerTab
 {
     public const string Content = "HomeScene/Contents/TimerTabContent";
     public const string ElapsedTime = Content + "/ElapsedTimeText";
-    public const string StatusArea = Content + "/FastingStatusArea";
-    public const string TimeLeftCaption = StatusArea + "/TimeLeftCaption/Text";
-    public const string TimeLeft = StatusArea + "/TimeLeftText";
+    public const string StatusArea = Content + "/FastingStatusRow/FastingStatusArea";
+    public const string TimeLeftCaption = StatusArea + "/TimeLeft/TimeLeftCaption/Text";
+    public const string TimeLeft = StatusArea + "/TimeLeft/TimeLeftText";
     public const string StartCaption = StatusArea + "/Card/StartDateTime/Text";
     public const string FinishCaption = StatusArea + "/Card/FinishDateTime/Text";
     public const string StartEdit = StatusArea + "/Card/StartDateTime";
