@@ -16,19 +16,22 @@ public static partial class FastingClockLayout
     {
         var root = parent.AddChild("FastingClock").Place(Center, Center, Vector2.Zero, new Vector2(Size, Size));
         var clock = root.AddComponent<FastingClock>();
-        BuildFace(root);
-        clock.mealTimeZoneGO = Band(root, "MealTimeZone", MealColor);
-        clock.fastingZoneGO = Band(root, "FastingZone", FastingColor);
-        clock.progressZoneImageGO = ProgressArc(root);
-        clock.fatFireIndicatorGO = Marker(root, "FatFireIndicator", FatFireReachedPicture, FatFireNotReachedPicture);
-        clock.autophagyIndicatorGO = Marker(root, "AutophagyIndicator", AutophagyReachedPicture, AutophagyNotReachedPicture);
-        clock.progressZoneStartCircleGO = StartDot(root);
-        clock.progressZoneEndCircleGO = EndDot(root);
-        (clock.fastingZoneTextFulcrum, clock.fastingZoneTextPosition) = LabelFulcrum(root, "FastingZoneTextFulcrum", "FastingZoneTextPosition");
-        (clock.mealTimeZoneTextFulcrum, clock.mealTimeZoneTexPosition) = LabelFulcrum(root, "MealTimeZoneTextFulcrum", "MealTimeZoneTexPosition");
-        clock.fastingZoneTextGO = Label(root, "FastingZoneText", FastingLabel, FastingColor);
-        clock.mealTimeZoneTextGO = Label(root, "MealTimeZoneText", MealLabel, MealLabelColor);
-        clock.currentTimeIndicatorGO = Hand(root);
+        // Everything under the centre circle changes at most once a second: kept as one image while the circle moves.
+        var body = Full(root, "Body");
+        body.AddComponent<CachedLayer>();
+        BuildFace(body);
+        clock.mealTimeZoneGO = Band(body, "MealTimeZone", MealColor);
+        clock.fastingZoneGO = Band(body, "FastingZone", FastingColor);
+        clock.progressZoneImageGO = ProgressArc(body);
+        clock.fatFireIndicatorGO = Marker(body, "FatFireIndicator", FatFireReachedPicture, FatFireNotReachedPicture);
+        clock.autophagyIndicatorGO = Marker(body, "AutophagyIndicator", AutophagyReachedPicture, AutophagyNotReachedPicture);
+        clock.progressZoneStartCircleGO = StartDot(body);
+        clock.progressZoneEndCircleGO = EndDot(body);
+        (clock.fastingZoneTextFulcrum, clock.fastingZoneTextPosition) = LabelFulcrum(body, "FastingZoneTextFulcrum", "FastingZoneTextPosition");
+        (clock.mealTimeZoneTextFulcrum, clock.mealTimeZoneTexPosition) = LabelFulcrum(body, "MealTimeZoneTextFulcrum", "MealTimeZoneTexPosition");
+        clock.fastingZoneTextGO = Label(body, "FastingZoneText", FastingLabel, FastingColor);
+        clock.mealTimeZoneTextGO = Label(body, "MealTimeZoneText", MealLabel, MealLabelColor);
+        clock.currentTimeIndicatorGO = Hand(body);
         clock.centerCircleImage = CenterCircle(root);
         clock.fatFireIconSprite = Picture.Load(CenterFatFirePicture);
         clock.autophagyIconSprite = Picture.Load(CenterAutophagyPicture);

@@ -13,17 +13,10 @@ public sealed class DamageTracker
 
     public IReadOnlyCollection<Node> Nodes => nodes;
 
-    public void Add(Node node)
-    {
-        if (!IsFull)
-            nodes.Add(node);
-    }
+    /// <summary>The marked nodes, kept on a whole-frame redraw too: cached layers learn from them what changed.</summary>
+    public void Add(Node node) => nodes.Add(node);
 
-    public void FullRedraw()
-    {
-        IsFull = true;
-        nodes.Clear();
-    }
+    public void FullRedraw() => IsFull = true;
 
     public void Clear()
     {

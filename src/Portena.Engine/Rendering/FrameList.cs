@@ -31,6 +31,9 @@ internal struct DrawItem
     /// <summary>The subtree is drawn darker: a held button.</summary>
     public bool Pressed;
 
+    /// <summary>The image the subtree is kept in between frames, when the node asks for one.</summary>
+    public CachedLayer? Cache;
+
     public readonly bool HasLayer => LayerAlpha < 1 || Pressed;
 }
 
@@ -62,7 +65,7 @@ internal sealed class FrameList
     {
         if (!node.ActiveSelf || node.IsDestroyed)
             return SKRectI.Empty;
-        var (alpha, pressed) = LayerOf(node);
+        var (alpha, pressed, cache) = LayerOf(node);
         if (alpha <= 0)
             return SKRectI.Empty; // a transparent group draws nothing at all
         var matrix = SKMatrix.Concat(parent, node.LocalMatrix.ToSk());
@@ -74,6 +77,7 @@ internal sealed class FrameList
         item.Rect = rect;
         item.LayerAlpha = alpha;
         item.Pressed = pressed;
+        item.Cache = cache;
         var own = LocalBounds(node, rect);
         item.Bounds = own is { } local ? SkiaConversions.DeviceBounds(matrix, local, EdgeMarginPx) : SKRectI.Empty;
         var subtree = item.Bounds;
@@ -93,20 +97,28 @@ internal sealed class FrameList
         return Count++;
     }
 
-    private static (float Alpha, bool Pressed) LayerOf(Node node)
+    private static (float Alpha, bool Pressed, CachedLayer? Cache) LayerOf(Node node)
     {
         var alpha = 1f;
         var pressed = false;
+        CachedLayer? cache = null;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is { Enabled: true, IsDestroyed: false } c && c is ILayerEffect effect)
+            var c = components[i];
+            if (!c.Enabled || c.IsDestroyed)
+                continue;
+            if (c is ILayerEffect effect)
             {
                 alpha *= effect.SubtreeAlpha;
                 pressed |= effect.Darkens;
             }
+            else if (c is CachedLayer layer)
+            {
+                cache = layer;
+            }
         }
-        return (alpha, pressed);
+        return (alpha, pressed, cache);
     }
 
     /// <summary>The union of the areas the node's graphics cover, in its coordinates; none when it draws nothing.</summary>

@@ -6,11 +6,13 @@ public sealed partial class Painter
 {
     private const int GradientSteps = 256;
 
+    private static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear, SKMipmapMode.None);
+
     private readonly Dictionary<(uint, uint, SKRect), SKShader> gradients = [];
 
     /// <summary>
-    /// A picture fitted and centred in a rect, multiplied by a colour (white parts take it, alpha multiplies);
-    /// a ready raster of it when the canvas is upright.
+    /// A picture fitted and centred in a rect, multiplied by a colour (white parts take it, alpha multiplies),
+    /// drawn from a cached raster; replayed only when no raster fits.
     /// </summary>
     public void Picture(Picture picture, Color color, SKRect rect)
     {
@@ -22,21 +24,14 @@ public sealed partial class Painter
         var shown = new SKRect(0, 0, b.Width * s, b.Height * s);
         shown.Offset(rect.MidX - (shown.Width / 2), rect.MidY - (shown.Height / 2));
         var m = canvas.TotalMatrix;
-        if (IsUpright(m))
+        if (IsUpright(m) && ownScale == System.Numerics.Vector2.One)
         {
-            var device = m.MapRect(shown);
-            var left = (int)MathF.Round(device.Left);
-            var top = (int)MathF.Round(device.Top);
-            var image = pictures.Get(picture, color.WithAlpha(1).ToSk(), (int)MathF.Round(device.Right) - left, (int)MathF.Round(device.Bottom) - top);
-            if (image is not null)
-            {
-                canvas.Save();
-                canvas.ResetMatrix();
-                tint.Color = new SKColor(255, 255, 255, color.ToSk().Alpha);
-                canvas.DrawImage(image, left, top, SKSamplingOptions.Default, tint);
-                canvas.Restore();
+            if (DrawAtPixels(picture, color, shown, m))
                 return;
-            }
+        }
+        else if (m.Persp0 == 0 && m.Persp1 == 0 && DrawTransformed(picture, color, shown, m))
+        {
+            return;
         }
         var matrix = SKMatrix.Concat(
             SKMatrix.CreateTranslation(shown.Left - (b.Left * s), shown.Top - (b.Top * s)),
@@ -50,6 +45,40 @@ public sealed partial class Painter
         tint.ColorFilter = filter;
         canvas.DrawPicture(picture.SkPicture, in matrix, tint);
         tint.ColorFilter = null;
+    }
+
+    /// <summary>The raster of the picture's exact pixel size, copied at whole pixels.</summary>
+    private bool DrawAtPixels(Picture picture, Color color, SKRect shown, in SKMatrix m)
+    {
+        var device = m.MapRect(shown);
+        var left = (int)MathF.Round(device.Left);
+        var top = (int)MathF.Round(device.Top);
+        var image = pictures.Get(picture, color.WithAlpha(1).ToSk(), (int)MathF.Round(device.Right) - left, (int)MathF.Round(device.Bottom) - top);
+        if (image is null)
+            return false;
+        var canvas = Canvas;
+        canvas.Save();
+        canvas.ResetMatrix();
+        tint.Color = new SKColor(255, 255, 255, color.ToSk().Alpha);
+        canvas.DrawImage(image, left, top, SKSamplingOptions.Default, tint);
+        canvas.Restore();
+        return true;
+    }
+
+    /// <summary>
+    /// A turned or scaled picture: its raster at the size it has without the node's own scale, drawn
+    /// through the transform, so a spin or a pulse reuses one raster instead of replaying the picture.
+    /// </summary>
+    private bool DrawTransformed(Picture picture, Color color, SKRect shown, in SKMatrix m)
+    {
+        var sx = MathF.Sqrt((m.ScaleX * m.ScaleX) + (m.SkewY * m.SkewY)) / MathF.Max(MathF.Abs(ownScale.X), 1e-3f);
+        var sy = MathF.Sqrt((m.SkewX * m.SkewX) + (m.ScaleY * m.ScaleY)) / MathF.Max(MathF.Abs(ownScale.Y), 1e-3f);
+        var image = pictures.Get(picture, color.WithAlpha(1).ToSk(), (int)MathF.Round(shown.Width * sx), (int)MathF.Round(shown.Height * sy));
+        if (image is null)
+            return false;
+        tint.Color = new SKColor(255, 255, 255, color.ToSk().Alpha);
+        Canvas.DrawImage(image, shown, Smooth, tint);
+        return true;
     }
 
     /// <summary>

@@ -31,6 +31,9 @@ public sealed partial class Painter : IDisposable
         0, 0, 0, 1, 0,
     ]);
 
+    /// <summary>The drawing node's own scale, which a picture's raster leaves to the transform.</summary>
+    private System.Numerics.Vector2 ownScale = System.Numerics.Vector2.One;
+
     internal Painter()
     {
     }
@@ -60,10 +63,10 @@ public sealed partial class Painter : IDisposable
     }
 
     /// <summary>Starts a layer for a subtree drawn with an opacity or darkened; returns the count to restore to.</summary>
-    internal int BeginLayer(SKCanvas canvas, in DrawItem item)
+    internal int BeginLayer(SKCanvas canvas, in DrawItem item, in SKMatrix origin)
     {
         var count = canvas.Save();
-        canvas.ResetMatrix();
+        canvas.SetMatrix(origin);
         layer.Color = new SKColor(255, 255, 255, (byte)((Math.Clamp(item.LayerAlpha, 0, 1) * 255) + 0.5f));
         layer.ColorFilter = item.Pressed ? pressedFilter : null;
         canvas.SaveLayer(item.SubtreeBounds, layer);
@@ -74,6 +77,7 @@ public sealed partial class Painter : IDisposable
     internal void DrawNode(SKCanvas canvas, Node node, SKRect rect)
     {
         Canvas = canvas;
+        ownScale = node.Scale;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {

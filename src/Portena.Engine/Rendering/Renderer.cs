@@ -7,7 +7,7 @@ namespace Portena.Engine.Rendering;
 /// Draws every loaded scene, bottom first, onto a Skia canvas. Between frames it keeps the pixels each
 /// node covered, so a frame redraws only where something changed, appeared, moved or went away.
 /// </summary>
-public sealed class Renderer : IDisposable
+public sealed partial class Renderer : IDisposable
 {
     private readonly EngineCore engine;
     private readonly FrameList frame = new();
@@ -18,6 +18,8 @@ public sealed class Renderer : IDisposable
     private Dictionary<Node, SKRectI> covering = new(ReferenceEqualityComparer.Instance);
     private SKRectI lastCanvas;
     private float lastDensity;
+    private long frameNumber;
+    private bool useLayers;
 
     internal Renderer(EngineCore engine)
     {
@@ -38,6 +40,8 @@ public sealed class Renderer : IDisposable
             canvas.DeviceClipBounds);
         frame.Build(engine.Scenes.Loaded, density);
         var full = engine.Damage.IsFull || bounds != lastCanvas || density != lastDensity;
+        frameNumber++;
+        NoteLayerChanges();
         damage.Clear();
         if (full)
             damage.Add(bounds);
@@ -50,6 +54,7 @@ public sealed class Renderer : IDisposable
         damage.Finish(bounds);
         if (damage.IsEmpty)
             return [];
+        useLayers = true;
         Draw(canvas);
         return [.. damage.Rects];
     }
@@ -62,6 +67,7 @@ public sealed class Renderer : IDisposable
         frame.Build(engine.Scenes.Loaded, density);
         damage.Clear();
         damage.Add(new SKRectI(0, 0, widthPx, heightPx));
+        useLayers = false; // drawn fresh, and the window's layers stay as they are
         Draw(canvas);
         damage.Clear();
         return bitmap;
@@ -141,7 +147,7 @@ public sealed class Renderer : IDisposable
         var i = 0;
         while (i < frame.Count)
         {
-            DrawItem(canvas, i);
+            DrawItem(canvas, i, SKMatrix.Identity, everything: false);
             i = frame[i].End;
         }
         canvas.RestoreToCount(count);
@@ -181,32 +187,46 @@ public sealed class Renderer : IDisposable
         return null;
     }
 
-    private void DrawItem(SKCanvas canvas, int index)
+    /// <summary>
+    /// Draws an item and its subtree where the damage touches them, or all of them into a layer's image;
+    /// <paramref name="origin"/> is where device pixels lie on the canvas.
+    /// </summary>
+    private void DrawItem(SKCanvas canvas, int index, in SKMatrix origin, bool everything)
     {
         ref var item = ref frame[index];
-        if (!damage.Touches(item.SubtreeBounds))
+        if (!everything && !damage.Touches(item.SubtreeBounds))
             return;
-        var restore = item.HasLayer ? painter.BeginLayer(canvas, item) : -1;
-        if (damage.Touches(item.Bounds))
-        {
-            canvas.SetMatrix(item.Matrix);
-            var depth = canvas.SaveCount;
-            try
-            {
-                painter.DrawNode(canvas, item.Node, item.Rect);
-            }
-            catch (Exception e)
-            {
-                // One broken graphic must not take the frame with it.
-                Logging.Debug.LogError($"Drawing '{item.Node.Path}' failed");
-                Logging.Debug.LogException(e);
-                canvas.RestoreToCount(depth);
-            }
-        }
-        for (var j = index + 1; j < item.End; j = frame[j].End)
-            DrawItem(canvas, j);
+        var restore = item.HasLayer ? painter.BeginLayer(canvas, item, origin) : -1;
+        if (everything || item.Cache is not { } cache || !useLayers || !CopyLayer(canvas, index, cache))
+            DrawSubtree(canvas, index, origin, everything);
         if (restore >= 0)
             canvas.RestoreToCount(restore);
+    }
+
+    private void DrawSubtree(SKCanvas canvas, int index, in SKMatrix origin, bool everything)
+    {
+        ref var item = ref frame[index];
+        if (everything || damage.Touches(item.Bounds))
+            DrawOwn(canvas, ref item, origin);
+        for (var j = index + 1; j < item.End; j = frame[j].End)
+            DrawItem(canvas, j, origin, everything);
+    }
+
+    private void DrawOwn(SKCanvas canvas, ref DrawItem item, in SKMatrix origin)
+    {
+        canvas.SetMatrix(origin.IsIdentity ? item.Matrix : SKMatrix.Concat(origin, item.Matrix));
+        var depth = canvas.SaveCount;
+        try
+        {
+            painter.DrawNode(canvas, item.Node, item.Rect);
+        }
+        catch (Exception e)
+        {
+            // One broken graphic must not take the frame with it.
+            Logging.Debug.LogError($"Drawing '{item.Node.Path}' failed");
+            Logging.Debug.LogException(e);
+            canvas.RestoreToCount(depth);
+        }
     }
 
     public void Dispose()

@@ -39,7 +39,8 @@ public sealed class DialHarness : IDisposable
 
     public DateTime Now => Harness.Now;
 
-    public Node Node(string path) => Harness.Node("FastingClock/" + path);
+    /// <summary>A part of the dial by its path: under the body, except the centre circle that moves above it.</summary>
+    public Node Node(string path) => Harness.Node(Full(path));
 
     public float Rotation(string path) => Node(path).Rotation;
 
@@ -48,7 +49,9 @@ public sealed class DialHarness : IDisposable
     public float Alpha(string path) => Node(path).Get<Graphic>().Color.A;
 
     /// <summary>Drawn: the node and its parents shown, and its graphic enabled.</summary>
-    public bool Drawn(string path) => Harness.IsVisible("FastingClock/" + path);
+    public bool Drawn(string path) => Harness.IsVisible(Full(path));
+
+    private static string Full(string path) => path.StartsWith("CenterCircle", StringComparison.Ordinal) ? "FastingClock/" + path : "FastingClock/Body/" + path;
 
     /// <summary>Moves the wall clock without running a frame, as a jump between two timer ticks does.</summary>
     public void Jump(TimeSpan span) => Harness.Time.Advance(span);

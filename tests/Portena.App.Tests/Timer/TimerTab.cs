@@ -24,6 +24,7 @@ internal static class TimerTab
     public const string FinishButton = Content + "/Buttons/FinishButton";
     public const string ResetButton = Content + "/Buttons/ResetButton";
     public const string Dial = Content + "/Dial/FastingClock/";
+    public const string DialBody = Dial + "Body/";
 
     public static readonly string[] HeaderTexts = ["NormalStateText", "FatFireStateText", "AutophagyStateText", "Over24HoursStateText"];
 

@@ -6,11 +6,11 @@ namespace Portena.App.Tests.Timer;
 
 public sealed class TimerTabLookTests : IDisposable
 {
-    private const string FastingZone = TimerTab.Dial + "FastingZone";
-    private const string MealZone = TimerTab.Dial + "MealTimeZone";
-    private const string Hand = TimerTab.Dial + "CurrentTimeIndicator";
-    private const string Progress = TimerTab.Dial + "ProgressZone";
-    private const string FatFire = TimerTab.Dial + "FatFireIndicator";
+    private const string FastingZone = TimerTab.DialBody + "FastingZone";
+    private const string MealZone = TimerTab.DialBody + "MealTimeZone";
+    private const string Hand = TimerTab.DialBody + "CurrentTimeIndicator";
+    private const string Progress = TimerTab.DialBody + "ProgressZone";
+    private const string FatFire = TimerTab.DialBody + "FatFireIndicator";
     private const string CenterCircle = TimerTab.Dial + "CenterCircle";
     private static readonly DateTime Now = new(2024, 3, 15, 9, 0, 0);
     private AppHarness? app;

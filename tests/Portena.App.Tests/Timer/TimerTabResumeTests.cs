@@ -4,8 +4,8 @@ namespace Portena.App.Tests.Timer;
 
 public sealed class TimerTabResumeTests : IDisposable
 {
-    private const string Progress = TimerTab.Dial + "ProgressZone";
-    private const string FatFireReached = TimerTab.Dial + "FatFireIndicator/Images/EnabledImage";
+    private const string Progress = TimerTab.DialBody + "ProgressZone";
+    private const string FatFireReached = TimerTab.DialBody + "FatFireIndicator/Images/EnabledImage";
     private AppHarness? app;
 
     public void Dispose() => app?.Dispose();

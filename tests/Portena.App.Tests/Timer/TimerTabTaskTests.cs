@@ -8,8 +8,8 @@ namespace Portena.App.Tests.Timer;
 
 public sealed class TimerTabTaskTests : IDisposable
 {
-    private const string Progress = TimerTab.Dial + "ProgressZone";
-    private const string Hand = TimerTab.Dial + "CurrentTimeIndicator";
+    private const string Progress = TimerTab.DialBody + "ProgressZone";
+    private const string Hand = TimerTab.DialBody + "CurrentTimeIndicator";
     private AppHarness? app;
 
     public void Dispose()
