@@ -30,11 +30,14 @@ PORTENA_RUNTIME_PACKAGES=(
     libudev1
 )
 
-# What the real-window tests drive the app with.
+# What the real-window tests drive the app with: xprop (x11-utils) reads window
+# properties, openbox is a small window manager (bare Xvfb has none).
 PORTENA_TEST_PACKAGES=(
     xvfb
     xauth
     xdotool
+    x11-utils
+    openbox
 )
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1

@@ -16,8 +16,10 @@ internal static class CommandLine
 
     public static int Run(string[] args, Func<HostOptions, int> host, TextWriter output, TextWriter error)
     {
-        // The app speaks Japanese, its command line included (the parser's own texts too).
-        CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("ja-JP");
+        // The app speaks Japanese, its command line included (the parser's own texts too). The
+        // neutral culture names the satellite folder itself: without ICU (the app runs with
+        // invariant globalization) "ja-JP" would not fall back to "ja".
+        CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("ja");
         var dataDir = new Option<string>("--data-dir")
         {
             Description = "データを保存するフォルダ（既定: $XDG_DATA_HOME/portena）",

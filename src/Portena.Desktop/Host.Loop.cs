@@ -45,6 +45,8 @@ internal sealed partial class Host
         if (window.AcquireFrame())
             engine.Damage.FullRedraw();
         var drawn = engine.Renderer.Render(window.Canvas, window.Density);
+        if (!window.IsShown && drawn.Count > 0)
+            window.Show();
         if (!window.Present(drawn))
         {
             if (drawRetryAt is null)
@@ -59,6 +61,9 @@ internal sealed partial class Host
             presented = true;
             startup.Mark("first frame");
             Debug.Log($"First frame presented {startup.Total.TotalMilliseconds:F0} ms after the process started ({startup})");
+            // Opening the device costs milliseconds even without one, and nothing sounds before
+            // the first frame; a clip asked for sooner opens it itself.
+            sound.Start();
         }
         UpdateTextInputArea();
     }
@@ -72,7 +77,9 @@ internal sealed partial class Host
         if (!SDL_WaitEventTimeout(&e, timeout))
             return;
         Handle(e);
-        while (!quitting && SDL_PollEvent(&e))
+        // The wait has just read the display; what it queued is taken without asking the display
+        // (and the bus) again for every event, as polling would.
+        while (!quitting && SDL_PeepEvents(&e, 1, SDL_EventAction.SDL_GETEVENT, (uint)SDL_EventType.SDL_EVENT_FIRST, (uint)SDL_EventType.SDL_EVENT_LAST) == 1)
             Handle(e);
     }
 

@@ -34,18 +34,19 @@ internal sealed partial class Host : IDisposable
         {
             StartSdl();
             sdlStarted = true;
+            startup.Mark("sdl");
             // Made after SDL: the renderer's paints need fontconfig, which the text warm-up sets up meanwhile.
             engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize);
             wake = new WakeSignal();
-            startup.Mark("sdl");
+            startup.Mark("engine");
             window = new Window(AppNames.ReferenceSize);
             input = new InputBridge(engine, window);
             startup.Mark("window");
 
             engine.Database = store.GetAwaiter().GetResult();
             startup.Mark("store");
-            sound = SdlSoundService.Open(engine.MainThread);
-            startup.Mark("sound");
+            // The device opens once the first frame is up.
+            sound = SdlSoundService.Create(engine.MainThread);
             DesktopServices.Install(dataFolder, sound, options);
             engine.Input.Clipboard = new SdlClipboard();
             engine.Input.TextInputWanted += OnTextInputWanted;
@@ -104,7 +105,8 @@ internal sealed partial class Host : IDisposable
         {
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
         }
-        if (!SDL_Init(SDL.SDL_InitFlags.SDL_INIT_VIDEO | SDL.SDL_InitFlags.SDL_INIT_EVENTS))
+        // Video alone (it brings events); audio waits until the first frame is up.
+        if (!SDL_Init(SDL.SDL_InitFlags.SDL_INIT_VIDEO))
             throw new SdlException("SDL_Init (is there a display? DISPLAY or WAYLAND_DISPLAY must be set)");
         // Left alone, SDL backs an X11 window surface with an OpenGL texture (software GL under
         // Xvfb, many times dearer); X11's own framebuffer is what the damaged-rect path wants.

@@ -13,7 +13,8 @@ namespace Portena.Desktop;
 /// fed on SDL's audio thread from a mixer, so overlapping clips sound together. The stream is
 /// closed a few seconds after the last clip ends (an open device wakes its thread about fifty
 /// times a second even in silence) and opened again by the next clip. Without an audio device
-/// it says so once in the log and stays silent.
+/// it says so once in the log and stays silent. The device is first opened by <see cref="Start"/>,
+/// which the host calls once the first frame is up, or by the first clip if that comes sooner.
 /// </summary>
 internal sealed unsafe class SdlSoundService : ISoundService, IDisposable
 {
@@ -27,6 +28,7 @@ internal sealed unsafe class SdlSoundService : ISoundService, IDisposable
     private readonly TimeSpan linger;
     private SDL_AudioStream* stream;
     private GCHandle self;
+    private bool started;
     private bool available;
 
     private SdlSoundService(MainThreadQueue mainThread, TimeSpan linger)
@@ -37,6 +39,7 @@ internal sealed unsafe class SdlSoundService : ISoundService, IDisposable
         idleTimer = new Timer(_ => this.mainThread.Post(CloseIfIdle));
     }
 
+    /// <summary>True without a device, and before <see cref="Start"/>.</summary>
     public bool IsSilent => !available;
 
     public bool IsOpen => stream != null;
@@ -44,25 +47,35 @@ internal sealed unsafe class SdlSoundService : ISoundService, IDisposable
     /// <summary>Clips still sounding.</summary>
     internal int Sounding => mixer.ActiveCount;
 
-    /// <summary>Opens the default playback device once, to learn whether there is one.</summary>
+    /// <summary>A service that touches no device until <see cref="Start"/> or the first clip.</summary>
     /// <param name="linger">How long the device stays open after the last clip has ended.</param>
+    public static SdlSoundService Create(MainThreadQueue mainThread, TimeSpan? linger = null) =>
+        new(mainThread, linger ?? DefaultLinger);
+
+    /// <summary>A service that has opened the default playback device once, to learn whether there is one.</summary>
     public static SdlSoundService Open(MainThreadQueue mainThread, TimeSpan? linger = null)
     {
-        var service = new SdlSoundService(mainThread, linger ?? DefaultLinger);
+        var service = Create(mainThread, linger);
         service.Start();
         return service;
     }
 
     public void Play(SoundClip clip)
     {
+        Start();
         if (!available || (stream == null && !OpenStream()))
             return;
         mixer.Add(clip);
         idleTimer.Change(clip.Duration + linger, Timeout.InfiniteTimeSpan);
     }
 
-    private void Start()
+    /// <summary>Starts SDL's audio and opens the default device once; later calls do nothing.</summary>
+    public void Start()
     {
+        if (started)
+            return;
+        started = true;
+        AlsaErrors.Silence();
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
             Debug.LogWarning($"No audio ({SDL_GetError()}): sounds stay silent.");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Portena.Desktop.X11;
 using SDL;
 using SkiaSharp;
 using static SDL.SDL3;
@@ -9,6 +10,8 @@ namespace Portena.Desktop;
 /// The app's SDL window. Sizes are kept in three units: logical (the engine's view), window
 /// (SDL's coordinates) and pixels; the density is pixels per logical unit, the display scale.
 /// On X11 SDL reports a pixel density of 1 there, so the window is made larger by hand.
+/// It is made hidden and shown by <see cref="Show"/> with its first frame already drawn, so
+/// the screen never shows it empty.
 /// </summary>
 internal sealed unsafe class Window : IPointerSpace, IDisposable
 {
@@ -16,6 +19,8 @@ internal sealed unsafe class Window : IPointerSpace, IDisposable
     private static readonly Vector2 MinimumLogicalSize = new(240, 400);
 
     private SDL_Window* handle;
+    private X11Presenter? presenter;
+    private ShmFrame? shm;
     private FrameBuffer? frame;
     private float pixelDensity = 1;
 
@@ -32,8 +37,8 @@ internal sealed unsafe class Window : IPointerSpace, IDisposable
         SetLogicalSize(logicalSize);
         var min = ToWindowUnits(MinimumLogicalSize);
         SDL_SetWindowMinimumSize(handle, min.W, min.H);
-        if (!SDL_ShowWindow(handle))
-            throw new SdlException("SDL_ShowWindow");
+        X11Title.Set(handle, Title);
+        presenter = X11Presenter.TryCreate(handle);
         ReadPixelSize();
     }
 
@@ -48,9 +53,11 @@ internal sealed unsafe class Window : IPointerSpace, IDisposable
 
     public Vector2 LogicalSize => new(PixelSize.Width / Density, PixelSize.Height / Density);
 
+    public bool IsShown { get; private set; }
+
     public bool IsMinimized => (SDL_GetWindowFlags(handle) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
 
-    public SKCanvas Canvas => (frame ?? throw new InvalidOperationException("No frame acquired")).Canvas;
+    public SKCanvas Canvas => shm?.Canvas ?? (frame ?? throw new InvalidOperationException("No frame acquired")).Canvas;
 
     /// <summary>Re-reads the pixel size and density after a window event; true when either changed.</summary>
     public bool Update()
@@ -84,6 +91,8 @@ internal sealed unsafe class Window : IPointerSpace, IDisposable
     /// </summary>
     public bool AcquireFrame()
     {
+        if (presenter != null && AcquireShmFrame() is { } fresh)
+            return fresh;
         var surface = SDL_GetWindowSurface(handle);
         if (surface == null)
             throw new SdlException("SDL_GetWindowSurface");
@@ -95,25 +104,58 @@ internal sealed unsafe class Window : IPointerSpace, IDisposable
         return true;
     }
 
+    // Null when shared memory failed: the window falls back to SDL's surface for good.
+    private bool? AcquireShmFrame()
+    {
+        if (shm != null && shm.Width == PixelSize.Width && shm.Height == PixelSize.Height)
+        {
+            shm.BeginDraw();
+            return false;
+        }
+        shm?.Dispose();
+        shm = presenter!.CreateFrame(PixelSize.Width, PixelSize.Height);
+        if (shm != null)
+            return true;
+        presenter.Dispose();
+        presenter = null;
+        return null;
+    }
+
+    /// <summary>Maps the window; what the frame holds is shown as soon as it is presented.</summary>
+    public void Show()
+    {
+        if (IsShown)
+            return;
+        if (!SDL_ShowWindow(handle))
+            throw new SdlException("SDL_ShowWindow");
+        IsShown = true;
+    }
+
     /// <summary>Shows the drawn pixel rects; false when SDL refused (the surface went stale).</summary>
     public bool Present(IReadOnlyList<SKRectI> drawn)
     {
-        if (frame is null || drawn.Count == 0)
+        if ((frame is null && shm is null) || drawn.Count == 0)
             return true;
+        var (width, height) = shm != null ? (shm.Width, shm.Height) : (frame!.Width, frame.Height);
         Span<SDL_Rect> rects = drawn.Count <= 64 ? stackalloc SDL_Rect[drawn.Count] : new SDL_Rect[drawn.Count];
         var count = 0;
         foreach (var r in drawn)
         {
             var left = Math.Max(r.Left, 0);
             var top = Math.Max(r.Top, 0);
-            var right = Math.Min(r.Right, frame.Width);
-            var bottom = Math.Min(r.Bottom, frame.Height);
+            var right = Math.Min(r.Right, width);
+            var bottom = Math.Min(r.Bottom, height);
             if (right > left && bottom > top)
                 rects[count++] = new SDL_Rect { x = left, y = top, w = right - left, h = bottom - top };
         }
         if (count == 0)
             return true;
-        frame.Flush(rects[..count]);
+        if (shm != null)
+        {
+            shm.Present(rects[..count]);
+            return true;
+        }
+        frame!.Flush(rects[..count]);
         fixed (SDL_Rect* p = rects)
         {
             if (SDL_UpdateWindowSurfaceRects(handle, p, count))
@@ -127,12 +169,13 @@ internal sealed unsafe class Window : IPointerSpace, IDisposable
     /// <summary>Shows the current pixels again, after the window system lost them.</summary>
     public void Expose()
     {
+        shm?.Expose();
         if (frame != null && frame.Wraps(SDL_GetWindowSurface(handle)))
             SDL_UpdateWindowSurface(handle);
     }
 
     /// <summary>The last presented frame as PNG; none before the first frame.</summary>
-    public SKData? EncodeFrame() => frame?.EncodePng();
+    public SKData? EncodeFrame() => shm?.EncodePng() ?? frame?.EncodePng();
 
     public void StartTextInput(SDL_Rect? caret)
     {
@@ -167,6 +210,10 @@ internal sealed unsafe class Window : IPointerSpace, IDisposable
 
     public void Dispose()
     {
+        shm?.Dispose();
+        shm = null;
+        presenter?.Dispose();
+        presenter = null;
         frame?.Dispose();
         frame = null;
         if (handle != null)

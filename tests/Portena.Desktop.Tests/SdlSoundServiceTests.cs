@@ -49,6 +49,21 @@ public sealed class SdlSoundServiceTests : IDisposable
     }
 
     [Fact]
+    public void Should_Touch_No_Device_Until_Started_Or_Asked_For_A_Clip()
+    {
+        SDL_SetHintWithPriority(SDL_HINT_AUDIO_DRIVER, "dummy", SDL.SDL_HintPriority.SDL_HINT_OVERRIDE);
+        sound = SdlSoundService.Create(engine.MainThread);
+        Assert.True(sound.IsSilent);
+        Assert.Equal(0u, (uint)SDL_WasInit(SDL.SDL_InitFlags.SDL_INIT_AUDIO));
+
+        sound.Play(Tone("first", 0.05));
+
+        Assert.False(sound.IsSilent);
+        Assert.True(sound.IsOpen);
+        Assert.Equal(1, sound.Sounding);
+    }
+
+    [Fact]
     public void Should_Play_Overlapping_Clips_To_The_End()
     {
         var service = Open("dummy");

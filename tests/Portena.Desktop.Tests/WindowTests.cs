@@ -90,6 +90,35 @@ public sealed class WindowTests(Xvfb x) : IClassFixture<Xvfb>, IDisposable
     }
 
     [Fact]
+    public void Should_Keep_The_Alsa_Library_Off_The_Terminal()
+    {
+        var run = PortenaProcess.Run(x.Display, temp.Path, ["--data-dir", temp["data"], "--exit-after", "0.5"], audioDriver: "alsa");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("ALSA lib", run.Error);
+        Assert.True(run.Log.Split('\n').Count(l => l.Contains("sounds stay silent")) <= 1, run.Log);
+    }
+
+    [Fact]
+    public void Should_Show_Its_First_Frame_On_The_Screen_And_Carry_The_Title_In_Both_Properties()
+    {
+        string properties = "";
+        PngPixels? screen = null;
+
+        var run = RunAndThen(["--data-dir", temp["data"], "--exit-after", "4"], TimeSpan.FromSeconds(1.5), window =>
+        {
+            properties = XdoTool.Properties(x.Display, window, "WM_NAME", "_NET_WM_NAME");
+            screen = x.Screen();
+        });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("WM_NAME(COMPOUND_TEXT) = \"ポルテナ\"", properties);
+        Assert.Contains("_NET_WM_NAME(UTF8_STRING) = \"ポルテナ\"", properties);
+        // What the server shows, not the app's own copy: the frame reached the screen.
+        Assert.True(screen!.CountNear(Theme, 6) >= 100, "the theme colour #F53F03 is not on the server's screen");
+    }
+
+    [Fact]
     public void Should_Fail_With_A_Clear_Message_When_The_Data_Folder_Cannot_Be_Made()
     {
         File.WriteAllText(temp["taken"], "a file, not a folder");

@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace Portena.Desktop.Tests.Support;
 
-/// <summary>What a screenshot holds: its size, how many colours, how many pixels near a colour.</summary>
+/// <summary>What a screenshot (or the screen) holds: its size, how many colours, how many pixels near a colour.</summary>
 public sealed class PngPixels
 {
     private readonly SKColor[] pixels;
@@ -13,6 +13,14 @@ public sealed class PngPixels
         Width = bitmap.Width;
         Height = bitmap.Height;
         pixels = bitmap.Pixels;
+    }
+
+    /// <summary>Pixels already read, e.g. from the X server's screen.</summary>
+    public PngPixels(int width, int height, SKColor[] pixels)
+    {
+        Width = width;
+        Height = height;
+        this.pixels = pixels;
     }
 
     public int Width { get; }

@@ -29,10 +29,21 @@ public static class XdoTool
         Assert.True(code == 0, $"xdotool failed: {output}");
     }
 
-    private static (int Code, string Output) Run(string display, params string[] args)
+    /// <summary>Window properties as xprop prints them, e.g. <c>WM_NAME(COMPOUND_TEXT) = "…"</c>.</summary>
+    public static string Properties(string display, string window, params string[] names)
     {
-        var start = new ProcessStartInfo("xdotool")
+        var (code, output) = Run(display, "xprop", ["-id", window, .. names]);
+        Assert.True(code == 0, $"xprop failed: {output}");
+        return output;
+    }
+
+    private static (int Code, string Output) Run(string display, params string[] args) => Run(display, "xdotool", args);
+
+    private static (int Code, string Output) Run(string display, string tool, string[] args)
+    {
+        var start = new ProcessStartInfo(tool)
         {
+            StandardOutputEncoding = System.Text.Encoding.UTF8,
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -40,13 +51,14 @@ public static class XdoTool
         foreach (var a in args)
             start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
+        start.Environment["LANG"] = "C.UTF-8";
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(Patience))
         {
             process.Kill();
-            return (-1, "xdotool hung");
+            return (-1, $"{tool} hung");
         }
         process.WaitForExit();
         return (process.ExitCode, output.Result + error.Result);

@@ -7,6 +7,7 @@ public sealed class Xvfb : IDisposable
 {
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(10);
     private readonly Process server;
+    private readonly string screenFolder = Directory.CreateTempSubdirectory("portena-xvfb-").FullName;
 
     public Xvfb()
     {
@@ -15,7 +16,7 @@ public sealed class Xvfb : IDisposable
         {
             if (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}"))
                 continue;
-            var started = TryStart(display);
+            var started = TryStart(display, screenFolder);
             if (started is null)
                 continue;
             server = started;
@@ -28,7 +29,10 @@ public sealed class Xvfb : IDisposable
     /// <summary>The DISPLAY value, e.g. ":123".</summary>
     public string Display { get; } = "";
 
-    private static Process? TryStart(int display)
+    /// <summary>What the server shows now, read from its screen file: what a user sees, not what the app kept.</summary>
+    public PngPixels Screen() => XwdScreen.Read(Path.Combine(screenFolder, "Xvfb_screen0"));
+
+    private static Process? TryStart(int display, string screenFolder)
     {
         var start = new ProcessStartInfo("Xvfb")
         {
@@ -36,7 +40,7 @@ public sealed class Xvfb : IDisposable
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
-        foreach (var a in new[] { $":{display}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        foreach (var a in new[] { $":{display}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-fbdir", screenFolder })
             start.ArgumentList.Add(a);
         Process process;
         try
@@ -65,13 +69,15 @@ public sealed class Xvfb : IDisposable
 
     public void Dispose()
     {
-        if (server is null)
-            return;
-        if (!server.HasExited)
+        if (server is not null)
         {
-            server.Kill();
-            server.WaitForExit(5000);
+            if (!server.HasExited)
+            {
+                server.Kill();
+                server.WaitForExit(5000);
+            }
+            server.Dispose();
         }
-        server.Dispose();
+        Directory.Delete(screenFolder, recursive: true);
     }
 }
