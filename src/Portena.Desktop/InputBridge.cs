@@ -8,7 +8,7 @@ namespace Portena.Desktop;
 
 /// <summary>
 /// SDL's input events as the engine's: one pointer at a time (left mouse button, a finger or a
-/// pen), keys the engine knows, typed text and the input method's pre-edit.
+/// pen), the wheel, keys the engine knows, typed text and the input method's pre-edit.
 /// </summary>
 internal sealed unsafe class InputBridge
 {
@@ -68,6 +68,11 @@ internal sealed unsafe class InputBridge
                 return true;
             case SDL_EventType.SDL_EVENT_PEN_UP:
                 Up(Pointer.Pen((uint)e.ptouch.which), window.ToLogical(e.ptouch.x, e.ptouch.y));
+                return true;
+            case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
+                var turn = e.wheel.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED ? -e.wheel.y : e.wheel.y;
+                if (turn != 0)
+                    Input.Wheel(window.ToLogical(e.wheel.mouse_x, e.wheel.mouse_y), turn);
                 return true;
             case SDL_EventType.SDL_EVENT_KEY_DOWN:
                 var key = KeyMap.ToKey((uint)e.key.key);

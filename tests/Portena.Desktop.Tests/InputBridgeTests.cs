@@ -49,7 +49,7 @@ public sealed unsafe class InputBridgeTests : IDisposable
         public Vector2 ToLogical(float x, float y) => new Vector2(x, y) / 2;
     }
 
-    public sealed class Pad : Component, IPointerHandler, IKeyHandler, ITextReceiver
+    public sealed class Pad : Component, IPointerHandler, IKeyHandler, ITextReceiver, IWheelHandler
     {
         public List<string> Seen { get; } = [];
 
@@ -62,6 +62,12 @@ public sealed unsafe class InputBridgeTests : IDisposable
         public bool OnKeyDown(KeyEvent e)
         {
             Seen.Add($"key {e.Key} {e.Modifiers}");
+            return true;
+        }
+
+        public bool OnWheel(WheelEvent e)
+        {
+            Seen.Add($"wheel {e.Delta} at {e.Position.X},{e.Position.Y}");
             return true;
         }
 
@@ -96,6 +102,9 @@ public sealed unsafe class InputBridgeTests : IDisposable
     private static SDL_Event Motion(float x, float y, SDL_MouseID which = 0) =>
         new() { motion = new SDL_MouseMotionEvent { type = SDL_EventType.SDL_EVENT_MOUSE_MOTION, x = x, y = y, which = which } };
 
+    private static SDL_Event Wheel(float y, SDL_MouseWheelDirection direction = SDL_MouseWheelDirection.SDL_MOUSEWHEEL_NORMAL) =>
+        new() { wheel = new SDL_MouseWheelEvent { type = SDL_EventType.SDL_EVENT_MOUSE_WHEEL, y = y, direction = direction, mouse_x = 100, mouse_y = 300 } };
+
     private static SDL_Event Finger(SDL_EventType type, ulong id, float x, float y) =>
         new() { tfinger = new SDL_TouchFingerEvent { type = type, fingerID = (SDL_FingerID)id, x = x, y = y } };
 
@@ -122,6 +131,14 @@ public sealed unsafe class InputBridgeTests : IDisposable
         var seen = Deliver(Down(100, 200), Motion(120, 240), Up(140, 260));
 
         Assert.Equal(["down 50,100", "move 60,120", "up 70,130"], seen);
+    }
+
+    [Fact]
+    public void Should_Deliver_The_Wheel_At_The_Mouse_Turned_Back_When_Flipped()
+    {
+        var seen = Deliver(Wheel(1), Wheel(-2, SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED), Wheel(0));
+
+        Assert.Equal(["wheel 1 at 50,150", "wheel 2 at 50,150"], seen);
     }
 
     [Fact]

@@ -53,6 +53,15 @@ public partial class EngineHarness
         TickAndSettle();
     }
 
+    /// <summary>Turns the wheel over the node's centre; positive away from the user.</summary>
+    public void Wheel(string path, float delta) => Wheel(WindowPointOf(path), delta);
+
+    public void Wheel(Vector2 window, float delta)
+    {
+        Engine.Input.Wheel(window, delta);
+        TickAndSettle();
+    }
+
     public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None)
     {
         Engine.Input.KeyDown(new KeyEvent(key, modifiers));

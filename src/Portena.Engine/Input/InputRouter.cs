@@ -37,6 +37,9 @@ public sealed class InputRouter
 
     public void PointerUp(Vector2 window) => Enqueue(() => DeliverUp(window));
 
+    /// <summary>A turn of the wheel over a window point; positive away from the user.</summary>
+    public void Wheel(Vector2 window, float delta) => Enqueue(() => DeliverWheel(window, delta));
+
     public void KeyDown(KeyEvent e) => Enqueue(() => DeliverKey(e));
 
     public void TextInput(string text) => Enqueue(() => Focus?.OnTextInput(text));
@@ -89,6 +92,27 @@ public sealed class InputRouter
         var hit = HitTest(window);
         var inside = hit is { } h && h.Handler == p.Handler;
         p.Handler.OnPointerUp(new PointerEvent(point), inside);
+    }
+
+    // Like a press: the topmost graphic under the pointer decides, and one without a taker blocks what lies below.
+    private void DeliverWheel(Vector2 window, float delta)
+    {
+        var scenes = engine.Scenes.Loaded;
+        for (var i = scenes.Count - 1; i >= 0; i--)
+        {
+            var point = ToCanvas(scenes[i], window);
+            if (TopGraphic(scenes[i].Root, point) is not { } graphic)
+                continue;
+            for (Node? n = graphic.Node; n is not null; n = n.Parent)
+            {
+                foreach (var c in n.Components.ToArray())
+                {
+                    if (c is IWheelHandler h && c.IsActiveAndEnabled && h.OnWheel(new WheelEvent(point, delta)))
+                        return;
+                }
+            }
+            return;
+        }
     }
 
     private void DeliverKey(KeyEvent e)

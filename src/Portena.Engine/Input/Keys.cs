@@ -56,6 +56,16 @@ public interface IPointerHandler
     void OnPointerUp(PointerEvent e, bool inside);
 }
 
+/// <summary>The mouse wheel for the component under the pointer, or the nearest ancestor having one.</summary>
+public interface IWheelHandler
+{
+    /// <summary>True when the wheel was used; otherwise it goes on to the next ancestor that takes it.</summary>
+    bool OnWheel(WheelEvent e);
+}
+
+/// <summary>A turn of the wheel at a point of the scene's canvas: positive away from the user, in notches.</summary>
+public readonly record struct WheelEvent(System.Numerics.Vector2 Position, float Delta);
+
 /// <summary>A pointer position on the scene's canvas, in layout units.</summary>
 public readonly record struct PointerEvent(System.Numerics.Vector2 Position);
 

@@ -9,6 +9,7 @@ namespace Portena.Engine.Tests.Input;
 public sealed class PointerTests : IDisposable
 {
     private readonly EngineHarness h = new();
+    private readonly List<float> wheelTurns = [];
     private int clicks;
 
     public PointerTests()
@@ -20,6 +21,7 @@ public sealed class PointerTests : IDisposable
             ok.AddComponent<Image>();
             ok.AddComponent<Button>().Click += () => clicks++;
             ok.AddChild("Label").Stretch().AddComponent<Text>().Content = "OK";
+            ok.AddComponent<WheelCounter>().Turns = wheelTurns;
         });
         h.RegisterScene("Dialog", scene =>
         {
@@ -45,6 +47,18 @@ public sealed class PointerTests : IDisposable
 
         Assert.Equal(1, clicks);
         Assert.False(h.Get<Button>("Page/Ok").IsPressed);
+    }
+
+    [Fact]
+    public void The_wheel_reaches_the_taker_above_the_graphic_under_the_pointer_unless_a_dialog_covers_it()
+    {
+        h.Wheel("Page/Ok/Label", 1);
+        h.Wheel(new Vector2(5, 5), -1); // nothing there
+
+        h.Load("Dialog", LoadSceneMode.Additive);
+        h.Wheel(OkCenter, -2);
+
+        Assert.Equal([1f], wheelTurns);
     }
 
     [Fact]
@@ -145,5 +159,16 @@ public sealed class PointerTests : IDisposable
 
         Assert.Equal(2, clicks);
         Assert.Contains(h.Log.Errors, e => e.Contains("click failed"));
+    }
+
+    private sealed class WheelCounter : Component, Portena.Engine.Input.IWheelHandler
+    {
+        public List<float> Turns { get; set; } = [];
+
+        public bool OnWheel(Portena.Engine.Input.WheelEvent e)
+        {
+            Turns.Add(e.Delta);
+            return true;
+        }
     }
 }
