@@ -7,6 +7,7 @@ using Portena.Platform.Device;
 using Portena.Platform.Dialogs;
 using Portena.Platform.Haptics;
 using Portena.Platform.Notifications;
+using Portena.Platform.Pickers;
 using Portena.Platform.Randomness;
 using Portena.Platform.Rating;
 using Portena.Platform.Resources;

@@ -191,11 +191,7 @@ public sealed class DialogCard
     {
         var measured = TextLayout.Measure(content, size, weight, ContentWidth, DialogLook.LineSpacingOf(weight)).Y;
         var height = MathF.Max(measured, lines * size * DialogLook.LineSpacingOf(weight));
-        var text = Place(name, ContentWidth, height).AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Weight = weight;
-        text.Color = color;
+        var text = Place(name, ContentWidth, height).AddLabel(content, size, weight, color);
         text.Wrap = true;
         text.LineSpacing = DialogLook.LineSpacingOf(weight);
         return text;

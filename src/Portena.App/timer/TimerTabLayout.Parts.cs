@@ -41,21 +41,10 @@ public static partial class TimerTabLayout
         return row;
     }
 
-    private static Text Label(Node node, string content, float fontSize, int weight, Color color, TextAlign alignment = TextAlign.Center)
-    {
-        var text = node.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = fontSize;
-        text.Weight = weight;
-        text.Color = color;
-        text.Alignment = alignment;
-        return text;
-    }
-
     /// <summary>A running time: equal-width digits, so it does not jitter from second to second.</summary>
     private static Text Digits(Node node, string content, float fontSize, Color color, TextAlign alignment = TextAlign.Center)
     {
-        var text = Label(node, content, fontSize, 700, color, alignment);
+        var text = node.AddLabel(content, fontSize, 700, color, alignment);
         text.TabularDigits = true;
         return text;
     }
@@ -92,7 +81,7 @@ public static partial class TimerTabLayout
         // Icon and label centred together.
         var shift = (iconSize + iconGap) / 2;
         Icon(node, "Icon", icon, Center, new Vector2(-(labelWidth / 2) - iconGap - (iconSize / 2) + shift, 0), iconSize, ink);
-        Label(Place(node, "Text", Center, Center, new Vector2(shift, 0), new Vector2(labelWidth + 8, ButtonHeight)), label, ButtonFontSize, 700, ink);
+        Place(node, "Text", Center, Center, new Vector2(shift, 0), new Vector2(labelWidth + 8, ButtonHeight)).AddLabel(label, ButtonFontSize, 700, ink);
         return node;
     }
 

@@ -32,7 +32,7 @@ public static partial class TimerTabLayout
     private static void BuildHeader(Node content, TimerTabDirector director)
     {
         var header = FullWidthRow(content, "Header", TitleHeight, SpaceBelowTitle);
-        Label(Place(header, "Title", TopLeft, TopLeft, Vector2.Zero, new Vector2(200, TitleHeight)), Title, 28, 700, DarkText, TextAlign.Left);
+        Place(header, "Title", TopLeft, TopLeft, Vector2.Zero, new Vector2(200, TitleHeight)).AddLabel(Title, 28, 700, DarkText, TextAlign.Left);
         director.normalStateTextGO = StageChip(header, "NormalStateText", NormalStateText, 104, ChipColor, DarkText);
         director.fatFireStateTextGO = StageChip(header, "FatFireStateText", FatFireStateText, 130, SoftAccent, Accent);
         director.autophagyStateTextGO = StageChip(header, "AutophagyStateText", AutophagyStateText, 166, SoftAutophagy, AutophagyColor);
@@ -48,13 +48,13 @@ public static partial class TimerTabLayout
         dot.Shape = ImageShape.Ellipse;
         dot.Color = ink;
         dot.RaycastTarget = false;
-        Label(Place(node, "Text", Center, Center, new Vector2(5, 0), new Vector2(width - 20, height)), content, 13, 700, ink);
+        Place(node, "Text", Center, Center, new Vector2(5, 0), new Vector2(width - 20, height)).AddLabel(content, 13, 700, ink);
         return node;
     }
 
     private static void BuildElapsedTime(Node content, TimerTabDirector director)
     {
-        Label(Row(content, "ElapsedTimeCaption", new Vector2(200, ElapsedCaptionHeight)), ElapsedCaption, 13, 700, MutedText);
+        Row(content, "ElapsedTimeCaption", new Vector2(200, ElapsedCaptionHeight)).AddLabel(ElapsedCaption, 13, 700, MutedText);
         var elapsed = Row(content, "ElapsedTimeText", new Vector2(ContentWidth, ElapsedHeight), SpaceBelowElapsed);
         director.fastingElapsedTimeText = Digits(elapsed, TimerTabDirector.ZeroTime, 52, StrongText);
     }
@@ -76,7 +76,7 @@ public static partial class TimerTabLayout
         Stack(timeLeft, StackAxis.Horizontal).Spacing = 8;
         var chip = Place(timeLeft, "TimeLeftCaption", TopLeft, TopLeft, new Vector2(0, 1), new Vector2(chipWidth, 24));
         Pill(chip, ChipColor, 24);
-        director.fastingTimeLeftCaptionText = Label(Place(chip, "Text", TopLeft, TopLeft, Vector2.Zero, new Vector2(chipWidth, 24)), TimerTabDirector.TimeLeftCaption, 12, 700, DarkText);
+        director.fastingTimeLeftCaptionText = Place(chip, "Text", TopLeft, TopLeft, Vector2.Zero, new Vector2(chipWidth, 24)).AddLabel(TimerTabDirector.TimeLeftCaption, 12, 700, DarkText);
         // Wider than its share of the row: a long time left runs on to the right, never cut.
         var time = Place(timeLeft, "TimeLeftText", TopLeft, TopLeft, Vector2.Zero, new Vector2(timeWidth + 20, TimeLeftHeight));
         // Filled by the first tick; until then a placeholder, never a misleading zero.
@@ -109,7 +109,7 @@ public static partial class TimerTabLayout
         var half = ContentWidth / 2;
         var node = Place(card, name, TopLeft, TopLeft, Vector2.Zero, new Vector2(half, CardHeight));
         Stack(node, StackAxis.Vertical).Padding = new Insets(0, 15, 0, 0);
-        Label(Row(node, "Caption", new Vector2(half - 20, 16), 4), caption, 12, 700, MutedText);
+        Row(node, "Caption", new Vector2(half - 20, 16), 4).AddLabel(caption, 12, 700, MutedText);
         value = Digits(Row(node, "Text", new Vector2(half - 20, 28)), "", 20, StrongText);
         return node;
     }
@@ -125,10 +125,10 @@ public static partial class TimerTabLayout
         face.BorderColor = SecondaryBorder;
         face.BorderWidth = 1;
         pill.AddComponent<Button>().Click += director.OnClickFastingDurationSettingEditButton;
-        Label(Place(pill, "Caption", CenterLeft, CenterLeft, new Vector2(20, 0), new Vector2(40, 20)), DurationCaption, 13, 700, MutedText, TextAlign.Left);
+        Place(pill, "Caption", CenterLeft, CenterLeft, new Vector2(20, 0), new Vector2(40, 20)).AddLabel(DurationCaption, 13, 700, MutedText, TextAlign.Left);
         var value = Place(pill, "Text", CenterLeft, CenterRight, new Vector2(96, -1), new Vector2(40, 28));
         director.fastingDurationSettingText = Digits(value, "", 22, StrongText, TextAlign.Right);
-        Label(Place(pill, "Unit", CenterLeft, CenterLeft, new Vector2(100, 1), new Vector2(40, 20)), DurationUnit, 13, 700, DarkText, TextAlign.Left);
+        Place(pill, "Unit", CenterLeft, CenterLeft, new Vector2(100, 1), new Vector2(40, 20)).AddLabel(DurationUnit, 13, 700, DarkText, TextAlign.Left);
         Icon(pill, "EditIcon", EditPicture, CenterRight, new Vector2(-24, 0), 16, MutedText);
     }
 

@@ -1,6 +1,7 @@
 using Portena.App.Dialogs;
 using Portena.Platform;
 using Portena.Platform.Dialogs;
+using Portena.Platform.Pickers;
 using Portena.Testing;
 
 namespace Portena.App.Tests.Dialogs;

@@ -3,6 +3,7 @@ using Portena.Engine.Input;
 using Portena.Engine.UI;
 using Portena.Platform;
 using Portena.Platform.Dialogs;
+using Portena.Platform.Pickers;
 using Portena.Testing;
 
 namespace Portena.App.Tests.Dialogs;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Portena.Engine.Input;
 using Portena.Engine.Nodes;
 
-namespace Portena.Platform.Dialogs;
+namespace Portena.Platform.Pickers;
 
 /// <summary>Turns presses and drags on the dial into points from its centre.</summary>
 internal sealed class TimeDial : Component, IPointerHandler

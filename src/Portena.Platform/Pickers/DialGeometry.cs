@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Portena.Platform.Dialogs;
+namespace Portena.Platform.Pickers;
 
 /// <summary>
 /// Where hours and minutes sit on the time dial, angles clockwise from 12 o'clock.

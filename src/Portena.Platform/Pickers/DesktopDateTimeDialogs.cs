@@ -1,6 +1,7 @@
 using Portena.Engine.Scenes;
+using Portena.Platform.Dialogs;
 
-namespace Portena.Platform.Dialogs;
+namespace Portena.Platform.Pickers;
 
 /// <summary>
 /// Date and time dialogs drawn in the window like a phone's, each an additive scene of its own
@@ -40,21 +41,19 @@ public sealed class DesktopDateTimeDialogs : IDateTimeDialogs
         Open(TimeSceneName, ref timeQueued);
     }
 
-    /// <summary>The date dialog's answer: only the dialog of the latest request may give one.</summary>
-    internal void Answer(DateAsk ask, Action answer)
+    /// <summary>A dialog's answer: only the dialog of the latest request may give one.</summary>
+    internal void Answer(PickerAsk ask, Action answer)
     {
-        if (!ReferenceEquals(ask, date))
-            return;
-        date = null;
-        Close(DateSceneName, answer);
-    }
-
-    internal void Answer(TimeAsk ask, Action answer)
-    {
-        if (!ReferenceEquals(ask, time))
-            return;
-        time = null;
-        Close(TimeSceneName, answer);
+        if (ReferenceEquals(ask, date))
+        {
+            date = null;
+            Close(DateSceneName, answer);
+        }
+        else if (ReferenceEquals(ask, time))
+        {
+            time = null;
+            Close(TimeSceneName, answer);
+        }
     }
 
     private static void Close(string scene, Action answer)
@@ -115,13 +114,11 @@ public sealed class DesktopDateTimeDialogs : IDateTimeDialogs
 }
 
 /// <summary>One opening of the date dialog.</summary>
-internal sealed class DateAsk(DateOnly initial, Action<int, int, int> onPicked, Action onCancelled)
+internal sealed class DateAsk(DateOnly initial, Action<int, int, int> onPicked, Action onCancelled) : PickerAsk(onCancelled)
 {
     public DateOnly Initial { get; } = initial;
 
     public Action<int, int, int> OnPicked { get; } = onPicked;
-
-    public Action OnCancelled { get; } = onCancelled;
 
     /// <summary>The nearest real day: a day past the month's end becomes its last day.</summary>
     public static DateOnly Clamp(int year, int month, int day)
@@ -134,13 +131,11 @@ internal sealed class DateAsk(DateOnly initial, Action<int, int, int> onPicked, 
 }
 
 /// <summary>One opening of the time dialog (always on the 24-hour clock).</summary>
-internal sealed class TimeAsk(int hour, int minute, Action<int, int> onPicked, Action onCancelled)
+internal sealed class TimeAsk(int hour, int minute, Action<int, int> onPicked, Action onCancelled) : PickerAsk(onCancelled)
 {
     public int Hour { get; } = hour;
 
     public int Minute { get; } = minute;
 
     public Action<int, int> OnPicked { get; } = onPicked;
-
-    public Action OnCancelled { get; } = onCancelled;
 }

@@ -3,9 +3,9 @@ using Portena.Engine;
 using Portena.Engine.Nodes;
 using Portena.Engine.Scenes;
 using Portena.Engine.UI;
-using static Portena.Platform.Dialogs.PickerLook;
+using static Portena.Platform.Pickers.PickerLook;
 
-namespace Portena.Platform.Dialogs;
+namespace Portena.Platform.Pickers;
 
 /// <summary>
 /// The date dialog's tree: a coloured header with the year and the chosen day, a month page
@@ -24,15 +24,11 @@ internal static class DatePickerLayout
 
     public static void Build(Scene scene, DesktopDateTimeDialogs owner, DateAsk ask)
     {
-        FitToWindow(scene);
         var view = new DatePickerView();
-        var picker = scene.Root.AddComponent<DatePicker>();
-        Backdrop(scene, picker.OnClickCancel);
-        var card = Card(scene, CardHeight);
+        var (picker, card) = Frame<DatePicker>(scene, CardHeight, view);
         BuildHeader(card, view);
         BuildDays(card, view);
         BuildYears(card, view);
-        (view.CancelButton, view.OkButton) = Actions(card, CardHeight);
         picker.Setup(owner, ask, view);
     }
 
@@ -40,33 +36,29 @@ internal static class DatePickerLayout
     {
         var header = Header(card);
         var caption = TopLeft(header, "Caption", 24, 16, 200, 20);
-        Label(caption, "日付を選択", 12, 400, OnTheme.WithAlpha(0.75f), TextAlign.Left);
+        caption.AddLabel("日付を選択", 12, 400, OnTheme.WithAlpha(0.75f), TextAlign.Left);
 
         var year = TopLeft(header, "YearButton", 16, 38, 96, 28);
         HitArea(year, 14);
-        view.YearText = Label(TopLeft(year, "Text", 8, 0, 88, 28), "", 17, 700, OnTheme, TextAlign.Left);
+        view.YearText = TopLeft(year, "Text", 8, 0, 88, 28).AddLabel("", 17, 700, OnTheme, TextAlign.Left);
         view.YearButton = year.AddComponent<Button>();
 
         var date = TopLeft(header, "DateButton", 16, 66, CardWidth - 32, 44);
         HitArea(date, 14);
-        view.DateText = Label(TopLeft(date, "Text", 8, 0, CardWidth - 40, 44), "", 30, 700, OnTheme, TextAlign.Left);
+        view.DateText = TopLeft(date, "Text", 8, 0, CardWidth - 40, 44).AddLabel("", 30, 700, OnTheme, TextAlign.Left);
         view.DateButton = date.AddComponent<Button>();
     }
 
     private static void BuildDays(Node card, DatePickerView view)
     {
-        var page = TopLeft(card, "Days", 0, 0, CardWidth, CardHeight);
-        view.DaysPage = page;
-        var nav = TopLeft(page, "Nav", Padding, NavTop, CardWidth - (2 * Padding), 48);
-        view.PrevMonthButton = ArrowButton(nav, "PrevMonthButton", false, new Vector2(2, 4));
-        view.NextMonthButton = ArrowButton(nav, "NextMonthButton", true, new Vector2(CardWidth - (2 * Padding) - 42, 4));
-        view.MonthTitle = Label(TopLeft(nav, "MonthTitle", 48, 0, CardWidth - (2 * Padding) - 96, 48), "", 16, 700, Ink);
+        var page = Page(card, "Days", "Month", out var prev, out var next, out var title);
+        (view.DaysPage, view.PrevMonthButton, view.NextMonthButton, view.MonthTitle) = (page, prev, next, title);
 
         var week = TopLeft(page, "Weekdays", Padding, WeekTop, 7 * CellSize, 28);
         for (var i = 0; i < 7; i++)
         {
             var color = i switch { 0 => Color.Html("#D9493A"), 6 => Color.Html("#3F72C9"), _ => Muted };
-            Label(TopLeft(week, "W" + i, i * CellSize, 0, CellSize, 28), WeekdayNames[i], 12, 700, color);
+            TopLeft(week, "W" + i, i * CellSize, 0, CellSize, 28).AddLabel(WeekdayNames[i], 12, 700, color);
         }
 
         var grid = TopLeft(page, "Grid", Padding, GridTop, 7 * CellSize, 6 * CellSize);
@@ -79,12 +71,8 @@ internal static class DatePickerLayout
 
     private static void BuildYears(Node card, DatePickerView view)
     {
-        var page = TopLeft(card, "Years", 0, 0, CardWidth, CardHeight);
-        view.YearsPage = page;
-        var nav = TopLeft(page, "Nav", Padding, NavTop, CardWidth - (2 * Padding), 48);
-        view.PrevYearsButton = ArrowButton(nav, "PrevYearsButton", false, new Vector2(2, 4));
-        view.NextYearsButton = ArrowButton(nav, "NextYearsButton", true, new Vector2(CardWidth - (2 * Padding) - 42, 4));
-        view.YearsTitle = Label(TopLeft(nav, "YearsTitle", 48, 0, CardWidth - (2 * Padding) - 96, 48), "", 16, 700, Ink);
+        var page = Page(card, "Years", "Years", out var prev, out var next, out var title);
+        (view.YearsPage, view.PrevYearsButton, view.NextYearsButton, view.YearsTitle) = (page, prev, next, title);
 
         var grid = TopLeft(page, "Grid", Padding + 4, WeekTop + 12, (7 * CellSize) - 8, 6 * CellSize);
         var layout = grid.AddComponent<GridLayout>();
@@ -95,6 +83,18 @@ internal static class DatePickerLayout
         page.SetActive(false);
     }
 
+    /// <summary>A page over the card's body, topped by its title between a back and a forward arrow ("PrevMonthButton", "MonthTitle"…).</summary>
+    private static Node Page(Node card, string name, string subject, out Button prev, out Button next, out Text title)
+    {
+        var page = TopLeft(card, name, 0, 0, CardWidth, CardHeight);
+        const float navWidth = CardWidth - (2 * Padding);
+        var nav = TopLeft(page, "Nav", Padding, NavTop, navWidth, 48);
+        prev = ArrowButton(nav, $"Prev{subject}Button", false, new Vector2(2, 4));
+        next = ArrowButton(nav, $"Next{subject}Button", true, new Vector2(navWidth - 42, 4));
+        title = TopLeft(nav, $"{subject}Title", 48, 0, navWidth - 96, 48).AddLabel("", 16, 700, Ink);
+        return page;
+    }
+
     private static PickerCell Cell(Node grid, string name, Vector2 markSize, float fontSize)
     {
         var node = grid.AddChild(name);
@@ -103,7 +103,7 @@ internal static class DatePickerLayout
         var mark = markNode.AddComponent<Image>();
         mark.CornerRadius = markSize.Y / 2;
         mark.RaycastTarget = false;
-        var text = Label(node.AddChild("Label").Stretch(), "", fontSize, 400, Ink);
+        var text = node.AddChild("Label").Stretch().AddLabel("", fontSize, 400, Ink);
         text.TabularDigits = true;
         return new PickerCell(node, node.AddComponent<Button>(), mark, text);
     }
@@ -120,7 +120,7 @@ internal static class DatePickerLayout
 internal sealed record PickerCell(Node Node, Button Button, Image Mark, Text Label);
 
 /// <summary>The parts of the date dialog that change.</summary>
-internal sealed class DatePickerView
+internal sealed class DatePickerView : PickerView
 {
     public PickerCell[] Days { get; } = new PickerCell[DatePickerLayout.DayCells];
 
@@ -149,8 +149,4 @@ internal sealed class DatePickerView
     public Button PrevYearsButton { get; set; } = null!;
 
     public Button NextYearsButton { get; set; } = null!;
-
-    public Button CancelButton { get; set; } = null!;
-
-    public Button OkButton { get; set; } = null!;
 }

@@ -5,7 +5,7 @@ using Portena.Engine.Nodes;
 using Portena.Engine.Scenes;
 using Portena.Engine.UI;
 
-namespace Portena.Platform.Dialogs;
+namespace Portena.Platform.Pickers;
 
 /// <summary>Colours, sizes and small builders shared by the date and the time dialog.</summary>
 internal static class PickerLook
@@ -26,11 +26,21 @@ internal static class PickerLook
     public const float HeaderHeight = 116;
     public const float ActionsHeight = 60;
 
-    /// <summary>A scaler that keeps the dialog inside the window whatever its shape.</summary>
-    public static void FitToWindow(Scene scene)
+    /// <summary>
+    /// What both pickers are built in: a scaler that keeps the dialog inside the window whatever
+    /// its shape, the backdrop, the card of the given height and its two actions. Returns the
+    /// picker's controller (set up last, once its parts are built) and the card to fill.
+    /// </summary>
+    public static (TPicker Picker, Node Card) Frame<TPicker>(Scene scene, float cardHeight, PickerView view)
+        where TPicker : PickerDialog, new()
     {
         scene.Root.AddComponent<CanvasScaler>();
         scene.Root.AddComponent<FitScaler>();
+        var picker = scene.Root.AddComponent<TPicker>();
+        Backdrop(scene, picker.OnClickCancel);
+        var card = Card(scene, cardHeight);
+        (view.CancelButton, view.OkButton) = Actions(card, cardHeight);
+        return (picker, card);
     }
 
     /// <summary>The dimmed screen behind the card: it takes every tap, and a tap on it cancels, as on a phone.</summary>
@@ -80,7 +90,7 @@ internal static class PickerLook
         var image = node.AddComponent<Image>();
         image.Color = Color.Clear;
         image.CornerRadius = size.Y / 2;
-        Label(node, label, 15, 700, Theme);
+        node.AddLabel(label, 15, 700, Theme);
         return node.AddComponent<Button>();
     }
 
@@ -102,17 +112,6 @@ internal static class PickerLook
             stroke.RaycastTarget = false;
         }
         return node.AddComponent<Button>();
-    }
-
-    public static Text Label(Node node, string content, float size, int weight, Color color, TextAlign align = TextAlign.Center)
-    {
-        var text = node.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Weight = weight;
-        text.Color = color;
-        text.Alignment = align;
-        return text;
     }
 
     /// <summary>A child placed by its top-left corner in the parent's top-left coordinates.</summary>

@@ -3,20 +3,17 @@ using Portena.Engine;
 using Portena.Engine.Input;
 using Portena.Engine.Nodes;
 using Portena.Engine.UI;
-using static Portena.Platform.Dialogs.PickerLook;
+using static Portena.Platform.Pickers.PickerLook;
 
-namespace Portena.Platform.Dialogs;
+namespace Portena.Platform.Pickers;
 
 /// <summary>
 /// The date dialog: a month of days with today ringed and the chosen day filled, month arrows,
 /// a page of years behind the header's year. Arrows move the day (a week up and down),
 /// Page Up/Down the month, Enter is OK and Esc cancels.
 /// </summary>
-internal sealed class DatePicker : Component, IKeyHandler
+internal sealed class DatePicker : PickerDialog<DateAsk, DatePickerView>
 {
-    private DesktopDateTimeDialogs owner = null!;
-    private DateAsk ask = null!;
-    private DatePickerView view = null!;
     private DateOnly today;
     private int shownYear;
     private int shownMonth;
@@ -26,55 +23,42 @@ internal sealed class DatePicker : Component, IKeyHandler
     /// <summary>The chosen day.</summary>
     public DateOnly Selected { get; private set; }
 
-    public void Setup(DesktopDateTimeDialogs dialogs, DateAsk request, DatePickerView parts)
+    protected override void OnSetup()
     {
-        owner = dialogs;
-        ask = request;
-        view = parts;
         today = DateOnly.FromDateTime(EngineCore.Current.Clock.LocalNow);
-        Select(request.Initial);
-        for (var i = 0; i < view.Days.Length; i++)
+        Select(Ask.Initial);
+        for (var i = 0; i < View.Days.Length; i++)
         {
             var index = i;
-            view.Days[i].Button.Click += () => OnClickDay(index);
+            View.Days[i].Button.Click += () => OnClickDay(index);
         }
-        for (var i = 0; i < view.Years.Length; i++)
+        for (var i = 0; i < View.Years.Length; i++)
         {
             var index = i;
-            view.Years[i].Button.Click += () => OnClickYear(index);
+            View.Years[i].Button.Click += () => OnClickYear(index);
         }
-        view.PrevMonthButton.Click += () => ShowMonth(-1);
-        view.NextMonthButton.Click += () => ShowMonth(1);
-        view.PrevYearsButton.Click += () => PageYears(-YearPage);
-        view.NextYearsButton.Click += () => PageYears(YearPage);
-        view.YearButton.Click += () => SetYearMode(true);
-        view.DateButton.Click += () => SetYearMode(false);
-        view.OkButton.Click += OnClickOk;
-        view.CancelButton.Click += OnClickCancel;
+        View.PrevMonthButton.Click += () => ShowMonth(-1);
+        View.NextMonthButton.Click += () => ShowMonth(1);
+        View.PrevYearsButton.Click += () => PageYears(-YearPage);
+        View.NextYearsButton.Click += () => PageYears(YearPage);
+        View.YearButton.Click += () => SetYearMode(true);
+        View.DateButton.Click += () => SetYearMode(false);
         Refresh();
     }
 
     private static int YearPage => DatePickerLayout.YearCells;
 
-    public void OnClickOk()
+    public override void OnClickOk()
     {
         var day = Selected;
-        var onPicked = ask.OnPicked;
-        owner.Answer(ask, () => onPicked(day.Year, day.Month, day.Day));
+        var onPicked = Ask.OnPicked;
+        Answer(() => onPicked(day.Year, day.Month, day.Day));
     }
 
-    public void OnClickCancel() => owner.Answer(ask, ask.OnCancelled);
-
-    public bool OnKeyDown(KeyEvent e)
+    protected override bool OnPickerKey(KeyEvent e)
     {
         switch (e.Key)
         {
-            case Key.Enter:
-                OnClickOk();
-                return true;
-            case Key.Escape:
-                OnClickCancel();
-                return true;
             case Key.Left:
                 return Move(days: -1, years: -1);
             case Key.Right:
@@ -178,12 +162,12 @@ internal sealed class DatePicker : Component, IKeyHandler
 
     private void Refresh()
     {
-        view.YearText.Content = Selected.Year.ToString(CultureInfo.InvariantCulture) + "年";
-        view.YearText.Color = OnTheme.WithAlpha(yearMode ? 1 : 0.7f);
-        view.DateText.Content = $"{Selected.Month}月{Selected.Day}日({WeekdayNames[(int)Selected.DayOfWeek]})";
-        view.DateText.Color = OnTheme.WithAlpha(yearMode ? 0.7f : 1);
-        view.DaysPage.SetActive(!yearMode);
-        view.YearsPage.SetActive(yearMode);
+        View.YearText.Content = Selected.Year.ToString(CultureInfo.InvariantCulture) + "年";
+        View.YearText.Color = OnTheme.WithAlpha(yearMode ? 1 : 0.7f);
+        View.DateText.Content = $"{Selected.Month}月{Selected.Day}日({WeekdayNames[(int)Selected.DayOfWeek]})";
+        View.DateText.Color = OnTheme.WithAlpha(yearMode ? 0.7f : 1);
+        View.DaysPage.SetActive(!yearMode);
+        View.YearsPage.SetActive(yearMode);
         if (yearMode)
             RefreshYears();
         else
@@ -192,13 +176,13 @@ internal sealed class DatePicker : Component, IKeyHandler
 
     private void RefreshDays()
     {
-        view.MonthTitle.Content = $"{shownYear}年{shownMonth}月";
-        view.PrevMonthButton.Interactable = shownYear > 1 || shownMonth > 1;
-        view.NextMonthButton.Interactable = shownYear < 9999 || shownMonth < 12;
-        for (var i = 0; i < view.Days.Length; i++)
+        View.MonthTitle.Content = $"{shownYear}年{shownMonth}月";
+        View.PrevMonthButton.Interactable = shownYear > 1 || shownMonth > 1;
+        View.NextMonthButton.Interactable = shownYear < 9999 || shownMonth < 12;
+        for (var i = 0; i < View.Days.Length; i++)
         {
             var day = DayOfCell(i);
-            var cell = view.Days[i];
+            var cell = View.Days[i];
             cell.Button.Interactable = day is not null;
             Paint(cell, day?.Day.ToString(CultureInfo.InvariantCulture) ?? "", day == Selected, day == today);
         }
@@ -206,13 +190,13 @@ internal sealed class DatePicker : Component, IKeyHandler
 
     private void RefreshYears()
     {
-        view.YearsTitle.Content = $"{yearPageStart}年 – {yearPageStart + YearPage - 1}年";
-        view.PrevYearsButton.Interactable = yearPageStart > 1;
-        view.NextYearsButton.Interactable = yearPageStart + YearPage <= 9999;
-        for (var i = 0; i < view.Years.Length; i++)
+        View.YearsTitle.Content = $"{yearPageStart}年 – {yearPageStart + YearPage - 1}年";
+        View.PrevYearsButton.Interactable = yearPageStart > 1;
+        View.NextYearsButton.Interactable = yearPageStart + YearPage <= 9999;
+        for (var i = 0; i < View.Years.Length; i++)
         {
             var year = yearPageStart + i;
-            var cell = view.Years[i];
+            var cell = View.Years[i];
             cell.Button.Interactable = year <= 9999;
             Paint(cell, year <= 9999 ? year.ToString(CultureInfo.InvariantCulture) : "", year == Selected.Year, year == today.Year);
         }

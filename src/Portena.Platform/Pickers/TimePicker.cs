@@ -4,21 +4,17 @@ using Portena.Engine;
 using Portena.Engine.Input;
 using Portena.Engine.Nodes;
 using Portena.Engine.UI;
-using static Portena.Platform.Dialogs.PickerLook;
+using static Portena.Platform.Pickers.PickerLook;
 
-namespace Portena.Platform.Dialogs;
+namespace Portena.Platform.Pickers;
 
 /// <summary>
 /// The 24-hour time dialog. The dial sets the focused field (hours first; releasing on an hour
 /// moves on to the minutes); Up/Down step the focused value, Left/Right or Tab switch fields,
 /// Enter is OK and Esc cancels.
 /// </summary>
-internal sealed class TimePicker : Component, IKeyHandler
+internal sealed class TimePicker : PickerDialog<TimeAsk, TimePickerView>
 {
-    private DesktopDateTimeDialogs owner = null!;
-    private TimeAsk ask = null!;
-    private TimePickerView view = null!;
-
     public int Hour { get; private set; }
 
     public int Minute { get; private set; }
@@ -26,39 +22,26 @@ internal sealed class TimePicker : Component, IKeyHandler
     /// <summary>Whether the dial and the arrow keys set the minutes (else the hours).</summary>
     public bool MinuteMode { get; private set; }
 
-    public void Setup(DesktopDateTimeDialogs dialogs, TimeAsk request, TimePickerView parts)
+    protected override void OnSetup()
     {
-        owner = dialogs;
-        ask = request;
-        view = parts;
-        Hour = request.Hour;
-        Minute = request.Minute;
-        view.HourButton.Click += () => SetMinuteMode(false);
-        view.MinuteButton.Click += () => SetMinuteMode(true);
-        view.Dial.Touched += OnDialTouched;
-        view.OkButton.Click += OnClickOk;
-        view.CancelButton.Click += OnClickCancel;
+        Hour = Ask.Hour;
+        Minute = Ask.Minute;
+        View.HourButton.Click += () => SetMinuteMode(false);
+        View.MinuteButton.Click += () => SetMinuteMode(true);
+        View.Dial.Touched += OnDialTouched;
         Refresh();
     }
 
-    public void OnClickOk()
+    public override void OnClickOk()
     {
-        var (hour, minute, onPicked) = (Hour, Minute, ask.OnPicked);
-        owner.Answer(ask, () => onPicked(hour, minute));
+        var (hour, minute, onPicked) = (Hour, Minute, Ask.OnPicked);
+        Answer(() => onPicked(hour, minute));
     }
 
-    public void OnClickCancel() => owner.Answer(ask, ask.OnCancelled);
-
-    public bool OnKeyDown(KeyEvent e)
+    protected override bool OnPickerKey(KeyEvent e)
     {
         switch (e.Key)
         {
-            case Key.Enter:
-                OnClickOk();
-                return true;
-            case Key.Escape:
-                OnClickCancel();
-                return true;
             case Key.Up:
                 Step(1);
                 return true;
@@ -116,23 +99,23 @@ internal sealed class TimePicker : Component, IKeyHandler
 
     private void Refresh()
     {
-        view.HourText.Content = Hour.ToString("00", CultureInfo.InvariantCulture);
-        view.MinuteText.Content = Minute.ToString("00", CultureInfo.InvariantCulture);
-        PaintField(view.HourField, view.HourText, !MinuteMode);
-        PaintField(view.MinuteField, view.MinuteText, MinuteMode);
-        view.HourFace.SetActive(!MinuteMode);
-        view.MinuteFace.SetActive(MinuteMode);
+        View.HourText.Content = Hour.ToString("00", CultureInfo.InvariantCulture);
+        View.MinuteText.Content = Minute.ToString("00", CultureInfo.InvariantCulture);
+        PaintField(View.HourField, View.HourText, !MinuteMode);
+        PaintField(View.MinuteField, View.MinuteText, MinuteMode);
+        View.HourFace.SetActive(!MinuteMode);
+        View.MinuteFace.SetActive(MinuteMode);
 
         var angle = MinuteMode ? DialGeometry.MinuteAngle(Minute) : DialGeometry.HourAngle(Hour);
         var ring = MinuteMode ? DialGeometry.OuterRing : DialGeometry.HourRing(Hour);
-        view.Hand.Size = new Vector2(2, ring);
-        view.Hand.Rotation = -angle; // the engine turns counter-clockwise for positive angles
-        view.Knob.Position = DialGeometry.PointAt(angle, ring);
-        view.KnobDot.SetActive(MinuteMode && Minute % 5 != 0);
-        for (var h = 0; h < view.HourLabels.Length; h++)
-            PaintNumber(view.HourLabels[h], h == Hour);
-        for (var i = 0; i < view.MinuteLabels.Length; i++)
-            PaintNumber(view.MinuteLabels[i], i * 5 == Minute);
+        View.Hand.Size = new Vector2(2, ring);
+        View.Hand.Rotation = -angle; // the engine turns counter-clockwise for positive angles
+        View.Knob.Position = DialGeometry.PointAt(angle, ring);
+        View.KnobDot.SetActive(MinuteMode && Minute % 5 != 0);
+        for (var h = 0; h < View.HourLabels.Length; h++)
+            PaintNumber(View.HourLabels[h], h == Hour);
+        for (var i = 0; i < View.MinuteLabels.Length; i++)
+            PaintNumber(View.MinuteLabels[i], i * 5 == Minute);
     }
 
     private static void PaintField(Image field, Text text, bool focused)

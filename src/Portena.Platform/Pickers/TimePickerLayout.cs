@@ -4,9 +4,9 @@ using Portena.Engine;
 using Portena.Engine.Nodes;
 using Portena.Engine.Scenes;
 using Portena.Engine.UI;
-using static Portena.Platform.Dialogs.PickerLook;
+using static Portena.Platform.Pickers.PickerLook;
 
-namespace Portena.Platform.Dialogs;
+namespace Portena.Platform.Pickers;
 
 /// <summary>
 /// The time dialog's tree: a coloured header with the hour and the minute as two tappable
@@ -22,25 +22,21 @@ internal static class TimePickerLayout
 
     public static void Build(Scene scene, DesktopDateTimeDialogs owner, TimeAsk ask)
     {
-        FitToWindow(scene);
         var view = new TimePickerView();
-        var picker = scene.Root.AddComponent<TimePicker>();
-        Backdrop(scene, picker.OnClickCancel);
-        var card = Card(scene, CardHeight);
+        var (picker, card) = Frame<TimePicker>(scene, CardHeight, view);
         BuildHeader(card, view);
         BuildDial(card, view);
-        (view.CancelButton, view.OkButton) = Actions(card, CardHeight);
         picker.Setup(owner, ask, view);
     }
 
     private static void BuildHeader(Node card, TimePickerView view)
     {
         var header = Header(card);
-        Label(TopLeft(header, "Caption", 24, 16, 200, 20), "時刻を選択", 12, 400, OnTheme.WithAlpha(0.75f), TextAlign.Left);
+        TopLeft(header, "Caption", 24, 16, 200, 20).AddLabel("時刻を選択", 12, 400, OnTheme.WithAlpha(0.75f), TextAlign.Left);
         var left = (CardWidth - (2 * FieldWidth) - ColonWidth) / 2;
         (view.HourButton, view.HourField, view.HourText) = Field(header, "HourButton", left);
         var colon = TopLeft(header, "Colon", left + FieldWidth, 38, ColonWidth, FieldHeight - 4);
-        Label(colon, ":", 44, 700, OnTheme.WithAlpha(0.85f));
+        colon.AddLabel(":", 44, 700, OnTheme.WithAlpha(0.85f));
         (view.MinuteButton, view.MinuteField, view.MinuteText) = Field(header, "MinuteButton", left + FieldWidth + ColonWidth);
     }
 
@@ -49,7 +45,7 @@ internal static class TimePickerLayout
         var node = TopLeft(header, name, x, 38, FieldWidth, FieldHeight);
         var field = node.AddComponent<Image>();
         field.CornerRadius = 14;
-        var text = Label(node.AddChild("Text").Stretch(), "", 48, 700, OnTheme);
+        var text = node.AddChild("Text").Stretch().AddLabel("", 48, 700, OnTheme);
         text.TabularDigits = true;
         return (node.AddComponent<Button>(), field, text);
     }
@@ -95,7 +91,7 @@ internal static class TimePickerLayout
     private static Text Number(Node face, string name, string content, Vector2 at, float size)
     {
         var node = face.AddChild(name).Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), at, new Vector2(36, 36));
-        var text = Label(node, content, size, 400, Ink);
+        var text = node.AddLabel(content, size, 400, Ink);
         text.TabularDigits = true;
         return text;
     }
@@ -113,7 +109,7 @@ internal static class TimePickerLayout
 }
 
 /// <summary>The parts of the time dialog that change.</summary>
-internal sealed class TimePickerView
+internal sealed class TimePickerView : PickerView
 {
     public Button HourButton { get; set; } = null!;
 
@@ -142,8 +138,4 @@ internal sealed class TimePickerView
     public Text[] HourLabels { get; } = new Text[24];
 
     public Text[] MinuteLabels { get; } = new Text[12];
-
-    public Button CancelButton { get; set; } = null!;
-
-    public Button OkButton { get; set; } = null!;
 }
