@@ -38,6 +38,7 @@ PORTENA_TEST_PACKAGES=(
     xdotool
     x11-utils
     openbox
+    dbus
 )
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1

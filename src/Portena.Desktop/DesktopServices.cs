@@ -1,5 +1,7 @@
 using Portena.App.Ads;
 using Portena.App.Core;
+using Portena.App.Notify;
+using Portena.Engine.Rendering;
 using Portena.Platform;
 using Portena.Platform.Ads;
 using Portena.Platform.Analytics;
@@ -31,7 +33,7 @@ internal static class DesktopServices
         Services.Random = new DesktopRandom();
         Services.DateTimeDialogs = new DesktopDateTimeDialogs();
         Services.RatingPrompt = new DesktopRatingPrompt(BuildSettings.StorePageUrl);
-        Services.Notifications = new LoggingNotifications();
+        Services.Notifications = new DesktopNotifications(EngineCore.Current, new SessionBusNotifier(), DesktopDelivery.Lateness, Picture.AssetFolder);
         Services.Ads = new DesktopAds(HouseAdCatalogue.All, options.AdsFail);
         Services.Share = new LoggingShareSheet();
     }

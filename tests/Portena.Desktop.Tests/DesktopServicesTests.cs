@@ -12,6 +12,7 @@ public sealed class DesktopServicesTests
     public void Install_Fills_Every_Slot_With_No_Recording_Fake()
     {
         using var folder = new TempFolder();
+        using var harness = new EngineHarness(); // the notifications keep their rows in the engine's store
         RecordingServices.Install();
         try
         {

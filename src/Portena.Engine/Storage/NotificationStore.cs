@@ -66,12 +66,12 @@ public sealed class NotificationStore
         return [.. ReadRows(command).OrderBy(r => r.FireUtc).ThenBy(r => r.Id)];
     }
 
-    /// <summary>Notes the identifier the desktop gave a shown notification, so any process can close it.</summary>
-    public void SetShownId(int id, long shownId)
+    /// <summary>Notes the identifier the desktop gave a shown notification, so any process can close it; false when the row is gone.</summary>
+    public bool SetShownId(int id, long shownId)
     {
         var command = WithId(ShownIdSql, id);
         command.Parameters.AddWithValue("$shown", shownId);
-        command.ExecuteNonQuery();
+        return command.ExecuteNonQuery() > 0;
     }
 
     /// <summary>Drops a shown row; whether it was one, and the desktop's identifier for it if it has one.</summary>
