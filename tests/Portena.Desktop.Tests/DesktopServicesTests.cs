@@ -39,6 +39,7 @@ public sealed class DesktopServicesTests
     public void The_Ads_Are_House_Ads_That_Fail_To_Load_With_Ads_Fail(bool adsFail)
     {
         using var folder = new TempFolder();
+        using var harness = new EngineHarness();
         try
         {
             DesktopServices.Install(folder.Path, new RecordingSound(), new HostOptions(AdsFail: adsFail));
