@@ -8,7 +8,7 @@ namespace Portena.Desktop;
 
 /// <summary>
 /// The desktop host: log, store, services, the window, then the app; runs the loop until the
-/// window closes and shuts down as a phone app would (pause handlers, then a last tick).
+/// window closes and shuts down with the pause handlers, then a last tick.
 /// </summary>
 internal sealed partial class Host : IDisposable
 {

@@ -72,7 +72,7 @@ public sealed partial class FastingClock
             .OnStart(() => mealTimeZoneGO.SetActive(true));
     }
 
-    // The meal label fades in for every duration here; the placement rule that hides it applies later.
+    // The meal label fades in whatever the duration; the next placement of the zones hides it from 22 hours on.
     private void FadeInLabels(float theta, float duration)
     {
         TurnFastingLabelFulcrum(theta, duration);

@@ -46,7 +46,7 @@ public static class AppUtil
 
     public static string GetCurrentDateText() => Engine.Clock.Now.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
 
-    /// <summary>Only meaningful on one phone platform; everywhere else -1.</summary>
+    /// <summary>-1: this system has no such version number.</summary>
     public static float GetiOSVersionByFloat() => -1;
 
     /// <summary>A relative day word and the target's time: "今日,07:30", "昨日,23:59", "3日前,07:30", "2日後,09:00".</summary>

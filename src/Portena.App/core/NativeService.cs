@@ -1,6 +1,6 @@
 namespace Portena.App.Core;
 
-/// <summary>Hand-over points for answers of native consent requests; nothing on the desktop uses them yet.</summary>
+/// <summary>Hand-over points for answers of native consent requests; on the desktop nothing asks, so none arrives.</summary>
 public static class NativeService
 {
     public static TaskCompletionSource<bool>? AttTcs;

@@ -23,7 +23,7 @@ public static class InitializeOnceOnStartup
         Services.Ads.SetTestDeviceIds(BuildSettings.adTestDeviceIds);
         Services.Ads.Initialize(() => { });
         Prefs.InitOnce();
-        // The rating prompt counts launches itself on a phone; here it is told.
+        // The rating prompt does not see launches: it is told of each one.
         Services.RatingPrompt.CountLaunch();
         MobileNotificationUtil.RegisterChannelForAndroid();
         // Closing the window paused the app, which scheduled the return-to-app reminders, and a

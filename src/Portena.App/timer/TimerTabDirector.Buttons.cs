@@ -2,7 +2,7 @@ using Portena.App.Core;
 
 namespace Portena.App.Timer;
 
-// The tab's controls. Each plays its tap sound; the fasting flows behind them come later.
+// The tab's controls. Each plays its tap sound and opens nothing.
 public sealed partial class TimerTabDirector
 {
     public void OnClickFastingStartButton() => SE.Play(SE.Type.Push);

@@ -63,9 +63,8 @@ public sealed partial class TimerTabDirector : SingletonComponent<TimerTabDirect
         UpdateFastingStatus(fast);
     }
 
-    /// <summary>Answers of the dialogs that the fasting flows open.</summary>
+    /// <summary>Answers of the dialogs the tab opens; the tab opens none, so it heeds none.</summary>
     private void OnSceneUnloaded(Scene scene)
     {
-        // The start, finish, reset and duration dialogs are handled here once the flows exist.
     }
 }

@@ -71,7 +71,7 @@ public sealed class Database : IDisposable
         return new Database(path, connection);
     }
 
-    /// <summary>Creates a table of a later service; the statement must be "CREATE TABLE IF NOT EXISTS …".</summary>
+    /// <summary>Creates a table that a service keeps of its own; the statement must be "CREATE TABLE IF NOT EXISTS …".</summary>
     public void EnsureTable(string createTableSql)
     {
         ArgumentNullException.ThrowIfNull(createTableSql);

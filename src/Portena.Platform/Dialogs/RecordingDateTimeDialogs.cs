@@ -23,7 +23,7 @@ public sealed class RecordingDateTimeDialogs : IDateTimeDialogs
     {
         var request = new DateDialogRequest(year, month, day);
         requests.Add(request);
-        // A phone shows one dialog at a time: a new one replaces whatever was open.
+        // One dialog at a time: a new one replaces whatever was open.
         openTime = null;
         openDate = new DateDialog(request, onPicked, onCancelled);
     }

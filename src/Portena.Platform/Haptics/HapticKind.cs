@@ -1,6 +1,6 @@
 namespace Portena.Platform.Haptics;
 
-/// <summary>The kinds of haptic feedback a phone offers, in the app's order.</summary>
+/// <summary>The kinds of haptic feedback, in the app's order.</summary>
 public enum HapticKind
 {
     Selection = 0,

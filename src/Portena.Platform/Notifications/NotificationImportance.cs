@@ -1,6 +1,6 @@
 namespace Portena.Platform.Notifications;
 
-/// <summary>How strongly a channel's notifications interrupt, as phones number it.</summary>
+/// <summary>How strongly a channel's notifications interrupt, from none to high.</summary>
 public enum NotificationImportance
 {
     None = 0,

@@ -33,7 +33,7 @@ public sealed class RecordingNotifications : INotificationService
 
     public int CancelAllDisplayedCalls { get; private set; }
 
-    /// <summary>When set, sending on a channel that was never registered throws, as a phone would drop it.</summary>
+    /// <summary>When set, sending on a channel that was never registered throws.</summary>
     public bool RequireRegisteredChannel { get; set; }
 
     public SentNotification? ScheduledOn(string channelId) => scheduled.LastOrDefault(n => n.ChannelId == channelId);

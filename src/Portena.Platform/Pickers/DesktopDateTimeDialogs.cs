@@ -4,7 +4,7 @@ using Portena.Platform.Dialogs;
 namespace Portena.Platform.Pickers;
 
 /// <summary>
-/// Date and time dialogs drawn in the window like a phone's, each an additive scene of its own
+/// Date and time dialogs drawn in the window, each an additive scene of its own
 /// over whatever is shown. One dialog at a time: a new one replaces the open one, which then
 /// never answers. Answers reach the caller through the main-thread queue, at the next tick.
 /// </summary>

@@ -4,7 +4,7 @@ namespace Portena.Platform.Pickers;
 
 /// <summary>
 /// Where hours and minutes sit on the time dial, angles clockwise from 12 o'clock.
-/// Hours as on a phone's 24-hour dial: 12, 1 … 11 on the outer ring, 00, 13 … 23 on the inner one.
+/// Hours on a 24-hour dial: 12, 1 … 11 on the outer ring, 00, 13 … 23 on the inner one.
 /// </summary>
 internal static class DialGeometry
 {

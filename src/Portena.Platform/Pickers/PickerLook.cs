@@ -43,7 +43,7 @@ internal static class PickerLook
         return (picker, card);
     }
 
-    /// <summary>The dimmed screen behind the card: it takes every tap, and a tap on it cancels, as on a phone.</summary>
+    /// <summary>The dimmed screen behind the card: it takes every tap, and a tap on it cancels.</summary>
     public static Node Backdrop(Scene scene, Action onTap)
     {
         var node = scene.Root.AddChild("Backdrop").Stretch();
@@ -75,7 +75,7 @@ internal static class PickerLook
         return header;
     }
 
-    /// <summary>"キャンセル" and "OK" at the card's foot, right-aligned like a phone's dialog.</summary>
+    /// <summary>"キャンセル" and "OK" at the card's foot, right-aligned.</summary>
     public static (Button Cancel, Button Ok) Actions(Node card, float cardHeight)
     {
         var row = TopLeft(card, "Actions", 0, cardHeight - ActionsHeight, CardWidth, ActionsHeight);
@@ -119,7 +119,7 @@ internal static class PickerLook
         parent.AddChild(name).Place(Vector2.Zero, Vector2.Zero, new Vector2(x, y), new Vector2(width, height));
 }
 
-/// <summary>Scales by width in windows narrower than the phone's shape, by height otherwise.</summary>
+/// <summary>Scales by width in windows narrower than the reference shape, by height otherwise.</summary>
 internal sealed class FitScaler : Component
 {
     protected override void OnEnable()

@@ -87,7 +87,7 @@ internal sealed class TimePicker : PickerDialog<TimeAsk, TimePickerView>
         }
         Hour = DialGeometry.HourAt(fromCentre);
         if (released)
-            MinuteMode = true; // a phone's dial moves on to the minutes once the hour is let go
+            MinuteMode = true; // letting go of an hour moves on to the minutes
         Refresh();
     }
 
