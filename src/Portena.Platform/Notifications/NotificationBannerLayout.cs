@@ -4,7 +4,7 @@ using Portena.Engine.Nodes;
 using Portena.Engine.Rendering;
 using Portena.Engine.Scenes;
 using Portena.Engine.UI;
-using Portena.Platform.Dialogs;
+using Portena.Platform.Pickers;
 
 namespace Portena.Platform.Notifications;
 
@@ -23,7 +23,8 @@ internal static class NotificationBannerLayout
 
     public static void Build(Scene scene, NotificationBanner banner, DesktopNotice notice)
     {
-        PickerLook.FitToWindow(scene);
+        scene.Root.AddComponent<CanvasScaler>();
+        scene.Root.AddComponent<FitScaler>(); // inside the window whatever its shape
         var card = scene.Root.AddChild("Card").Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, Top), new Vector2(Width, Height));
         var group = card.AddComponent<CanvasGroup>();
         group.Alpha = 0;
