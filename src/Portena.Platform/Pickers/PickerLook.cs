@@ -26,16 +26,22 @@ internal static class PickerLook
     public const float HeaderHeight = 116;
     public const float ActionsHeight = 60;
 
+    /// <summary>A scaler that keeps a card inside the window whatever its shape.</summary>
+    public static void FitToWindow(Scene scene)
+    {
+        scene.Root.AddComponent<CanvasScaler>();
+        scene.Root.AddComponent<FitScaler>();
+    }
+
     /// <summary>
-    /// What both pickers are built in: a scaler that keeps the dialog inside the window whatever
-    /// its shape, the backdrop, the card of the given height and its two actions. Returns the
-    /// picker's controller (set up last, once its parts are built) and the card to fill.
+    /// What both pickers are built in: the scaler of <see cref="FitToWindow"/>, the backdrop, the
+    /// card of the given height and its two actions. Returns the picker's controller (set up
+    /// last, once its parts are built) and the card to fill.
     /// </summary>
     public static (TPicker Picker, Node Card) Frame<TPicker>(Scene scene, float cardHeight, PickerView view)
         where TPicker : PickerDialog, new()
     {
-        scene.Root.AddComponent<CanvasScaler>();
-        scene.Root.AddComponent<FitScaler>();
+        FitToWindow(scene);
         var picker = scene.Root.AddComponent<TPicker>();
         Backdrop(scene, picker.OnClickCancel);
         var card = Card(scene, cardHeight);
