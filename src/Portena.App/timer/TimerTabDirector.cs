@@ -1,5 +1,6 @@
 using Portena.App.Clock;
 using Portena.App.Core;
+using Portena.App.Dialogs;
 using Portena.App.Home;
 using Portena.Engine.Coroutines;
 
@@ -63,8 +64,29 @@ public sealed partial class TimerTabDirector : SingletonComponent<TimerTabDirect
         UpdateFastingStatus(fast);
     }
 
-    /// <summary>Answers of the dialogs the tab opens; the tab opens none, so it heeds none.</summary>
+    /// <summary>Answers of the four dialogs that the fasting flows open; every other scene is ignored.</summary>
     private void OnSceneUnloaded(Scene scene)
     {
+        if (DialogScenes.Is<FastingStartConfirmScene>(scene))
+            OnCloseFastingStartConfirm();
+        else if (DialogScenes.Is<FastingDeleteConfirmScene>(scene))
+            OnCloseFastingDeleteConfirm();
+        else if (DialogScenes.Is<FastingSaveConfirmScene>(scene))
+            OnCloseFastingSaveConfirm();
+        else if (DialogScenes.Is<FastingDurationSettingScene>(scene))
+            OnCloseFastingDurationSetting();
+    }
+
+    private void OnCloseFastingStartConfirm()
+    {
+        switch (FastingStartConfirmScene.selectedPattern)
+        {
+            case FastingStartConfirmScene.SelectedPattern.Yes:
+                StartFasting();
+                break;
+            case FastingStartConfirmScene.SelectedPattern.DateTimeSelect:
+                OpenStartDateTimeSelectSceneOnFastingStart();
+                break;
+        }
     }
 }

@@ -75,6 +75,7 @@ public static partial class TimerTabLayout
         image.Color = face;
         image.CornerRadius = ButtonHeight / 2;
         node.AddComponent<Button>().Click += onClick;
+        node.AddComponent<CanvasGroup>(); // fades the face, icon and label together
         var labelWidth = label.Length * ButtonFontSize;
         const float iconSize = 20;
         const float iconGap = 8;

@@ -26,6 +26,12 @@ internal static class TimerTab
     public const string Dial = Content + "/Dial/FastingClock/";
     public const string DialBody = Dial + "Body/";
 
+    public const string StartConfirm = "FastingStartConfirmScene/Card/";
+    public const string DeleteConfirm = "FastingDeleteConfirmScene/Card/";
+    public const string SaveConfirm = "FastingSaveConfirmScene/Card/";
+    public const string DurationDialog = "FastingDurationSettingScene/Card/";
+    public const string ErrorNotice = "DateTimeInputErrorScene";
+
     public static readonly string[] HeaderTexts = ["NormalStateText", "FatFireStateText", "AutophagyStateText", "Over24HoursStateText"];
 
     /// <summary>Starts the app at <paramref name="now"/>; a <paramref name="start"/> is a fast running since then.</summary>
@@ -60,6 +66,22 @@ internal static class TimerTab
         app.Settle();
         return all - app.Engine.Coroutines.Count;
     }
+
+    /// <summary>The dialog scenes loaded over the home screen, bottom first.</summary>
+    public static string[] Dialogs(this AppHarness app) =>
+        [.. app.Engine.Scenes.Loaded.Select(s => s.Name).Where(n => n is not "HomeScene" and not Engine.Scenes.SceneSystem.PersistentSceneName)];
+
+    /// <summary>Picks a date and a time in the device's dialogs, as the user does.</summary>
+    public static void Pick(this AppHarness app, DateTime value)
+    {
+        app.Settle();
+        app.Fakes.DateTimeDialogs.AnswerDate(value.Year, value.Month, value.Day);
+        app.Settle();
+        app.Fakes.DateTimeDialogs.AnswerTime(value.Hour, value.Minute);
+        app.Settle();
+    }
+
+    public static float GroupAlpha(this AppHarness app, string path) => app.Get<Engine.UI.CanvasGroup>(path).Alpha;
 
     public static SaveFile SaveFile(this AppHarness app) => app.Engine.Database!.SaveFile;
 }

@@ -194,19 +194,4 @@ public sealed class TimerTabTaskTests : IDisposable
             Assert.Equal(["ElapsedTimeText", "TimeLeftText"], damaged);
         }
     }
-
-    [Fact]
-    public void The_buttons_play_the_tap_sound_and_change_nothing_yet()
-    {
-        var now = new DateTime(2024, 3, 15, 9, 0, 0);
-        app = TimerTab.Boot(now, start: now.AddHours(-1));
-        var sound = app.Fakes.Sound;
-
-        foreach (var control in new[] { TimerTab.FinishButton, TimerTab.ResetButton, TimerTab.Duration, TimerTab.StartEdit })
-            app.Tap(control);
-
-        Assert.Equal(["Push", "Push", "Push", "Push"], sound.PlayedNames);
-        Assert.True(StateManager.isFasting);
-        Assert.Equal(["HomeScene"], app.Engine.Scenes.Loaded.Select(s => s.Name).Where(n => n != SceneSystem.PersistentSceneName));
-    }
 }

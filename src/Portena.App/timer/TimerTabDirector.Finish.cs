@@ -1,0 +1,47 @@
+using Portena.App.Calendar;
+using Portena.App.Core;
+using Portena.App.Dialogs;
+using Portena.App.Home;
+using Portena.App.Notify;
+
+namespace Portena.App.Timer;
+
+// Ending a fast: saved through the save confirmation and the record editor, or reset without a record.
+public sealed partial class TimerTabDirector
+{
+    // The delete confirmation is shared with the record editor: only the one this tab opened resets.
+    private bool openedDeleteConfirm;
+
+    private void OnCloseFastingSaveConfirm()
+    {
+        if (FastingSaveConfirmScene.selectedPattern != FastingSaveConfirmScene.SelectedPattern.Save)
+            return;
+        ResetFasting();
+        FastingRegisterScene.startDateTime = FastingSaveConfirmScene.startDateTime;
+        FastingRegisterScene.finishDateTime = FastingSaveConfirmScene.finishDateTime;
+        FastingRegisterScene.registerType = FastingRegisterScene.RegisterType.Register;
+        FastingRegisterScene.afterFastingCondition = AfterFastingCondition.None;
+        FastingRegisterScene.memo = "";
+        DialogScenes.Open<FastingRegisterScene>();
+    }
+
+    private void OnCloseFastingDeleteConfirm()
+    {
+        var mine = openedDeleteConfirm;
+        openedDeleteConfirm = false;
+        if (mine && FastingDeleteConfirmScene.selectedPattern == FastingDeleteConfirmScene.SelectedPattern.Yes)
+            ResetFasting();
+    }
+
+    /// <summary>Withdraws the notifications and clears the fast; afterwards only the not-fasting task runs.</summary>
+    public void ResetFasting()
+    {
+        MobileNotificationUtil.ClearFastingSchedules();
+        MobileNotificationUtil.Clear();
+        clock.HideProgress();
+        StateManager.FinishFasting();
+        Setup();
+        StopFastingTask();
+        StartNotFastingTask();
+    }
+}

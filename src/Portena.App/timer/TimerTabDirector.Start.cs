@@ -1,0 +1,75 @@
+using Portena.App.Core;
+using Portena.App.Dialogs;
+using Portena.App.Home;
+using Portena.App.Notify;
+
+namespace Portena.App.Timer;
+
+// Starting a fast: now (stored when the animation ends) or at a chosen earlier time (stored at once).
+public sealed partial class TimerTabDirector
+{
+    private const float StatusAreaFadeDuration = 1f;
+    private const float StartButtonFadeDuration = 0.5f;
+    private const float FastingButtonFadeDuration = 1f;
+
+    /// <summary>Start now: the stored start is the moment the animation completes, not the tap.</summary>
+    public void StartFasting()
+    {
+        startButtonGO.Get<Button>().Interactable = false;
+        Action completion = OnCompleteStartFastingAnimation;
+        StateManager.FinishFasting();
+        clock.StartFastingAnimation(Engine.Clock.Now, StateManager.GetFastingDurationSetting(), completion);
+    }
+
+    public void OpenStartDateTimeSelectSceneOnFastingStart() =>
+        DateTimePickerUtil.Show(Engine.Clock.Now, OnCompleteStartDateTimeSelectOnFastingStart);
+
+    /// <summary>A start in the future is refused with the error notice; otherwise it is stored before the animation.</summary>
+    public void OnCompleteStartDateTimeSelectOnFastingStart(DateTime dateTime)
+    {
+        Debug.Log("選択された日時 = " + dateTime);
+        if (dateTime > Engine.Clock.Now)
+        {
+            DialogScenes.Open<DateTimeInputErrorScene>();
+            return;
+        }
+        StateManager.UpdateFastingDateTime(dateTime);
+        startButtonGO.Get<Button>().Interactable = false;
+        clock.StartFastingAnimation(dateTime, StateManager.GetFastingDurationSetting(), OnCompleteStartFastingAnimation);
+    }
+
+    public void OnCompleteStartFastingAnimation()
+    {
+        if (!StateManager.isFasting)
+            StateManager.StartFasting();
+        UpdateFastingStatus();
+        FadeInStatusArea();
+        MobileNotificationUtil.AddFastingSchedules();
+        clock.HideCurrentTimeIndicator();
+        StartFastingTask();
+        StopNotFastingTask();
+    }
+
+    /// <summary>The status area and the finish and reset buttons fade in while the start button fades out, each whole.</summary>
+    public void FadeInStatusArea()
+    {
+        FadeIn(statusAreaCanvasGroup, fastingStatusAreaGO, StatusAreaFadeDuration);
+        var start = GroupOf(startButtonGO);
+        start.FadeTo(0, StartButtonFadeDuration).OnComplete(() =>
+        {
+            startButtonGO.SetActive(false);
+            start.Alpha = 1;
+        });
+        FadeIn(GroupOf(finishButtonGO), finishButtonGO, FastingButtonFadeDuration);
+        FadeIn(GroupOf(resetButtonGO), resetButtonGO, FastingButtonFadeDuration);
+    }
+
+    // Transparent at once, shown when the fade begins.
+    private static void FadeIn(CanvasGroup group, Node node, float duration)
+    {
+        group.Alpha = 0;
+        group.FadeTo(1, duration).OnStart(() => node.SetActive(true));
+    }
+
+    private static CanvasGroup GroupOf(Node button) => button.Get<CanvasGroup>();
+}
