@@ -40,10 +40,10 @@ public sealed class TimerTabFinishTests : IDisposable
         Assert.False(StateManager.isFasting);
         Assert.Equal(Start, app.SaveFile().Load<DateTime>("LastFastingStartDateTime"));
         Assert.True(app.IsVisible(StartButton) && !app.IsVisible(FinishButton) && !app.IsVisible(StatusArea));
-        Assert.True(app.IsVisible(Dial + "CurrentTimeIndicator"));
-        Assert.True(app.IsVisible(Dial + "FastingZone"));
-        Assert.Equal(0.3f, app.Get<Engine.UI.Image>(Dial + "FastingZone").Alpha, 3);
-        Assert.False(app.IsVisible(Dial + "ProgressZone"));
+        Assert.True(app.IsVisible(DialBody + "CurrentTimeIndicator"));
+        Assert.True(app.IsVisible(DialBody + "FastingZone"));
+        Assert.Equal(0.3f, app.Get<Engine.UI.Image>(DialBody + "FastingZone").Alpha, 3);
+        Assert.False(app.IsVisible(DialBody + "ProgressZone"));
         Assert.Equal("00:00:00", app.TextOf(ElapsedTime));
         Assert.Equal("NormalStateText", app.ShownHeader());
         Assert.True(app.Fakes.Notifications.CancelAllScheduledCalls > 0);

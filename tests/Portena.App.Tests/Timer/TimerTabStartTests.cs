@@ -41,7 +41,7 @@ public sealed class TimerTabStartTests : IDisposable
         app.Advance(2);
         Assert.False(app.Node(StartButton).ActiveSelf);
         Assert.True(app.IsVisible(FinishButton) && app.IsVisible(ResetButton) && app.IsVisible(StatusArea));
-        Assert.False(app.Node(Dial + "CurrentTimeIndicator").ActiveSelf);
+        Assert.False(app.Node(DialBody + "CurrentTimeIndicator").ActiveSelf);
         Assert.Equal("00:00:03", app.TextOf(ElapsedTime));
         Assert.Equal(1, app.RunningTasks());
     }
