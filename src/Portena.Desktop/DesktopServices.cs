@@ -27,7 +27,7 @@ internal static class DesktopServices
         Services.Sound = sound;
         Services.Haptics = new NoHaptics();
         Services.Analytics = new DesktopAnalytics(dataFolder);
-        Services.Urls = new DesktopUrlOpener();
+        Services.Urls = new DesktopUrlOpener(dataFolder, BuildSettings.storeWebPageUrl);
         Services.Device = new DesktopDeviceInfo();
         Services.Resources = new DesktopResources(dataFolder);
         Services.Random = new DesktopRandom();
@@ -35,6 +35,6 @@ internal static class DesktopServices
         Services.RatingPrompt = new DesktopRatingPrompt(BuildSettings.StorePageUrl);
         Services.Notifications = new DesktopNotifications(EngineCore.Current, new SessionBusNotifier(), DesktopDelivery.Lateness, Picture.AssetFolder);
         Services.Ads = new DesktopAds(HouseAdCatalogue.All, options.AdsFail);
-        Services.Share = new LoggingShareSheet();
+        Services.Share = new DesktopShareSheet();
     }
 }

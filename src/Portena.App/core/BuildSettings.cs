@@ -21,6 +21,17 @@ public static class BuildSettings
     /// <summary>The maker's other apps 1 to 4, by their ids on the store.</summary>
     public static readonly IReadOnlyList<string> sisterAppStoreIds = ["jp.portena.sleeplog", "jp.portena.mizunomi", "jp.portena.arukuma", "jp.portena.kakeibo"];
 
+    /// <summary>A short web link to the app, appended to the share text.</summary>
+    public const string shareLinkUrl = "https://portena.example/dl";
+
+    public const string supportMailAddress = "support@portena.example";
+
+    /// <summary>Scheme and host of the maker's site; the privacy policy is "/privacypolicy.htm" there.</summary>
+    public const string privacyPolicyBaseUrl = "https://portena.example";
+
+    /// <summary>The store's web page of an app, for a desktop that cannot open the store scheme: the id follows.</summary>
+    public const string storeWebPageUrl = "https://play.google.com/store/apps/details?id=";
+
     public static string StorePageUrl => StorePageUrlOf(appStoreId);
 
     /// <summary>"market://details?id=" followed by the id.</summary>

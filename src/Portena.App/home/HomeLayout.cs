@@ -1,4 +1,5 @@
 using Portena.App.Core;
+using Portena.App.Settings;
 using Portena.App.Timer;
 using Portena.Engine.Rendering;
 
@@ -37,7 +38,7 @@ public static class HomeLayout
         var calendarContent = contents.AddChild("CalendarTabContent").Stretch();
         AddTitle(calendarContent, "カレンダー");
         var settingContent = contents.AddChild("SettingTabContent").Stretch();
-        AddTitle(settingContent, "設定");
+        SettingTabLayout.Build(settingContent);
 
         var tabBar = root.AddChild("TabBar");
         tabBar.AnchorMin = new Vector2(0, 1);

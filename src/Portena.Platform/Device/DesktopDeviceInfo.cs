@@ -16,7 +16,7 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
     internal DesktopDeviceInfo(Assembly? entryAssembly, string productNameFile, string osReleaseFile)
     {
         AppVersion = VersionOf(entryAssembly);
-        DeviceModel = ReadFirstLine(productNameFile) is { Length: > 0 } model ? model : "Linux PC";
+        DeviceModel = ModelOf(ReadFirstLine(productNameFile));
         OperatingSystem = OsRelease.Read(osReleaseFile, "PRETTY_NAME") is { Length: > 0 } name ? name : "Linux";
         OperatingSystemVersion = Environment.OSVersion.Version.ToString();
     }
@@ -28,6 +28,13 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
     public string OperatingSystem { get; }
 
     public string OperatingSystemVersion { get; }
+
+    // Boards that were never given a name say so in words like these; the mail is better off without them.
+    private static readonly string[] Placeholders = ["to be filled by o.e.m.", "system product name", "default string", "not specified", "none"];
+
+    /// <summary>The product name the firmware gives; never the host name, a serial or a user name.</summary>
+    internal static string ModelOf(string? productName) =>
+        productName is { Length: > 0 } model && !Placeholders.Contains(model.ToLowerInvariant()) ? model : "Linux PC";
 
     internal static string VersionOf(Assembly? assembly)
     {

@@ -5,45 +5,65 @@ using Debug = Portena.Engine.Logging.Debug;
 namespace Portena.Platform.Urls;
 
 /// <summary>
-/// Opens URLs with the desktop's opener. The URL is one argument of xdg-open and never passes
-/// through a shell, so nothing in it can become a command.
+/// Opens URLs and the app's own folders with the desktop's opener. What is opened is one
+/// argument of xdg-open and never passes through a shell, so nothing in it can become a command.
 /// </summary>
 public sealed class DesktopUrlOpener : IUrlOpener
 {
-    internal const string Opener = "xdg-open";
-    private const string StoreDetailsPage = "https://play.google.com/store/apps/details";
+    internal const string DefaultOpener = "xdg-open";
+    private const string StoreScheme = "market";
 
-    private static readonly HashSet<string> AcceptedSchemes = new(StringComparer.OrdinalIgnoreCase) { "http", "https", "mailto", "market" };
+    // Only what the app hands over: the store, the support mail, web pages.
+    private static readonly HashSet<string> AcceptedSchemes = new(StringComparer.OrdinalIgnoreCase) { "https", "mailto", StoreScheme };
+
+    private readonly string dataFolder;
+    private readonly string storeWebPageUrl;
+    private readonly string opener;
+
+    /// <param name="dataFolder">The only folder, with those inside it, that <see cref="OpenFolder"/> opens.</param>
+    /// <param name="storeWebPageUrl">The store's web page of an app, the app's id following it.</param>
+    public DesktopUrlOpener(string dataFolder, string storeWebPageUrl)
+        : this(dataFolder, storeWebPageUrl, DefaultOpener)
+    {
+    }
+
+    internal DesktopUrlOpener(string dataFolder, string storeWebPageUrl, string opener)
+    {
+        this.dataFolder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder));
+        this.storeWebPageUrl = storeWebPageUrl;
+        this.opener = opener;
+    }
 
     public void Open(string url)
     {
-        var start = CreateStartInfo(url);
-        if (start is null)
-            return;
-        try
-        {
-            // Nothing is awaited: the app does not learn what the browser or mail client did.
-            Process.Start(start)?.Dispose();
-        }
-        catch (Win32Exception e)
-        {
-            Debug.LogWarning($"Could not start {Opener} to open a URL: {e.Message}");
-        }
+        if (Rewrite(url) is { } target)
+            Start(target);
+    }
+
+    public void OpenFolder(string folder)
+    {
+        if (FolderTarget(folder) is { } target)
+            Start(target);
     }
 
     /// <summary>The process to start for a URL, or null (logged) when the URL is refused.</summary>
-    internal static ProcessStartInfo? CreateStartInfo(string url)
+    internal ProcessStartInfo? CreateStartInfo(string url) => Rewrite(url) is { } target ? StartInfo(target) : null;
+
+    /// <summary>The full path of a folder that may be opened, or null (logged) for any other.</summary>
+    internal string? FolderTarget(string folder)
     {
-        var target = Rewrite(url);
-        if (target is null)
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        var inside = full == dataFolder || full.StartsWith(dataFolder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        if (!inside || !Directory.Exists(full))
+        {
+            Debug.LogWarning("Refused to open a folder that is not one of the app's data folders");
             return null;
-        var start = new ProcessStartInfo(Opener) { UseShellExecute = false };
-        start.ArgumentList.Add(target);
-        return start;
+        }
+        return full;
     }
 
     /// <summary>The URL the desktop should open: the store scheme becomes the store's web page.</summary>
-    internal static string? Rewrite(string url)
+    internal string? Rewrite(string url)
     {
         var scheme = SchemeOf(url);
         if (scheme is null || !AcceptedSchemes.Contains(scheme))
@@ -56,16 +76,36 @@ public sealed class DesktopUrlOpener : IUrlOpener
             Debug.LogWarning("Refused to open a URL with control characters");
             return null;
         }
-        if (!scheme.Equals("market", StringComparison.OrdinalIgnoreCase))
+        if (!scheme.Equals(StoreScheme, StringComparison.OrdinalIgnoreCase))
             return url;
-        const string details = "//details?";
+        const string details = "//details?id=";
         var rest = url[(scheme.Length + 1)..];
         if (!rest.StartsWith(details, StringComparison.OrdinalIgnoreCase))
         {
             Debug.LogWarning("Refused to open a store URL that is not an app's details page");
             return null;
         }
-        return StoreDetailsPage + "?" + rest[details.Length..];
+        return storeWebPageUrl + rest[details.Length..];
+    }
+
+    private void Start(string target)
+    {
+        try
+        {
+            // Nothing is awaited: the app does not learn what the browser or mail client did.
+            Process.Start(StartInfo(target))?.Dispose();
+        }
+        catch (Win32Exception e)
+        {
+            Debug.LogWarning($"Could not start {opener} to open a URL or folder: {e.Message}");
+        }
+    }
+
+    private ProcessStartInfo StartInfo(string target)
+    {
+        var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+        start.ArgumentList.Add(target);
+        return start;
     }
 
     /// <summary>RFC 3986 scheme: a letter, then letters, digits, '+', '-' or '.', then ':'.</summary>

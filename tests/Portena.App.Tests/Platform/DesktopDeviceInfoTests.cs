@@ -50,4 +50,13 @@ public sealed class DesktopDeviceInfoTests : IDisposable
         Assert.Equal(expected, info.OperatingSystem);
         Assert.Equal("ThinkStation P3", info.DeviceModel);
     }
+
+    [Theory]
+    [InlineData("ThinkPad X1 Carbon Gen 11", "ThinkPad X1 Carbon Gen 11")]
+    [InlineData("To Be Filled By O.E.M.", "Linux PC")]
+    [InlineData("System Product Name", "Linux PC")]
+    [InlineData("", "Linux PC")]
+    [InlineData(null, "Linux PC")]
+    public void The_Model_Is_The_Product_Name_Unless_The_Firmware_Left_It_Unnamed(string? productName, string expected) =>
+        Assert.Equal(expected, DesktopDeviceInfo.ModelOf(productName));
 }

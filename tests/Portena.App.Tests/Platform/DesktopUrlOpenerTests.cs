@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Text;
 using Portena.Engine.Logging;
 using Portena.Platform.Urls;
 
@@ -5,19 +7,26 @@ namespace Portena.App.Tests.Platform;
 
 public sealed class DesktopUrlOpenerTests : IDisposable
 {
+    private const string StorePage = "https://store.example/apps/details?id=";
     private readonly PlatformFixture fixture = new();
+    private readonly DesktopUrlOpener opener;
+
+    public DesktopUrlOpenerTests()
+    {
+        opener = new DesktopUrlOpener(fixture.Folder, StorePage);
+    }
 
     public void Dispose() => fixture.Dispose();
 
     [Theory]
     [InlineData("https://example.com/a b?q=\"x\"&r='y'")]
     [InlineData("https://example.com/;rm -rf ~;")]
-    [InlineData("https://example.com/$(touch /tmp/portena-pwned)`id`")]
+    [InlineData("https://example.com/$(touch /tmp/portena-pwned)`id`|cat>x")]
     [InlineData("mailto:support@example.com?subject=%E3%83%9D&body=Model%EF%BC%9AA%20%26%20B")]
-    [InlineData("HTTP://EXAMPLE.COM/")]
+    [InlineData("HTTPS://EXAMPLE.COM/")]
     public void Url_Is_The_Single_Argument_Of_The_Opener_Without_A_Shell(string url)
     {
-        var start = DesktopUrlOpener.CreateStartInfo(url);
+        var start = opener.CreateStartInfo(url);
 
         Assert.NotNull(start);
         Assert.Equal("xdg-open", start.FileName);
@@ -26,18 +35,37 @@ public sealed class DesktopUrlOpenerTests : IDisposable
         Assert.Equal("", start.Arguments);
     }
 
+    [Fact]
+    public void A_url_full_of_shell_metacharacters_reaches_a_real_opener_as_one_untouched_argument()
+    {
+        const string url = "https://example.com/$(touch pwned);`id` && echo \"x\" | cat > y 'z' *";
+        var seen = Path.Combine(fixture.Folder, "argv");
+        var script = Path.Combine(fixture.Folder, "opener");
+        File.WriteAllText(script, $"#!/bin/sh\nprintf '%s\\0' \"$@\" > '{seen}'\n");
+        File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.UserWrite);
+        var start = new DesktopUrlOpener(fixture.Folder, StorePage, script).CreateStartInfo(url)!;
+        start.WorkingDirectory = fixture.Folder;
+
+        using (var process = Process.Start(start)!)
+            Assert.True(process.WaitForExit(10_000));
+
+        Assert.Equal(url + "\0", File.ReadAllText(seen, Encoding.UTF8));
+        Assert.False(File.Exists(Path.Combine(fixture.Folder, "pwned")));
+    }
+
     [Theory]
-    [InlineData("market://details?id=com.example.portena", "https://play.google.com/store/apps/details?id=com.example.portena")]
-    [InlineData("market://details?id=a.b&hl=ja", "https://play.google.com/store/apps/details?id=a.b&hl=ja")]
+    [InlineData("market://details?id=com.example.portena", StorePage + "com.example.portena")]
+    [InlineData("market://details?id=a.b&hl=ja", StorePage + "a.b&hl=ja")]
     public void Store_Scheme_Opens_The_Store_Web_Page(string url, string expected)
     {
-        var start = DesktopUrlOpener.CreateStartInfo(url);
+        var start = opener.CreateStartInfo(url);
 
         Assert.NotNull(start);
         Assert.Equal([expected], start.ArgumentList);
     }
 
     [Theory]
+    [InlineData("http://example.com/")]
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
     [InlineData("ftp://example.com/")]
@@ -47,28 +75,40 @@ public sealed class DesktopUrlOpenerTests : IDisposable
     [InlineData("")]
     [InlineData("https://example.com/\nsecond line")]
     [InlineData("market://search?q=portena")]
+    [InlineData("market://details?name=portena")]
     public void Other_Urls_Are_Refused_And_Logged(string url)
     {
-        var start = DesktopUrlOpener.CreateStartInfo(url);
+        var start = opener.CreateStartInfo(url);
 
         Assert.Null(start);
         Assert.Contains(fixture.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("Refused to open", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void A_Missing_Opener_Is_Logged_Not_Thrown()
+    public void Only_the_data_folder_and_folders_inside_it_are_opened()
     {
-        var path = Environment.GetEnvironmentVariable("PATH");
-        Environment.SetEnvironmentVariable("PATH", fixture.Folder);
+        var inside = Directory.CreateDirectory(Path.Combine(fixture.Folder, "shared")).FullName;
+        var sibling = Directory.CreateDirectory(fixture.Folder + "-other").FullName;
         try
         {
-            new DesktopUrlOpener().Open("https://example.com/");
+            Assert.Equal(fixture.Folder, opener.FolderTarget(fixture.Folder + "/"));
+            Assert.Equal(inside, opener.FolderTarget(inside));
+            Assert.Null(opener.FolderTarget(sibling)); // a common prefix is not inside
+            Assert.Null(opener.FolderTarget(inside + "/../.."));
+            Assert.Null(opener.FolderTarget("/etc"));
+            Assert.Null(opener.FolderTarget(Path.Combine(fixture.Folder, "missing")));
         }
         finally
         {
-            Environment.SetEnvironmentVariable("PATH", path);
+            Directory.Delete(sibling);
         }
+    }
 
-        Assert.Contains(fixture.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("xdg-open", StringComparison.Ordinal));
+    [Fact]
+    public void A_Missing_Opener_Is_Logged_Not_Thrown()
+    {
+        new DesktopUrlOpener(fixture.Folder, StorePage, Path.Combine(fixture.Folder, "no-such-opener")).Open("https://example.com/");
+
+        Assert.Contains(fixture.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("Could not start", StringComparison.Ordinal));
     }
 }
