@@ -25,6 +25,9 @@ internal struct DrawItem
     /// <summary>Index after the last item of the subtree.</summary>
     public int End;
 
+    /// <summary>Index of the parent's item; -1 for a scene's root.</summary>
+    public int Parent;
+
     /// <summary>Opacity of the subtree; below 1 it is drawn through a layer.</summary>
     public float LayerAlpha;
 
@@ -37,31 +40,55 @@ internal struct DrawItem
     public readonly bool HasLayer => LayerAlpha < 1 || Pressed;
 }
 
-/// <summary>The visible nodes of every loaded scene in drawing order, rebuilt for each frame.</summary>
-internal sealed class FrameList
+/// <summary>
+/// The visible nodes of every loaded scene in drawing order. Kept from frame to frame: a frame visits
+/// again only the subtrees of the nodes marked since the last, and builds the whole list when the
+/// tree's shape changed.
+/// </summary>
+internal sealed partial class FrameList
 {
     /// <summary>Room around drawn shapes for anti-aliasing, in pixels.</summary>
     private const float EdgeMarginPx = 2;
 
+    private readonly Dictionary<Node, int> indexOf = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Node, SKRectI> previous = new(ReferenceEqualityComparer.Instance);
     private DrawItem[] items = new DrawItem[256];
 
     public int Count { get; private set; }
 
     public ref DrawItem this[int index] => ref items[index];
 
+    /// <summary>After a whole build: the pixels each node covered before it.</summary>
+    public IReadOnlyDictionary<Node, SKRectI> Previous => previous;
+
+    /// <summary>The item of a node in this frame's list.</summary>
+    public bool TryIndexOf(Node node, out int index) => indexOf.TryGetValue(node, out index);
+
     public void Build(IReadOnlyList<Scene> scenes, float density)
     {
+        previous.Clear();
+        for (var i = 0; i < Count; i++)
+        {
+            if (!items[i].Bounds.IsEmpty)
+                previous[items[i].Node] = items[i].Bounds;
+        }
         Array.Clear(items, 0, Count);
         Count = 0;
         for (var i = 0; i < scenes.Count; i++)
-        {
-            var scene = scenes[i];
-            var scale = density * scene.ScaleFactor;
-            Visit(scene.Root, SKMatrix.CreateScale(scale, scale));
-        }
+            Visit(scenes[i].Root, RootMatrix(scenes[i], density), -1);
+        indexOf.Clear();
+        for (var i = 0; i < Count; i++)
+            indexOf[items[i].Node] = i;
+        Remember(scenes, density);
     }
 
-    private SKRectI Visit(Node node, in SKMatrix parent)
+    private static SKMatrix RootMatrix(Scene scene, float density)
+    {
+        var scale = density * scene.ScaleFactor;
+        return SKMatrix.CreateScale(scale, scale);
+    }
+
+    private SKRectI Visit(Node node, in SKMatrix parent, int parentIndex)
     {
         if (!node.ActiveSelf || node.IsDestroyed)
             return SKRectI.Empty;
@@ -78,12 +105,13 @@ internal sealed class FrameList
         item.LayerAlpha = alpha;
         item.Pressed = pressed;
         item.Cache = cache;
+        item.Parent = parentIndex;
         var own = LocalBounds(node, rect);
         item.Bounds = own is { } local ? SkiaConversions.DeviceBounds(matrix, local, EdgeMarginPx) : SKRectI.Empty;
         var subtree = item.Bounds;
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
-            subtree = SkiaConversions.Union(subtree, Visit(children[i], matrix));
+            subtree = SkiaConversions.Union(subtree, Visit(children[i], matrix, index));
         item = ref items[index]; // the array may have grown
         item.SubtreeBounds = subtree;
         item.End = Count;

@@ -23,7 +23,7 @@ public sealed partial class Renderer
     /// <summary>Copies the layer's image where the damage lies, making it first when the subtree held still since the last frame.</summary>
     private bool CopyLayer(SKCanvas canvas, int index, CachedLayer cache)
     {
-        ref var item = ref frame[index];
+        ref var item = ref list[index];
         var items = item.End - index;
         if (!cache.Fits(item.SubtreeBounds, item.Matrix, items))
         {
@@ -47,7 +47,7 @@ public sealed partial class Renderer
     /// <summary>The item's subtree drawn whole into an image of its pixels inside the canvas.</summary>
     private (SKImage Image, SKPointI At)? DrawLayer(int index, SKRectI canvasBounds)
     {
-        var area = SKRectI.Intersect(frame[index].SubtreeBounds, canvasBounds);
+        var area = SKRectI.Intersect(list[index].SubtreeBounds, canvasBounds);
         if (area.IsEmpty || (long)area.Width * area.Height > MaxLayerPixels)
             return null;
         using var surface = SKSurface.Create(new SKImageInfo(area.Width, area.Height, SKColorType.Bgra8888, SKAlphaType.Premul));

@@ -14,8 +14,8 @@ public sealed partial class Renderer : IDisposable
     private readonly Painter painter = new();
     private readonly DamageRegion damage = new();
     private readonly SKRegion clip = new();
-    private Dictionary<Node, SKRectI> drawn = new(ReferenceEqualityComparer.Instance);
-    private Dictionary<Node, SKRectI> covering = new(ReferenceEqualityComparer.Instance);
+    private readonly FrameList fresh = new();
+    private FrameList list;
     private SKRectI lastCanvas;
     private float lastDensity;
     private long frameNumber;
@@ -24,6 +24,7 @@ public sealed partial class Renderer : IDisposable
     internal Renderer(EngineCore engine)
     {
         this.engine = engine;
+        list = frame;
     }
 
     /// <summary>
@@ -38,16 +39,18 @@ public sealed partial class Renderer : IDisposable
         var bounds = SKRectI.Intersect(
             new SKRectI(0, 0, (int)MathF.Ceiling(view.X), (int)MathF.Ceiling(view.Y)),
             canvas.DeviceClipBounds);
-        frame.Build(engine.Scenes.Loaded, density);
         var full = engine.Damage.IsFull || bounds != lastCanvas || density != lastDensity;
         frameNumber++;
-        NoteLayerChanges();
         damage.Clear();
         if (full)
             damage.Add(bounds);
-        CollectDamage(collect: !full);
-        (drawn, covering) = (covering, drawn);
-        covering.Clear();
+        if (full || !frame.TryUpdate(engine.Scenes.Loaded, density, engine.Damage.Nodes, damage))
+        {
+            frame.Build(engine.Scenes.Loaded, density);
+            if (!full)
+                CollectDamage();
+        }
+        NoteLayerChanges();
         engine.Damage.Clear();
         lastCanvas = bounds;
         lastDensity = density;
@@ -55,7 +58,7 @@ public sealed partial class Renderer : IDisposable
         if (damage.IsEmpty)
             return [];
         useLayers = true;
-        Draw(canvas);
+        Draw(canvas, frame);
         return [.. damage.Rects];
     }
 
@@ -64,11 +67,11 @@ public sealed partial class Renderer : IDisposable
     {
         var bitmap = new SKBitmap(new SKImageInfo(widthPx, heightPx, SKColorType.Bgra8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bitmap);
-        frame.Build(engine.Scenes.Loaded, density);
+        fresh.Build(engine.Scenes.Loaded, density);
         damage.Clear();
         damage.Add(new SKRectI(0, 0, widthPx, heightPx));
         useLayers = false; // drawn fresh, and the window's layers stay as they are
-        Draw(canvas);
+        Draw(canvas, fresh);
         damage.Clear();
         return bitmap;
     }
@@ -80,22 +83,16 @@ public sealed partial class Renderer : IDisposable
         return data.ToArray();
     }
 
-    /// <summary>
-    /// Notes the pixels each node covers this frame and, when collecting, adds the old and new pixels
-    /// of what changed: moved, resized, shown, hidden, gone, or marked by the nodes themselves.
-    /// </summary>
-    private void CollectDamage(bool collect)
+    /// <summary>After a whole build, adds the old and new pixels of what changed: moved, resized, shown, hidden, gone, or marked.</summary>
+    private void CollectDamage()
     {
-        covering.Clear();
+        var previous = frame.Previous;
         for (var i = 0; i < frame.Count; i++)
         {
             ref var item = ref frame[i];
             if (item.Bounds.IsEmpty)
                 continue;
-            covering[item.Node] = item.Bounds;
-            if (!collect)
-                continue;
-            if (!drawn.TryGetValue(item.Node, out var old))
+            if (!previous.TryGetValue(item.Node, out var old))
             {
                 damage.Add(item.Bounds);
             }
@@ -105,11 +102,9 @@ public sealed partial class Renderer : IDisposable
                 damage.Add(item.Bounds);
             }
         }
-        if (!collect)
-            return;
-        foreach (var (node, old) in drawn)
+        foreach (var (node, old) in previous)
         {
-            if (!covering.ContainsKey(node))
+            if (!frame.TryIndexOf(node, out var i) || frame[i].Bounds.IsEmpty)
                 damage.Add(old);
         }
         foreach (var dirty in engine.Damage.Nodes)
@@ -119,17 +114,18 @@ public sealed partial class Renderer : IDisposable
     /// <summary>The old and new pixels of a marked node and everything below it; nothing changes the tree while drawing.</summary>
     private void AddSubtree(Node node)
     {
-        if (drawn.TryGetValue(node, out var old))
+        if (frame.Previous.TryGetValue(node, out var old))
             damage.Add(old);
-        if (covering.TryGetValue(node, out var now))
-            damage.Add(now);
+        if (frame.TryIndexOf(node, out var i))
+            damage.Add(frame[i].Bounds);
         var children = node.Children;
-        for (var i = 0; i < children.Count; i++)
-            AddSubtree(children[i]);
+        for (var c = 0; c < children.Count; c++)
+            AddSubtree(children[c]);
     }
 
-    private void Draw(SKCanvas canvas)
+    private void Draw(SKCanvas canvas, FrameList drawing)
     {
+        list = drawing;
         var count = canvas.Save();
         if (damage.Rects.Count != 1)
         {
@@ -145,10 +141,10 @@ public sealed partial class Renderer : IDisposable
         if (!BackdropCovers())
             canvas.Clear(SKColors.White);
         var i = 0;
-        while (i < frame.Count)
+        while (i < list.Count)
         {
             DrawItem(canvas, i, SKMatrix.Identity, everything: false);
-            i = frame[i].End;
+            i = list[i].End;
         }
         canvas.RestoreToCount(count);
     }
@@ -156,9 +152,9 @@ public sealed partial class Renderer : IDisposable
     /// <summary>Whether the first thing drawn is an opaque page over the whole region, which makes clearing it moot.</summary>
     private bool BackdropCovers()
     {
-        for (var i = 0; i < frame.Count; i++)
+        for (var i = 0; i < list.Count; i++)
         {
-            ref var item = ref frame[i];
+            ref var item = ref list[i];
             if (item.HasLayer)
                 return false;
             if (item.Bounds.IsEmpty)
@@ -193,7 +189,7 @@ public sealed partial class Renderer : IDisposable
     /// </summary>
     private void DrawItem(SKCanvas canvas, int index, in SKMatrix origin, bool everything)
     {
-        ref var item = ref frame[index];
+        ref var item = ref list[index];
         if (!everything && !damage.Touches(item.SubtreeBounds))
             return;
         var restore = item.HasLayer ? painter.BeginLayer(canvas, item, origin) : -1;
@@ -205,10 +201,10 @@ public sealed partial class Renderer : IDisposable
 
     private void DrawSubtree(SKCanvas canvas, int index, in SKMatrix origin, bool everything)
     {
-        ref var item = ref frame[index];
+        ref var item = ref list[index];
         if (everything || damage.Touches(item.Bounds))
             DrawOwn(canvas, ref item, origin);
-        for (var j = index + 1; j < item.End; j = frame[j].End)
+        for (var j = index + 1; j < item.End; j = list[j].End)
             DrawItem(canvas, j, origin, everything);
     }
 
