@@ -8,8 +8,8 @@ namespace Portena.App.Notify;
 /// </summary>
 public static class MobileNotificationUtil
 {
-    public const int FatFireHours = 10;
-    public const int AutophagyHours = 16;
+    public const int FatFireHours = FastingStage.FatFireHours;
+    public const int AutophagyHours = FastingStage.AutophagyHours;
     private const int Badge = 1;
 
     /// <summary>The channels in the order they are registered, each with its description.</summary>
