@@ -3,6 +3,7 @@ using Portena.Engine.Nodes;
 using Portena.Engine.Rendering;
 using Portena.Engine.Scenes;
 using Portena.Engine.UI;
+using Portena.Platform.Pickers;
 
 namespace Portena.Platform.Ads;
 
@@ -18,9 +19,7 @@ internal static class InterstitialLayout
     {
         scene.StaysOnTop = true;
         var root = scene.Root;
-        var scaler = root.AddComponent<CanvasScaler>();
-        var view = EngineCore.Current.ViewSize;
-        scaler.MatchWidthOrHeight = view.X / view.Y > 6f / 13f ? 1 : 0;
+        PickerLook.FitToWindow(scene); // and again when the window changes shape
 
         var background = root.AddChild("Background").Stretch().AddComponent<Image>();
         background.Color = ad.Accent; // takes every tap: nothing below reacts while the ad shows

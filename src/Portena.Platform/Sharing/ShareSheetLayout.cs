@@ -4,6 +4,7 @@ using Portena.Engine.Input;
 using Portena.Engine.Nodes;
 using Portena.Engine.Scenes;
 using Portena.Engine.UI;
+using Portena.Platform.Pickers;
 
 namespace Portena.Platform.Sharing;
 
@@ -23,9 +24,7 @@ internal static class ShareSheetLayout
     public static void Build(Scene scene, DesktopShareSheet sheet, ShareRequest shared)
     {
         var root = scene.Root;
-        var scaler = root.AddComponent<CanvasScaler>();
-        var view = EngineCore.Current.ViewSize;
-        scaler.MatchWidthOrHeight = view.X / view.Y > 6f / 13f ? 1 : 0;
+        PickerLook.FitToWindow(scene); // and again when the window changes shape
 
         var dim = root.AddChild("Dim").Stretch();
         dim.AddComponent<Image>().Color = Color.Black.WithAlpha(0.42f);
