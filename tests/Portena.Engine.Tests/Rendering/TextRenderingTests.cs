@@ -85,6 +85,27 @@ public sealed class TextRenderingTests
     }
 
     [Fact]
+    public void Lines_past_the_most_shown_are_cut_off()
+    {
+        using var scene = new RenderScene(root =>
+        {
+            var label = root.AddChild("Label").Stretch().AddComponent<Text>();
+            label.Content = "■\n■\n■";
+            label.FontSize = 20;
+            label.LineSpacing = 1.5f; // lines 30 apart from the top
+            label.Alignment = TextAlign.TopLeft;
+            label.MaxLines = 2;
+        });
+
+        using var frame = scene.Fresh();
+
+        bool Inked(int top) => Enumerable.Range(0, 30).Any(x => Enumerable.Range(top, 30).Any(y => !RenderScene.IsWhite(frame.GetPixel(x, y))));
+        Assert.True(Inked(0));
+        Assert.True(Inked(30));
+        Assert.False(Inked(62));
+    }
+
+    [Fact]
     public void Japanese_wraps_between_any_characters_and_Latin_at_spaces()
     {
         using var japanese = TextLayout.Create("あいうえおかきくけこ", new TextStyle(10), maxWidth: 35);
