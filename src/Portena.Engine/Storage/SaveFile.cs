@@ -17,6 +17,9 @@ public sealed class SaveFile
 
     internal SaveFile(Database database) => this.database = database;
 
+    /// <summary>Raised with the key of each load that went to the database, for counting what a screen reads.</summary>
+    public event Action<string>? KeyLoaded;
+
     /// <summary>Writes <paramref name="value"/> under <paramref name="key"/>, replacing any earlier value of any type.</summary>
     public void Save<T>(string key, T value)
     {
@@ -50,6 +53,7 @@ public sealed class SaveFile
         var expected = SavedValue<T>.RequireTypeName();
 
         using var reader = database.PrepareForKey(SelectSql, key).ExecuteReader();
+        KeyLoaded?.Invoke(key);
         if (!reader.Read())
         {
             value = default!;
