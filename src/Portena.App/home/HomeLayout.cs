@@ -36,7 +36,7 @@ public static class HomeLayout
         var timerContent = contents.AddChild("TimerTabContent").Stretch();
         TimerTabLayout.Build(timerContent);
         var calendarContent = contents.AddChild("CalendarTabContent").Stretch();
-        AddTitle(calendarContent, "カレンダー");
+        Calendar.CalendarTabLayout.Build(calendarContent);
         var settingContent = contents.AddChild("SettingTabContent").Stretch();
         SettingTabLayout.Build(settingContent);
 
