@@ -1,5 +1,7 @@
 using Portena.Desktop;
 
+NativeAllocator.Configure();
+
 // The SVG parser's start-up is the first frame's longest wait, so it begins before anything else.
 var pictures = StartupWarmup.Pictures();
 try
