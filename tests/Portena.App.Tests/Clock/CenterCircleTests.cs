@@ -34,6 +34,31 @@ public sealed class CenterCircleTests : IDisposable
         Assert.Equal(status != Status.None, h.Drawn("CenterCircle"));
     }
 
+    [Theory]
+    [InlineData(null, Status.None)]
+    [InlineData(12.0, Status.FatFire)]
+    [InlineData(17.0, Status.Autophagy)]
+    public void The_first_update_sets_the_circle_whatever_the_image_showed_before(double? hours, Status status)
+    {
+        // The layout may leave the image in any state: here it is on screen with the other stage's picture.
+        var image = Circle.Get<Image>();
+        image.Picture = status == Status.Autophagy ? h.Dial.fatFireIconSprite : h.Dial.autophagyIconSprite;
+        image.Enabled = true;
+        h.Harness.Frame();
+        var inside = Circle.WorldPosition - new System.Numerics.Vector2(30, 0); // on the disc, beside the glyph
+        var before = h.Harness.PixelAt(inside.X, inside.Y);
+
+        h.Dial.UpdateCenterCircle(hours is { } e ? h.Now.AddHours(-e) : null);
+        h.Harness.Frame();
+
+        Assert.Equal(status, h.Dial.Status);
+        Assert.Equal(status != Status.None, h.Drawn("CenterCircle"));
+        if (status == Status.None)
+            Assert.NotEqual(before, h.Harness.PixelAt(inside.X, inside.Y)); // gone from the frame
+        else
+            Assert.Same(status == Status.FatFire ? h.Dial.fatFireIconSprite : h.Dial.autophagyIconSprite, image.Picture);
+    }
+
     [Fact]
     public void The_pulse_breathes_between_95_and_105_percent_every_1_6_seconds()
     {
