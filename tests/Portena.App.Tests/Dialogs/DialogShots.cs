@@ -3,12 +3,14 @@ using Portena.Platform;
 using Portena.Platform.Dialogs;
 using Portena.Platform.Pickers;
 using Portena.Testing;
+using SkiaSharp;
 
 namespace Portena.App.Tests.Dialogs;
 
 /// <summary>
-/// Renders each dialog over the home screen into the folder named by PORTENA_SHOTS;
-/// without it the tests only check that the frames render.
+/// Renders each dialog over the home screen into the folder named by PORTENA_SHOTS; each test
+/// checks a few pixels that prove the dialog was drawn: the dimmed screen, the white card, and
+/// on a picker its coloured header.
 /// </summary>
 public class DialogShots
 {
@@ -30,7 +32,7 @@ public class DialogShots
         FastingCompleteScene.completeButtonTitle = "断食カレンダーへ";
         app.Load(scene, Engine.Scenes.LoadSceneMode.Additive);
         app.Advance(1);
-        Shoot(app, scene);
+        Shoot(app, scene, scene);
         app.AssertNoErrors();
     }
 
@@ -40,7 +42,7 @@ public class DialogShots
         using var app = new AppHarness(configureServices: _ => Services.DateTimeDialogs = new DesktopDateTimeDialogs());
         DateTimePickerUtil.Show(new DateTime(2024, 3, 12, 20, 30, 0), _ => { });
         app.Advance(1);
-        Shoot(app, "PlatformDatePicker");
+        Shoot(app, "PlatformDatePicker", DesktopDateTimeDialogs.DateSceneName);
         app.AssertNoErrors();
     }
 
@@ -52,7 +54,7 @@ public class DialogShots
         app.Advance(1);
         app.PressKey(Engine.Input.Key.Enter);
         app.Advance(1);
-        Shoot(app, "PlatformTimePicker");
+        Shoot(app, "PlatformTimePicker", DesktopDateTimeDialogs.TimeSceneName);
         app.AssertNoErrors();
     }
 
@@ -63,7 +65,7 @@ public class DialogShots
         Services.DateTimeDialogs.ShowTime(20, 37, true, (_, _) => { }, () => { });
         app.Settle();
         app.PressKey(Engine.Input.Key.Right);
-        Shoot(app, "PlatformTimePicker-minutes");
+        Shoot(app, "PlatformTimePicker-minutes", DesktopDateTimeDialogs.TimeSceneName);
         app.AssertNoErrors();
     }
 
@@ -74,17 +76,22 @@ public class DialogShots
         DateTimePickerUtil.Show(new DateTime(2024, 3, 12, 20, 30, 0), _ => { });
         app.Settle();
         app.Tap("PlatformDatePicker/Card/Header/YearButton");
-        Shoot(app, "PlatformDatePicker-years");
+        Shoot(app, "PlatformDatePicker-years", DesktopDateTimeDialogs.DateSceneName);
         app.AssertNoErrors();
     }
 
-    private static void Shoot(AppHarness app, string name)
+    private static void Shoot(AppHarness app, string name, string scene)
     {
-        if (Folder is null)
-        {
-            using var frame = app.Render();
-            return;
-        }
-        app.RenderPng(Path.Combine(Folder, name + ".png"), 2);
+        if (Folder is not null)
+            app.RenderPng(Path.Combine(Folder, name + ".png"), 2);
+        Assert.Equal(scene, app.Engine.Scenes.Top?.Name);
+        var card = scene + "/Card";
+        var centre = app.CenterOf(card);
+        var size = app.Node(card).RectSize;
+        var corner = app.PixelAt(2, 2);
+        Assert.True(corner.Red < 200 && corner.Alpha == 255, $"the screen below is dimmed: {corner}");
+        Assert.Equal(SKColors.White, app.PixelAt(centre.X - (size.X / 2) + 10, centre.Y)); // the card's margin
+        if (app.Exists(card + "/Header"))
+            Assert.Equal(new SKColor(0xF5, 0x3F, 0x03), app.PixelAt(centre.X, centre.Y - (size.Y / 2) + 8));
     }
 }

@@ -1,10 +1,11 @@
 using Portena.Testing;
+using SkiaSharp;
 
 namespace Portena.App.Tests.Timer;
 
 /// <summary>
-/// Renders the timer tab in each of its looks into the folder named by PORTENA_SHOTS;
-/// without it the tests only check that the frames render.
+/// Renders the timer tab in each of its looks into the folder named by PORTENA_SHOTS; each test
+/// checks a few pixels that prove the tab was drawn: its background and its main button.
 /// </summary>
 public sealed class TimerTabShots
 {
@@ -29,15 +30,16 @@ public sealed class TimerTabShots
         app.Advance(1.5);
         Shoot(app, name);
         app.AssertNoErrors();
+
+        var button = hoursSinceStart < 0 ? TimerTab.StartButton : TimerTab.FinishButton;
+        var centre = app.CenterOf(button);
+        Assert.Equal(new SKColor(0xF5, 0x3F, 0x03), app.PixelAt(centre.X - (app.Node(button).Size.X / 2) + 30, centre.Y));
+        Assert.NotEqual(SKColors.White, app.PixelAt(4, 120)); // the warm background, not a blank frame
     }
 
     private static void Shoot(AppHarness app, string name)
     {
-        if (Folder is null)
-        {
-            using var frame = app.Render();
-            return;
-        }
-        app.RenderPng(Path.Combine(Folder, name + ".png"), 2);
+        if (Folder is not null)
+            app.RenderPng(Path.Combine(Folder, name + ".png"), 2);
     }
 }
