@@ -42,4 +42,24 @@ public sealed class PngPixels
         Math.Abs(p.Red - colour.Red) <= tolerance
         && Math.Abs(p.Green - colour.Green) <= tolerance
         && Math.Abs(p.Blue - colour.Blue) <= tolerance);
+
+    /// <summary>The colour at a point.</summary>
+    public SKColor At(int x, int y) => pixels[(y * Width) + x];
+
+    /// <summary>A rectangle of the image, e.g. one window of the screen.</summary>
+    public PngPixels Crop(int left, int top, int width, int height)
+    {
+        var cut = new SKColor[width * height];
+        for (var y = 0; y < height; y++)
+            Array.Copy(pixels, ((top + y) * Width) + left, cut, y * width, width);
+        return new PngPixels(width, height, cut);
+    }
+
+    public void SavePng(string path)
+    {
+        using var bitmap = new SKBitmap(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul) { Pixels = pixels };
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        using var file = File.Create(path);
+        data.SaveTo(file);
+    }
 }

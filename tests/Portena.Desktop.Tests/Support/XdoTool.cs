@@ -29,6 +29,32 @@ public static class XdoTool
         Assert.True(code == 0, $"xdotool failed: {output}");
     }
 
+    /// <summary>Keys by their X names ("space", "Return", "Down"), typed into the window after giving it the focus.</summary>
+    public static void Keys(string display, string window, params string[] keys)
+    {
+        var (code, output) = Run(display, ["windowfocus", "--sync", window, "key", "--delay", "60", .. keys]);
+        Assert.True(code == 0, $"xdotool failed: {output}");
+    }
+
+    /// <summary>Text typed as a user types it, into the window that has the focus.</summary>
+    public static void Type(string display, string window, string text)
+    {
+        var (code, output) = Run(display, "windowfocus", "--sync", window, "type", "--delay", "80", text);
+        Assert.True(code == 0, $"xdotool failed: {output}");
+    }
+
+    /// <summary>The window's place on the screen and its size, in screen pixels.</summary>
+    public static (int X, int Y, int Width, int Height) Geometry(string display, string window)
+    {
+        var (code, output) = Run(display, "getwindowgeometry", "--shell", window);
+        Assert.True(code == 0, $"xdotool failed: {output}");
+        var values = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('='))
+            .Where(p => p.Length == 2)
+            .ToDictionary(p => p[0], p => int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
     /// <summary>Window properties as xprop prints them, e.g. <c>WM_NAME(COMPOUND_TEXT) = "…"</c>.</summary>
     public static string Properties(string display, string window, params string[] names)
     {
