@@ -70,9 +70,16 @@ public sealed class DesktopAds : IAds
             SceneManager.UnloadScene(InterstitialLayout.SceneName);
     }
 
+    /// <summary>The ad's screen is already gone.</summary>
+    internal void Forget(DesktopInterstitialAd ad)
+    {
+        if (ReferenceEquals(showing, ad))
+            showing = null;
+    }
+
     private void Build(Scene scene)
     {
         if (showing is { Shown: { } ad } owner)
-            InterstitialLayout.Build(scene, ad, CloseDelay, owner.CloseByUser);
+            InterstitialLayout.Build(scene, ad, CloseDelay, owner.CloseByUser, owner.ScreenGone);
     }
 }

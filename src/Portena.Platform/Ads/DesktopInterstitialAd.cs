@@ -71,6 +71,16 @@ internal sealed class DesktopInterstitialAd(DesktopAds owner, string adUnitId) :
         Post(() => Closed?.Invoke());
     }
 
+    /// <summary>The ad's screen went without the close control (a load that replaced every scene): closed all the same.</summary>
+    internal void ScreenGone()
+    {
+        if (Shown is null)
+            return;
+        owner.Forget(this);
+        Shown = null;
+        Post(() => Closed?.Invoke());
+    }
+
     public void Destroy()
     {
         destroyed = true;

@@ -15,7 +15,7 @@ internal static class InterstitialLayout
 {
     public const string SceneName = "HouseAdInterstitial";
 
-    public static void Build(Scene scene, HouseAd ad, TimeSpan closeDelay, Action close)
+    public static void Build(Scene scene, HouseAd ad, TimeSpan closeDelay, Action close, Action gone)
     {
         scene.StaysOnTop = true;
         var root = scene.Root;
@@ -44,7 +44,7 @@ internal static class InterstitialLayout
         AdLook.Label(AdLook.At(card, "Maker", 384, 290, 20), "ポルテナのなかまアプリ", 12, 400, AdLook.TagColor);
 
         var controller = root.AddComponent<InterstitialView>();
-        controller.Setup(closeButton, closeDelay, close);
+        controller.Setup(closeButton, closeDelay, close, gone);
     }
 
     private static Button CloseControl(Node root)

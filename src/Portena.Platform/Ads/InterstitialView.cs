@@ -12,16 +12,20 @@ internal sealed class InterstitialView : Component, IKeyHandler
     private Button closeButton = null!;
     private TimeSpan closeDelay;
     private Action close = null!;
+    private Action gone = null!;
 
-    public void Setup(Button closeControl, TimeSpan delay, Action onClose)
+    public void Setup(Button closeControl, TimeSpan delay, Action onClose, Action onGone)
     {
         closeButton = closeControl;
         closeDelay = delay;
         close = onClose;
+        gone = onGone;
         closeButton.Click += close;
     }
 
     protected override void Start() => StartCoroutine(ShowCloseControl());
+
+    protected override void OnDestroy() => gone();
 
     public bool OnKeyDown(KeyEvent e)
     {

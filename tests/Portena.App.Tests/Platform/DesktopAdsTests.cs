@@ -126,6 +126,26 @@ public sealed class DesktopAdsTests : IDisposable
     }
 
     [Fact]
+    public void An_interstitial_taken_away_by_a_load_that_replaces_every_scene_counts_as_closed()
+    {
+        var ad = ads.CreateInterstitial("probe");
+        var closed = 0;
+        ad.Closed += () => closed++;
+        ad.Load();
+        app.Advance(ads.LoadDelay);
+        Answer();
+        ad.Show();
+        app.Settle();
+        Assert.True(app.Engine.Scenes.IsLoaded(InterstitialLayout.SceneName));
+
+        app.Load("HomeScene");
+
+        Assert.False(app.Engine.Scenes.IsLoaded(InterstitialLayout.SceneName));
+        Assert.Equal(1, closed);
+        Assert.DoesNotContain(app.Log.Lines, l => l.Level >= Engine.Logging.LogLevel.Warning);
+    }
+
+    [Fact]
     public void Esc_closes_the_interstitial_once_its_close_control_shows()
     {
         ShowReturnAd();
