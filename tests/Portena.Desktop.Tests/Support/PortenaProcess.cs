@@ -36,7 +36,11 @@ public static class PortenaProcess
 
     /// <param name="audioDriver">SDL's audio driver: "dummy" opens and drains without a sound card.</param>
     /// <param name="whileRunning">Runs with the process id once the process has started, e.g. to send input.</param>
-    public static RunResult Run(string? display, string home, string[] args, string audioDriver, Action<int>? whileRunning = null)
+    /// <param name="environment">Variables to set (or, when null, remove) for this run.</param>
+    /// <param name="timeout">How long the run may take before it is killed; <see cref="HardTimeout"/> when none.</param>
+    public static RunResult Run(
+        string? display, string home, string[] args, string audioDriver, Action<int>? whileRunning = null,
+        IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
     {
         var start = new ProcessStartInfo(ExecutablePath)
         {
@@ -57,6 +61,15 @@ public static class PortenaProcess
         env["SDL_AUDIO_DRIVER"] = audioDriver;
         env["XDG_STATE_HOME"] = Path.Combine(home, "state");
         env["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        // Never the session bus of whoever runs the tests: a due notification would pop up on their desktop.
+        env["DBUS_SESSION_BUS_ADDRESS"] = "unix:path=" + Path.Combine(home, "no-bus");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+                env.Remove(name);
+            else
+                env[name] = value;
+        }
 
         using var process = Process.Start(start)!;
         var output = new StringBuilder();
@@ -66,11 +79,12 @@ public static class PortenaProcess
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         whileRunning?.Invoke(process.Id);
-        if (!process.WaitForExit(HardTimeout))
+        var limit = timeout ?? HardTimeout;
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            Assert.Fail($"portena {string.Join(' ', args)} still ran after {HardTimeout.TotalSeconds} s; killed it.\nstderr:\n{error}");
+            Assert.Fail($"portena {string.Join(' ', args)} still ran after {limit.TotalSeconds} s; killed it.\nstderr:\n{error}");
         }
         process.WaitForExit(); // lets the output readers finish
         var log = Path.Combine(home, "state", "portena", "portena.log");
