@@ -1,13 +1,4 @@
-using Portena.App;
-using Portena.App.Core;
-using Portena.App.Notify;
 using Portena.Desktop.Tests.Support;
-using Portena.Engine;
-using Portena.Engine.Rendering;
-using Portena.Engine.Storage;
-using Portena.Platform;
-using Portena.Platform.Notifications;
-using Portena.Testing;
 using SkiaSharp;
 
 namespace Portena.Desktop.Tests;
@@ -20,34 +11,12 @@ public sealed class NotificationWindowTests(Xvfb x) : IClassFixture<Xvfb>, IDisp
 
     public void Dispose() => temp.Dispose();
 
-    /// <summary>
-    /// What the timer flows leave behind when a fast has been running this long: its start in the
-    /// save file and its notifications scheduled, as AddFastingSchedules writes them.
-    /// </summary>
-    public static void SeedRunningFast(string dataFolder, TimeSpan runningFor)
-    {
-        using var engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize);
-        engine.Database = Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System);
-        try
-        {
-            RecordingServices.Install();
-            Services.Notifications = new DesktopNotifications(engine, new SessionBusNotifier(""), DesktopDelivery.Lateness, Picture.AssetFolder);
-            Prefs.InitOnce();
-            StateManager.UpdateFastingDateTime(Clock.Now - runningFor);
-            MobileNotificationUtil.AddFastingSchedules();
-        }
-        finally
-        {
-            RecordingServices.Install();
-        }
-    }
-
     [Fact]
     public void The_fat_burning_banner_shows_at_the_top_of_the_window_when_the_milestone_is_reached()
     {
         var data = temp["data"];
         var shot = temp["shots/banner.png"];
-        SeedRunningFast(data, TimeSpan.FromHours(10) - TimeSpan.FromSeconds(10));
+        SeededFast.Write(data, TimeSpan.FromHours(10) - TimeSpan.FromSeconds(10));
 
         var run = PortenaProcess.Run(x.Display, temp.Path, ["--data-dir", data, "--exit-after", "13", "--screenshot", shot], "dummy");
 

@@ -1,0 +1,36 @@
+using Portena.App;
+using Portena.App.Core;
+using Portena.App.Notify;
+using Portena.Engine;
+using Portena.Engine.Rendering;
+using Portena.Engine.Storage;
+using Portena.Platform;
+using Portena.Platform.Notifications;
+using Portena.Testing;
+
+namespace Portena.Desktop.Tests.Support;
+
+public static class SeededFast
+{
+    /// <summary>
+    /// What the timer flows leave behind when a fast has been running this long: its start in the
+    /// save file and its notifications scheduled, as AddFastingSchedules writes them.
+    /// </summary>
+    public static void Write(string dataFolder, TimeSpan runningFor)
+    {
+        using var engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize);
+        engine.Database = Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System);
+        try
+        {
+            RecordingServices.Install();
+            Services.Notifications = new DesktopNotifications(engine, new SessionBusNotifier(""), DesktopDelivery.Lateness, Picture.AssetFolder);
+            Prefs.InitOnce();
+            StateManager.UpdateFastingDateTime(Clock.Now - runningFor);
+            MobileNotificationUtil.AddFastingSchedules();
+        }
+        finally
+        {
+            RecordingServices.Install();
+        }
+    }
+}
