@@ -60,6 +60,7 @@ public static class HomeLayout
         line.RaycastTarget = false;
 
         var home = root.AddComponent<HomeScene>();
+        root.AddComponent<Notify.StartupAlertChecker>();
         home.canvasScaler = scaler;
         home.timerTabContentGO = timerContent;
         home.calendarTabContentGO = calendarContent;

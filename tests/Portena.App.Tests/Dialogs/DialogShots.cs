@@ -24,6 +24,8 @@ public class DialogShots
     [InlineData(nameof(FastingCompleteScene))]
     [InlineData(nameof(DateTimeInputErrorScene))]
     [InlineData(nameof(FastingSaveConfirmScene))]
+    [InlineData(nameof(App.Notify.AppTrackingPopupScene))]
+    [InlineData(nameof(App.Notify.NotificationPromptPopupScene))]
     public void Dialog_Renders_Over_The_Home_Screen(string scene)
     {
         using var app = new AppHarness();
