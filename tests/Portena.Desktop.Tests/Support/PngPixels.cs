@@ -27,8 +27,6 @@ public sealed class PngPixels
 
     public int Height { get; }
 
-    public SKColor At(int x, int y) => pixels[(y * Width) + x];
-
     public int DistinctColours => pixels.Distinct().Count();
 
     /// <summary>The share of pixels that are not the same in the other image of the same size.</summary>
