@@ -22,7 +22,7 @@ public static class CalendarDetailLayout
     {
         var size = new Vector2(414 - (2 * DetailMargin), DetailHeight);
         var hint = Place(content, "NoRecordHint", TopCenter, TopCenter, new Vector2(0, DetailTop + 28), new Vector2(size.X, 24));
-        Label(hint, NoRecordHint, 13, 400, MutedText);
+        hint.AddLabel(NoRecordHint, 13, 400, MutedText);
 
         var region = Place(content, "DetailRegion", TopCenter, TopCenter, new Vector2(0, DetailTop), size);
         var card = region.AddComponent<Image>();
@@ -32,8 +32,8 @@ public static class CalendarDetailLayout
         director.detailRegionGO = region;
 
         const float pad = 18;
-        director.detailDateText = Label(Place(region, "DetailDateText", TopLeft, TopLeft, new Vector2(pad, 14), new Vector2(200, 26)), "", 16, 700, DarkText, TextAlign.Left);
-        director.detailTimeText = Label(Place(region, "DetailTimeText", TopLeft, TopLeft, new Vector2(pad, 42), new Vector2(230, 38)), "", 27, 700, Timer.TimerTabLook.StrongText, TextAlign.Left);
+        director.detailDateText = Place(region, "DetailDateText", TopLeft, TopLeft, new Vector2(pad, 14), new Vector2(200, 26)).AddLabel("", 16, 700, DarkText, TextAlign.Left);
+        director.detailTimeText = Place(region, "DetailTimeText", TopLeft, TopLeft, new Vector2(pad, 42), new Vector2(230, 38)).AddLabel("", 27, 700, Timer.TimerTabLook.StrongText, TextAlign.Left);
         director.detailTimeText.TabularDigits = true;
         director.detailFatFireImage = Badge(region, "DetailFatFireImage", new Vector2(pad, 88), 82, FatFireBadgeText, SoftAccent, Accent);
         director.detailAutophagyImage = Badge(region, "DetailAutophagyImage", new Vector2(pad + 82 + 8, 88), 118, AutophagyBadgeText, SoftAutophagy, AutophagyColor);
@@ -45,7 +45,7 @@ public static class CalendarDetailLayout
         var divider = Place(region, "Divider", TopLeft, TopLeft, new Vector2(pad, 124), new Vector2(size.X - (2 * pad), 1)).AddComponent<Image>();
         divider.Color = Hairline;
         divider.RaycastTarget = false;
-        director.detailMemoText = Label(Place(region, "DetailMemoText", TopLeft, TopLeft, new Vector2(pad, 134), new Vector2(size.X - (2 * pad), 66)), "", 14, 400, DarkText, TextAlign.TopLeft);
+        director.detailMemoText = Place(region, "DetailMemoText", TopLeft, TopLeft, new Vector2(pad, 134), new Vector2(size.X - (2 * pad), 66)).AddLabel("", 14, 400, DarkText, TextAlign.TopLeft);
         director.detailMemoText.Wrap = true;
         director.detailMemoText.LineSpacing = 1.5f;
         director.detailMemoText.MaxLines = 3;
@@ -64,7 +64,7 @@ public static class CalendarDetailLayout
         dot.Shape = ImageShape.Ellipse;
         dot.Color = ink;
         dot.RaycastTarget = false;
-        Label(Place(node, "Text", TopLeft, TopLeft, new Vector2(18, 0), new Vector2(width - 24, height)), label, 11, 700, ink);
+        Place(node, "Text", TopLeft, TopLeft, new Vector2(18, 0), new Vector2(width - 24, height)).AddLabel(label, 11, 700, ink);
         return pill;
     }
 
@@ -80,6 +80,6 @@ public static class CalendarDetailLayout
         pencil.Picture = Picture.Load("timer/edit");
         pencil.Color = Accent;
         pencil.RaycastTarget = false;
-        Label(Place(node, "Text", TopLeft, TopLeft, new Vector2(30, 0), new Vector2(40, 32)), EditText, 13, 700, Accent);
+        Place(node, "Text", TopLeft, TopLeft, new Vector2(30, 0), new Vector2(40, 32)).AddLabel(EditText, 13, 700, Accent);
     }
 }

@@ -18,7 +18,7 @@ public static class CalendarTabLayout
     public static CalendarTabDirector Build(Node content)
     {
         var director = content.AddComponent<CalendarTabDirector>();
-        Label(Place(content, "Title", TopLeft, TopLeft, new Vector2(Margin, TitleTop), new Vector2(200, 40)), Title, 28, 700, DarkText, TextAlign.Left);
+        Place(content, "Title", TopLeft, TopLeft, new Vector2(Margin, TitleTop), new Vector2(200, 40)).AddLabel(Title, 28, 700, DarkText, TextAlign.Left);
         BuildMonthRow(content, director);
         BuildWeekdays(content);
         director.calendarGrid = Place(content, "CalendarGrid", TopCenter, TopCenter, new Vector2(0, GridTop), new Vector2(GridWidth, GridHeight));
@@ -37,7 +37,7 @@ public static class CalendarTabLayout
     private static void BuildMonthRow(Node content, CalendarTabDirector director)
     {
         var row = Place(content, "MonthNavigation", TopCenter, TopCenter, new Vector2(0, MonthTop), new Vector2(414 - (2 * Margin), MonthHeight));
-        director.yearMonthText = Label(Place(row, "YearMonthText", Center, Center, Vector2.Zero, new Vector2(220, MonthHeight)), "", 20, 700, DarkText);
+        director.yearMonthText = Place(row, "YearMonthText", Center, Center, Vector2.Zero, new Vector2(220, MonthHeight)).AddLabel("", 20, 700, DarkText);
         director.yearMonthText.TabularDigits = true;
         Arrow(row, "PrevMonthButton", TopLeft, -1, () => director.OnChangeMonth(-1));
         Arrow(row, "NextMonthButton", TopRight, 1, () => director.OnChangeMonth(1));
@@ -73,21 +73,10 @@ public static class CalendarTabLayout
                 6 => SaturdayText,
                 _ => MutedText,
             };
-            Label(Place(row, "Weekday" + i, TopLeft, TopLeft, new Vector2(i * CellWidth, 0), new Vector2(CellWidth, WeekdayHeight)), WeekdayNames[i], 12, 700, color);
+            Place(row, "Weekday" + i, TopLeft, TopLeft, new Vector2(i * CellWidth, 0), new Vector2(CellWidth, WeekdayHeight)).AddLabel(WeekdayNames[i], 12, 700, color);
         }
     }
 
     internal static Node Place(Node parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size) =>
         parent.AddChild(name).Place(anchor, pivot, offset, size);
-
-    internal static Text Label(Node node, string content, float fontSize, int weight, Color color, TextAlign alignment = TextAlign.Center)
-    {
-        var text = node.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = fontSize;
-        text.Weight = weight;
-        text.Color = color;
-        text.Alignment = alignment;
-        return text;
-    }
 }

@@ -142,12 +142,6 @@ public static class FastingRegisterLayout
 
     private static Text Label(Node parent, string name, Vector2 at, Vector2 size, string content, float fontSize, int weight, Color color, TextAlign alignment)
     {
-        var text = parent.AddChild(name).Place(Vector2.Zero, Vector2.Zero, at, size).AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = fontSize;
-        text.Weight = weight;
-        text.Color = color;
-        text.Alignment = alignment;
-        return text;
+        return parent.AddChild(name).Place(Vector2.Zero, Vector2.Zero, at, size).AddLabel(content, fontSize, weight, color, alignment);
     }
 }

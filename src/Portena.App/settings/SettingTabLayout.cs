@@ -23,7 +23,7 @@ public static class SettingTabLayout
         stack.Padding = new Insets(Margin, TitleTop, Margin, 0);
 
         var title = FullWidth(content, "Title", TitleHeight, SpaceBelowTitle);
-        Label(title, Title, 28, 700, DarkText, TextAlign.Left);
+        title.AddLabel(Title, 28, 700, DarkText, TextAlign.Left);
 
         Header(content, "NotificationHeader", NotificationHeader);
         var notifications = Group(content, "NotificationGroup");
@@ -73,7 +73,7 @@ public static class SettingTabLayout
     private static void Header(Node content, string name, string text)
     {
         var header = FullWidth(content, name, HeaderHeight, 0);
-        Label(header, text, 13, 700, MutedText, TextAlign.Left).Node.Position = new Vector2(6, 0);
+        header.AddLabel(text, 13, 700, MutedText, TextAlign.Left).Node.Position = new Vector2(6, 0);
     }
 
     /// <summary>A white rounded card whose rows stack inside it and size it.</summary>
@@ -125,7 +125,7 @@ public static class SettingTabLayout
         label.Size = new Vector2(label.Size.X, 22);
         label.Position = new Vector2(label.Position.X, -9);
         var caption = row.AddChild("Caption").Place(CenterLeft, CenterLeft, new Vector2(label.Position.X, 11), new Vector2(label.Size.X, 16));
-        Label(caption, line, 11, 400, MutedText, TextAlign.Left);
+        caption.AddLabel(line, 11, 400, MutedText, TextAlign.Left);
         Chevron(row);
         return Tappable(row);
     }
@@ -150,7 +150,7 @@ public static class SettingTabLayout
 
         var textLeft = left + TileSize + 12;
         var text = row.AddChild("Label").Place(CenterLeft, CenterLeft, new Vector2(textLeft, 0), new Vector2(ContentWidth - textLeft - 70, 24));
-        Label(text, label, 15, 400, DarkText, TextAlign.Left);
+        text.AddLabel(label, 15, 400, DarkText, TextAlign.Left);
         if (!last)
         {
             var line = row.AddChild("Hairline");
@@ -188,16 +188,5 @@ public static class SettingTabLayout
         if (spaceBelow != 0)
             node.AddComponent<LayoutElement>().SpaceAfter = spaceBelow;
         return node;
-    }
-
-    private static Text Label(Node node, string content, float size, int weight, Color color, TextAlign alignment)
-    {
-        var text = node.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Weight = weight;
-        text.Color = color;
-        text.Alignment = alignment;
-        return text;
     }
 }

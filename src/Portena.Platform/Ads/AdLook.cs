@@ -20,11 +20,7 @@ internal static class AdLook
 
     public static Text Label(Node node, string content, float size, int weight, Color color, bool wrap = false)
     {
-        var text = node.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Weight = weight;
-        text.Color = color;
+        var text = node.AddLabel(content, size, weight, color);
         text.Wrap = wrap;
         text.LineSpacing = 1.4f;
         return text;
