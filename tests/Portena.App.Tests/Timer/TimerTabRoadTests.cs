@@ -1,3 +1,4 @@
+using Portena.App.Calendar;
 using Portena.App.Core;
 using Portena.App.Dialogs;
 using Portena.App.Home;
@@ -52,6 +53,13 @@ public sealed class TimerTabRoadTests : IDisposable
         Assert.Empty(app.Dialogs());
         Assert.True(app.Node("HomeScene/Contents/CalendarTabContent").ActiveSelf);
         Assert.False(app.Node(Content).ActiveSelf);
+        var today = Enumerable.Range(0, 42)
+            .Select(i => app.Get<CalendarDayPiece>($"HomeScene/Contents/CalendarTabContent/CalendarGrid/CalendarDayPiece{i}"))
+            .Single(p => p.todayIndicatorImage.Enabled);
+        Assert.True(today.fastingDurationBackgroundImageGO.ActiveInHierarchy);
+        Assert.StartsWith("17", today.fastingDurationText.Content);
+        Assert.True(today.stampImage.IsActiveAndEnabled);
+        Assert.Equal("calendar/day_stamp_good", today.stampImage.Picture!.Name);
         Assert.Equal(1, app.RunningTasks());
         app.AssertNoErrors();
     }
