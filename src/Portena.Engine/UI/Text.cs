@@ -52,7 +52,7 @@ public sealed class Text : Graphic
     /// <summary>Line height as a multiple of the font size.</summary>
     public float LineSpacing { get => lineSpacing; set => Change(ref lineSpacing, value); }
 
-    /// <summary>Lines shown at most, the rest cut off below; 0 shows them all.</summary>
+    /// <summary>Lines shown at most; a longer text ends in an ellipsis on the last one. 0 shows them all.</summary>
     public int MaxLines { get => maxLines; set => Change(ref maxLines, Math.Max(0, value)); }
 
     protected internal override void Draw(Painter painter, SKRect rect)
@@ -60,30 +60,15 @@ public sealed class Text : Graphic
         if (Color.A <= 0 || content.Length == 0)
             return;
         var layout = TextCache.Of(this, rect.Width);
-        var shown = ShownHeight(layout);
-        var top = Painter.BlockTop(alignment, rect, shown);
-        if (shown >= layout.Height)
-        {
-            painter.TextLines(layout, alignment, rect, top, Color);
-            return;
-        }
-        var canvas = painter.Canvas;
-        canvas.Save();
-        canvas.ClipRect(new SKRect(float.MinValue / 4, top - (fontSize * 0.5f), float.MaxValue / 4, top + shown));
-        painter.TextLines(layout, alignment, rect, top, Color);
-        canvas.Restore();
+        painter.TextLines(layout, alignment, rect, Painter.BlockTop(alignment, rect, layout.Height), Color);
     }
-
-    private float ShownHeight(TextLayout layout) =>
-        maxLines > 0 && layout.Lines.Count > maxLines ? maxLines * layout.LineHeight : layout.Height;
 
     protected internal override SKRect? Bounds(SKRect rect)
     {
         if (content.Length == 0)
             return null;
         var layout = TextCache.Of(this, rect.Width);
-        var shown = ShownHeight(layout);
-        var top = Painter.BlockTop(alignment, rect, shown);
+        var top = Painter.BlockTop(alignment, rect, layout.Height);
         var left = float.MaxValue;
         var right = float.MinValue;
         foreach (var line in layout.Lines)
@@ -93,7 +78,6 @@ public sealed class Text : Graphic
             right = MathF.Max(right, x + line.Width);
         }
         // Glyphs reach past the advance and the line box: italics-like overhang, tall emoji.
-        var bottom = shown < layout.Height ? top + shown : top + layout.Height + (fontSize * 0.5f);
-        return new SKRect(left - (fontSize * 0.3f), top - (fontSize * 0.5f), right + (fontSize * 0.3f), bottom);
+        return new SKRect(left - (fontSize * 0.3f), top - (fontSize * 0.5f), right + (fontSize * 0.3f), top + layout.Height + (fontSize * 0.5f));
     }
 }

@@ -25,7 +25,7 @@ public class CalendarShots
             (new(2024, 5, 11, 10, 0, 0), 13 * 60, AfterFastingCondition.Normal, ""),
             (new(2024, 5, 13, 8, 0, 0), 12 * 60, AfterFastingCondition.Bad, ""),
             (new(2024, 5, 14, 12, 0, 0), (100 * 60) + 5, AfterFastingCondition.Normal, ""),
-            (new(2024, 5, 16, 12, 5, 0), (16 * 60) + 5, AfterFastingCondition.Good, "朝までぐっすり眠れて、昼まで集中できた。\n次は18時間に挑戦したい💪"),
+            (new(2024, 5, 16, 12, 5, 0), (16 * 60) + 5, AfterFastingCondition.Good, "朝までぐっすり眠れて、昼まで集中できた。\n次は18時間に挑戦したい💪\n夕食は野菜を多めにして、寝る前は白湯だけにしてみる。週末は家族と散歩。"),
         ];
         using var tab = new CalendarTab(today, records);
         var app = tab.App;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Portena.Engine.Logging;
 using Portena.Engine.Rendering;
 using Portena.Engine.UI;
@@ -84,25 +85,27 @@ public sealed class TextRenderingTests
         Assert.Equal(255, pixel.Blue);
     }
 
-    [Fact]
-    public void Lines_past_the_most_shown_are_cut_off()
+    [Theory]
+    [InlineData("一\n二\n三", 2, "一\n二…")]
+    [InlineData("一\n二", 2, "一\n二")]
+    [InlineData("あいうえおかきくけこさしすせそ", 1, "あいう…")] // the ellipsis takes the last character's room
+    [InlineData("あいうえおかきくけこさしすせそ", 0, "あいうえ\nおかきく\nけこさし\nすせそ")]
+    public void A_text_past_its_most_lines_ends_in_an_ellipsis(string content, int maxLines, string shown)
     {
         using var scene = new RenderScene(root =>
         {
-            var label = root.AddChild("Label").Stretch().AddComponent<Text>();
-            label.Content = "■\n■\n■";
-            label.FontSize = 20;
-            label.LineSpacing = 1.5f; // lines 30 apart from the top
-            label.Alignment = TextAlign.TopLeft;
-            label.MaxLines = 2;
+            var label = root.AddChild("Label").Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(40, 100)).AddComponent<Text>();
+            label.Content = content;
+            label.FontSize = 10;
+            label.Wrap = true;
+            label.MaxLines = maxLines;
         });
+        var text = scene.Root.Child("Label").Get<Text>();
 
-        using var frame = scene.Fresh();
+        var layout = TextCache.Of(text, 40);
 
-        bool Inked(int top) => Enumerable.Range(0, 30).Any(x => Enumerable.Range(top, 30).Any(y => !RenderScene.IsWhite(frame.GetPixel(x, y))));
-        Assert.True(Inked(0));
-        Assert.True(Inked(30));
-        Assert.False(Inked(62));
+        Assert.Equal(shown, string.Join("\n", layout.Lines.Select(l => layout.Text[l.Start..l.End])));
+        Assert.Equal(content, text.Content);
     }
 
     [Fact]
