@@ -80,6 +80,24 @@ public sealed class TimerTabFinishTests : IDisposable
         Assert.True(app.IsVisible(FinishButton));
     }
 
+    [Fact]
+    public void A_record_deleted_from_the_calendar_while_fasting_leaves_the_fast_running()
+    {
+        using var seeded = Boot(Now, start: Start, configure: _ =>
+            FastingInfoManager.Register(Now.AddHours(-17), Now.AddHours(-1), AfterFastingCondition.Good, ""));
+        seeded.Tap("HomeScene/TabBar/CalendarTabButton");
+        seeded.Tap("HomeScene/Contents/CalendarTabContent/DetailRegion/DetailEditButton");
+        seeded.Settle();
+        seeded.Tap("FastingRegisterScene/Card/DeleteButton");
+        seeded.Settle();
+        seeded.Tap(DeleteConfirm + "YesButton");
+        seeded.Advance(2);
+
+        Assert.Null(FastingInfoManager.Get("20240315"));
+        Assert.Equal(Start, StateManager.GetFastingStartDateTime());
+        Assert.Equal(1, seeded.RunningTasks());
+    }
+
     [Theory]
     [InlineData("CancelButton")]
     [InlineData("CloseButton")]
