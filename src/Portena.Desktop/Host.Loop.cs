@@ -64,6 +64,7 @@ internal sealed partial class Host
             // Opening the device costs milliseconds even without one, and nothing sounds before
             // the first frame; a clip asked for sooner opens it itself.
             sound.Start();
+            window.SetIcon();
         }
         UpdateTextInputArea();
     }

@@ -121,6 +121,9 @@ internal sealed unsafe class Window : IPointerSpace, IDisposable
         return null;
     }
 
+    /// <summary>Puts the app's icon on the window; done once the first frame is up, as it reads files.</summary>
+    public void SetIcon() => WindowIcon.Set(handle);
+
     /// <summary>Maps the window; what the frame holds is shown as soon as it is presented.</summary>
     public void Show()
     {

@@ -10,13 +10,19 @@ public sealed class Xvfb : IDisposable
     private readonly string screenFolder = Directory.CreateTempSubdirectory("portena-xvfb-").FullName;
 
     public Xvfb()
+        : this(blackRoot: false)
+    {
+    }
+
+    /// <param name="blackRoot">A black root window instead of the server's grey weave, for screenshots.</param>
+    public Xvfb(bool blackRoot)
     {
         var first = 100 + (Environment.ProcessId % 400);
         for (var display = first; display < first + 50; display++)
         {
             if (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}"))
                 continue;
-            var started = TryStart(display, screenFolder);
+            var started = TryStart(display, screenFolder, blackRoot);
             if (started is null)
                 continue;
             server = started;
@@ -30,9 +36,14 @@ public sealed class Xvfb : IDisposable
     public string Display { get; } = "";
 
     /// <summary>What the server shows now, read from its screen file: what a user sees, not what the app kept.</summary>
-    public PngPixels Screen() => XwdScreen.Read(Path.Combine(screenFolder, "Xvfb_screen0"));
+    public PngPixels Screen() => XwdScreen.Read(ScreenFile);
 
-    private static Process? TryStart(int display, string screenFolder)
+    /// <summary>The same as a bitmap, to crop and keep.</summary>
+    public SkiaSharp.SKBitmap ScreenBitmap() => XwdScreen.ReadBitmap(ScreenFile);
+
+    private string ScreenFile => Path.Combine(screenFolder, "Xvfb_screen0");
+
+    private static Process? TryStart(int display, string screenFolder, bool blackRoot)
     {
         var start = new ProcessStartInfo("Xvfb")
         {
@@ -42,6 +53,8 @@ public sealed class Xvfb : IDisposable
         };
         foreach (var a in new[] { $":{display}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-fbdir", screenFolder })
             start.ArgumentList.Add(a);
+        if (blackRoot)
+            start.ArgumentList.Add("-br");
         Process process;
         try
         {

@@ -8,6 +8,12 @@ public static class XwdScreen
 {
     public static PngPixels Read(string path)
     {
+        using var bitmap = ReadBitmap(path);
+        return new PngPixels(bitmap.Width, bitmap.Height, bitmap.Pixels);
+    }
+
+    public static SKBitmap ReadBitmap(string path)
+    {
         var bytes = File.ReadAllBytes(path);
         // The header is 32-bit words in the server's byte order; its first word is its own size.
         var bigEndian = BinaryPrimitives.ReadUInt32BigEndian(bytes) < 4096;
@@ -22,15 +28,16 @@ public static class XwdScreen
         var colours = (int)Word(19);
         Assert.True(bitsPerPixel == 32, $"the screen has {bitsPerPixel}-bit pixels");
         var start = headerSize + colours * 12;
-        var pixels = new SKColor[width * height];
+        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Bgra8888, SKAlphaType.Opaque));
+        var pixels = bitmap.GetPixelSpan();
         for (var y = 0; y < height; y++)
         {
-            for (var x = 0; x < width; x++)
-            {
-                var p = start + y * bytesPerLine + x * 4;
-                pixels[y * width + x] = new SKColor(bytes[p + 2], bytes[p + 1], bytes[p]);
-            }
+            var row = bytes.AsSpan(start + y * bytesPerLine, width * 4);
+            row.CopyTo(pixels[(y * bitmap.RowBytes)..]);
         }
-        return new PngPixels(width, height, pixels);
+        // The fourth byte is padding: make it opaque.
+        for (var i = 3; i < pixels.Length; i += 4)
+            pixels[i] = 0xFF;
+        return bitmap;
     }
 }
