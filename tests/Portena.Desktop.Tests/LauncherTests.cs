@@ -108,10 +108,12 @@ public sealed class LauncherTests(OpenboxDesktop desktop, ITestOutputHelper outp
             foreach (var size in Sizes.Where(s => s <= 128))
             {
                 using var icon = SKBitmap.Decode(IconFile(size));
-                canvas.DrawBitmap(icon, x, Margin + 128 - size);
+                using (var image = SKImage.FromBitmap(icon))
+                    canvas.DrawImage(image, x, Margin + 128 - size, SKSamplingOptions.Default);
                 x += size + Margin;
             }
-            canvas.DrawBitmap(titleBar, Margin, Margin + 128 + Margin);
+            using (var bar = SKImage.FromBitmap(titleBar))
+                canvas.DrawImage(bar, Margin, Margin + 128 + Margin, SKSamplingOptions.Default);
         }
         var folder = Directory.CreateDirectory(Path.Combine(RepositoryRoot, ".out", "test-results", "screens")).FullName;
         var path = Path.Combine(folder, "launcher-icon-and-title-bar.png");

@@ -66,16 +66,6 @@ public static class XdoTool
     /// <summary>Properties of the root window; an absent one prints "not found".</summary>
     public static string RootProperties(string display, params string[] names) => Run(display, "xprop", ["-root", .. names]).Output;
 
-    /// <summary>Where the window's inside is on the screen, and its size, in pixels.</summary>
-    public static (int X, int Y, int Width, int Height) Geometry(string display, string window)
-    {
-        var (code, output) = Run(display, "getwindowgeometry", "--shell", window);
-        Assert.True(code == 0, $"xdotool failed: {output}");
-        var values = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => l.Split('=', 2)).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1]));
-        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
-    }
-
     private static (int Code, string Output) Run(string display, params string[] args) => Run(display, "xdotool", args);
 
     private static (int Code, string Output) Run(string display, string tool, string[] args)

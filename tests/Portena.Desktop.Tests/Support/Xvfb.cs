@@ -15,7 +15,7 @@ public sealed class Xvfb : IDisposable
     }
 
     /// <param name="blackRoot">A black root window instead of the server's grey weave, for screenshots.</param>
-    public Xvfb(bool blackRoot)
+    internal Xvfb(bool blackRoot)
     {
         var first = 100 + (Environment.ProcessId % 400);
         for (var display = first; display < first + 50; display++)
