@@ -13,6 +13,9 @@ public sealed class DamageTracker
 
     public IReadOnlyCollection<Node> Nodes => nodes;
 
+    /// <summary>The same nodes, for the renderer to walk each frame without boxing an enumerator.</summary>
+    internal HashSet<Node> Marked => nodes;
+
     /// <summary>The marked nodes, kept on a whole-frame redraw too: cached layers learn from them what changed.</summary>
     public void Add(Node node) => nodes.Add(node);
 

@@ -16,7 +16,7 @@ internal sealed partial class FrameList
     /// and adds the old and new pixels of what it holds to <paramref name="damage"/>; false when the
     /// shape of the tree changed, or the scenes or the density did, and the list must be built whole.
     /// </summary>
-    public bool TryUpdate(IReadOnlyList<Scene> scenes, float density, IReadOnlyCollection<Node> marked, DamageRegion damage)
+    public bool TryUpdate(IReadOnlyList<Scene> scenes, float density, HashSet<Node> marked, DamageRegion damage)
     {
         if (density != builtDensity || !SameScenes(scenes))
             return false;

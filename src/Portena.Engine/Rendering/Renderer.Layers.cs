@@ -13,7 +13,7 @@ public sealed partial class Renderer
     /// <summary>Drops the image of every layer that holds a changed node.</summary>
     private void NoteLayerChanges()
     {
-        foreach (var dirty in engine.Damage.Nodes)
+        foreach (var dirty in engine.Damage.Marked)
         {
             for (Node? n = dirty; n is not null; n = n.Parent)
                 n.GetComponent<CachedLayer>()?.Changed(frameNumber);

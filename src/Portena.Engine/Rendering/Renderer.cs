@@ -29,7 +29,7 @@ public sealed partial class Renderer : IDisposable
 
     /// <summary>
     /// Draws what changed since the last frame onto a canvas of the window's pixels
-    /// (logical size × density) and returns the pixel rects it touched; none when nothing was dirty.
+    /// (logical size × density) and returns the pixel rects it touched, valid until the next frame; none when nothing was dirty.
     /// </summary>
     public IReadOnlyList<SKRectI> Render(SKCanvas canvas, float density)
     {
@@ -44,7 +44,7 @@ public sealed partial class Renderer : IDisposable
         damage.Clear();
         if (full)
             damage.Add(bounds);
-        if (full || !frame.TryUpdate(engine.Scenes.Loaded, density, engine.Damage.Nodes, damage))
+        if (full || !frame.TryUpdate(engine.Scenes.Loaded, density, engine.Damage.Marked, damage))
         {
             frame.Build(engine.Scenes.Loaded, density);
             if (!full)
@@ -59,7 +59,7 @@ public sealed partial class Renderer : IDisposable
             return [];
         useLayers = true;
         Draw(canvas, frame);
-        return [.. damage.Rects];
+        return damage.Rects;
     }
 
     /// <summary>Everything drawn fresh into a new bitmap of the given size, leaving the window's damage alone.</summary>
@@ -107,7 +107,7 @@ public sealed partial class Renderer : IDisposable
             if (!frame.TryIndexOf(node, out var i) || frame[i].Bounds.IsEmpty)
                 damage.Add(old);
         }
-        foreach (var dirty in engine.Damage.Nodes)
+        foreach (var dirty in engine.Damage.Marked)
             AddSubtree(dirty);
     }
 
@@ -130,8 +130,9 @@ public sealed partial class Renderer : IDisposable
         if (damage.Rects.Count != 1)
         {
             clip.SetEmpty();
-            foreach (var r in damage.Rects)
-                clip.Op(r, SKRegionOperation.Union);
+            var rects = damage.Rects;
+            for (var r = 0; r < rects.Count; r++)
+                clip.Op(rects[r], SKRegionOperation.Union);
             canvas.ClipRegion(clip);
         }
         else
@@ -162,8 +163,10 @@ public sealed partial class Renderer : IDisposable
             if (item.Matrix.SkewX != 0 || item.Matrix.SkewY != 0 || FirstDrawn(item.Node) is not UI.Graphic graphic || !graphic.Covers(item.Rect))
                 return false;
             var page = item.Matrix.MapRect(item.Rect);
-            foreach (var r in damage.Rects)
+            var rects = damage.Rects;
+            for (var k = 0; k < rects.Count; k++)
             {
+                var r = rects[k];
                 if (!page.Contains(new SKRect(r.Left, r.Top, r.Right, r.Bottom)))
                     return false;
             }

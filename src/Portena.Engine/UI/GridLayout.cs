@@ -25,8 +25,10 @@ public sealed class GridLayout : LayoutGroup
         if (!Places(child))
             return null;
         var index = 0;
-        foreach (var c in Node.Children)
+        var children = Node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var c = children[i];
             if (c == child)
                 break;
             if (Places(c))

@@ -44,8 +44,10 @@ public sealed class StackLayout : LayoutGroup
             var length = Lead + Trail;
             var first = true;
             var previousSpace = 0f;
-            foreach (var child in Node.Children)
+            var children = Node.Children;
+            for (var i = 0; i < children.Count; i++)
             {
+                var child = children[i];
                 if (!Places(child))
                     continue;
                 if (!first)
@@ -91,8 +93,10 @@ public sealed class StackLayout : LayoutGroup
     private float OffsetOf(Node child)
     {
         var offset = 0f;
-        foreach (var c in Node.Children)
+        var children = Node.Children; // indexed: a frame lays out rows without allocating
+        for (var i = 0; i < children.Count; i++)
         {
+            var c = children[i];
             if (c == child)
                 break;
             if (Places(c))
