@@ -17,7 +17,7 @@ public static class FastingRegisterLayout
     public const string TitleText = "断食の記録";
     public const string ConditionCaption = "断食後の体調";
     public const string MemoCaption = "メモ";
-    public const string MemoPlaceholder = "体調の変化や気づいたことを書き残しましょう";
+    public const string MemoPlaceholder = "気づいたことを書き残しましょう";
 
     public static readonly Color DangerColor = Color.Html("#D64541");
     public static readonly Color DangerSoft = Color.Html("#FCEBEA");
