@@ -139,6 +139,8 @@ public static partial class TimerTabLayout
         Stack(row, StackAxis.Horizontal).Spacing = ButtonGap;
         director.startButtonGO = PillButton(row, "StartButton", TopLeft, TopLeft, Vector2.Zero, ContentWidth, StartButtonText, StartPicture, Accent, Color.White, director.OnClickFastingStartButton);
         director.startButtonImage = director.startButtonGO.Get<Image>();
+        // Over the other two, not before them: at a start it fades out where they fade in.
+        director.startButtonGO.AddComponent<LayoutElement>().IgnoreLayout = true;
         director.resetButtonGO = PillButton(row, "ResetButton", TopLeft, TopLeft, Vector2.Zero, ResetButtonWidth, ResetButtonText, ResetPicture, CardColor, DarkText, director.OnClickFastingResetButton);
         var resetFace = director.resetButtonGO.Get<Image>();
         resetFace.BorderColor = SecondaryBorder;

@@ -57,6 +57,9 @@ public sealed class TimerTabStartTests : IDisposable
         Assert.True(app.Node(FinishButton).ActiveSelf && app.Node(StatusArea).ActiveSelf);
         Assert.InRange(app.GroupAlpha(FinishButton), 0, 0.1f);
         Assert.InRange(app.GroupAlpha(StatusArea), 0, 0.1f);
+        // Reset and finish lie in the row under the fading start button, not pushed out beside it.
+        var row = (Left: app.CenterOf(StartButton).X - (app.Node(StartButton).Size.X / 2), Right: app.CenterOf(StartButton).X + (app.Node(StartButton).Size.X / 2));
+        Assert.All([ResetButton, FinishButton], b => Assert.InRange(app.CenterOf(b).X, row.Left, row.Right));
         app.Advance(0.5);
         Assert.False(app.Node(StartButton).ActiveSelf);
         Assert.Equal(1, app.GroupAlpha(StartButton)); // ready for the next start
