@@ -51,15 +51,7 @@ public static class CalendarTabLayout
         face.Shape = ImageShape.Ellipse;
         face.Color = ArrowFace;
         node.AddComponent<Button>().Click += onClick;
-        foreach (var half in new[] { -1, 1 })
-        {
-            var bar = Place(node, half < 0 ? "Bar1" : "Bar2", Center, Center, new Vector2(-direction * 0.5f, half * 3.6f), new Vector2(11, 2.4f));
-            bar.Rotation = direction * half * 45;
-            var stroke = bar.AddComponent<Image>();
-            stroke.Color = DarkText;
-            stroke.CornerRadius = 1.2f;
-            stroke.RaycastTarget = false;
-        }
+        node.AddChevron(direction, new Vector2(11, 2.4f), 3.6f, DarkText, shift: -0.5f);
     }
 
     private static void BuildWeekdays(Node content)

@@ -157,15 +157,7 @@ public sealed class DialogCard
         var back = node.AddComponent<Image>();
         back.Shape = ImageShape.Ellipse;
         back.Color = DialogLook.CrossBackground;
-        foreach (var angle in new[] { 45f, -45f })
-        {
-            var bar = node.AddChild(angle > 0 ? "Bar1" : "Bar2").Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14, 2.2f));
-            bar.Rotation = angle;
-            var stroke = bar.AddComponent<Image>();
-            stroke.Color = DialogLook.MessageColor;
-            stroke.CornerRadius = 1.1f;
-            stroke.RaycastTarget = false;
-        }
+        node.AddCross(new Vector2(14, 2.2f), DialogLook.MessageColor);
         return node.AddComponent<Button>();
     }
 

@@ -6,13 +6,6 @@ namespace Portena.App.Dialogs;
 /// Tells the user that a record could not be written. The screen that tried stays open beneath
 /// with everything the user entered, so the save can be tried again.
 /// </summary>
-public sealed class RecordSaveErrorScene : DialogScene
+public sealed class RecordSaveErrorScene : NoticeScene
 {
-    public Button? closeButton;
-
-    protected override Button? MainControl => closeButton;
-
-    protected override Button? CancelControl => closeButton;
-
-    public void OnClickCloseButton() => Dismiss();
 }

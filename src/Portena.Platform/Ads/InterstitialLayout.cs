@@ -54,15 +54,7 @@ internal static class InterstitialLayout
         var back = node.AddComponent<Image>();
         back.Shape = ImageShape.Ellipse;
         back.Color = Color.White.WithAlpha(0.92f);
-        foreach (var angle in new[] { 45f, -45f })
-        {
-            var bar = node.AddChild(angle > 0 ? "Bar1" : "Bar2").Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(16, 2.4f));
-            bar.Rotation = angle;
-            var stroke = bar.AddComponent<Image>();
-            stroke.Color = AdLook.TitleColor;
-            stroke.CornerRadius = 1.2f;
-            stroke.RaycastTarget = false;
-        }
+        node.AddCross(new Vector2(16, 2.4f), AdLook.TitleColor);
         node.SetActive(false);
         return node.AddComponent<Button>();
     }

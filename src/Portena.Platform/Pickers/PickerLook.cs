@@ -107,16 +107,7 @@ internal static class PickerLook
         var image = node.AddComponent<Image>();
         image.Shape = ImageShape.Ellipse;
         image.Color = Color.Clear;
-        var sign = pointsRight ? 1 : -1;
-        for (var i = 0; i < 2; i++)
-        {
-            var bar = node.AddChild("Bar" + i).Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, (i == 0 ? -3.5f : 3.5f)), new Vector2(11, 2.4f));
-            bar.Rotation = (i == 0 ? -45 : 45) * sign;
-            var stroke = bar.AddComponent<Image>();
-            stroke.Color = Ink;
-            stroke.CornerRadius = 1.2f;
-            stroke.RaycastTarget = false;
-        }
+        node.AddChevron(pointsRight ? 1 : -1, new Vector2(11, 2.4f), 3.5f, Ink);
         return node.AddComponent<Button>();
     }
 

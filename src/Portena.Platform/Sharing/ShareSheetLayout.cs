@@ -115,15 +115,7 @@ internal static class ShareSheetLayout
         var back = node.AddComponent<Image>();
         back.Shape = ImageShape.Ellipse;
         back.Color = Color.Html("#F2EEE8");
-        foreach (var angle in new[] { 45f, -45f })
-        {
-            var bar = node.AddChild(angle > 0 ? "Bar1" : "Bar2").Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(13, 2.2f));
-            bar.Rotation = angle;
-            var stroke = bar.AddComponent<Image>();
-            stroke.Color = BodyColor;
-            stroke.CornerRadius = 1.1f;
-            stroke.RaycastTarget = false;
-        }
+        node.AddCross(new Vector2(13, 2.2f), BodyColor);
         return node.AddComponent<Button>();
     }
 }
