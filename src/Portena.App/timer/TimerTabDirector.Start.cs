@@ -16,9 +16,8 @@ public sealed partial class TimerTabDirector
     public void StartFasting()
     {
         startButtonGO.Get<Button>().Interactable = false;
-        Action completion = OnCompleteStartFastingAnimation;
-        StateManager.FinishFasting();
-        clock.StartFastingAnimation(Engine.Clock.Now, StateManager.GetFastingDurationSetting(), completion);
+        StateManager.FinishFasting(); // no start stored: the completion records one
+        clock.StartFastingAnimation(Engine.Clock.Now, StateManager.GetFastingDurationSetting(), OnCompleteStartFastingAnimation);
     }
 
     public void OpenStartDateTimeSelectSceneOnFastingStart() =>

@@ -8,7 +8,8 @@ namespace Portena.App.Timer;
 
 /// <summary>
 /// The timer tab's controller: the running or last fast on the dial, the elapsed time, the time
-/// left, the start and planned-end captions and the stage header, kept current once a second.
+/// left, the start and planned-end captions and the stage header, kept current once a second;
+/// and every fasting flow: start, correct, re-plan, finish, reset.
 /// It sits on a node that stays active while another tab is shown, so its periodic task goes on.
 /// The view fields come from <see cref="TimerTabLayout"/>.
 /// </summary>
