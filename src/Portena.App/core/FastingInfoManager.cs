@@ -61,6 +61,10 @@ public static class FastingInfoManager
         }
     }
 
+    /// <summary>Every readable record with its day text, oldest day first, in one read of the save file.</summary>
+    public static IReadOnlyList<(string Day, FastingInfo Info)> GetAll() =>
+        [.. SaveFile.LoadAll<FastingInfo>(KeyPrefix).Select(e => (e.Key[KeyPrefix.Length..], e.Value))];
+
     /// <summary>The record of that day, or none; an unreadable record counts as none.</summary>
     public static FastingInfo? Get(string yyyyMMdd)
     {

@@ -71,6 +71,27 @@ public sealed class Database : IDisposable
         return new Database(path, connection);
     }
 
+    /// <summary>
+    /// Runs <paramref name="work"/> as one transaction over every store of the file: all of its writes
+    /// are kept, or, when it throws, none of them. Not nested.
+    /// </summary>
+    public void InTransaction(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        // Plain statements rather than a SqliteTransaction, so the prepared commands need no transaction set on them.
+        Prepare("BEGIN IMMEDIATE").ExecuteNonQuery();
+        try
+        {
+            work();
+            Prepare("COMMIT").ExecuteNonQuery();
+        }
+        catch
+        {
+            Prepare("ROLLBACK").ExecuteNonQuery();
+            throw;
+        }
+    }
+
     /// <summary>Creates a table that a service keeps of its own; the statement must be "CREATE TABLE IF NOT EXISTS …".</summary>
     public void EnsureTable(string createTableSql)
     {

@@ -12,6 +12,7 @@ public sealed class SaveFile
     private const string SelectSql = "SELECT type, value FROM save_file WHERE key = $key";
     private const string ExistsSql = "SELECT 1 FROM save_file WHERE key = $key";
     private const string DeleteSql = "DELETE FROM save_file WHERE key = $key";
+    private const string SelectRangeSql = "SELECT key, type, value FROM save_file WHERE key >= $low AND key < $high ORDER BY key";
 
     private readonly Database database;
 
@@ -41,6 +42,37 @@ public sealed class SaveFile
     /// <exception cref="InvalidDataException">The key holds a value of another type, or one that cannot be read.</exception>
     public T Load<T>(string key) =>
         TryLoad(key, out T value) ? value : throw new KeyNotFoundException($"The save file has no key \"{key}\".");
+
+    /// <summary>
+    /// Every value of type <typeparamref name="T"/> whose key starts with <paramref name="prefix"/>, in key
+    /// order, in one read. A value of another type or one that cannot be read is left out, as a load of it would fail.
+    /// </summary>
+    public IReadOnlyList<KeyValuePair<string, T>> LoadAll<T>(string prefix)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(prefix);
+        var expected = SavedValue<T>.RequireTypeName();
+        var command = database.Prepare(SelectRangeSql);
+        command.Parameters.AddWithValue("$low", prefix);
+        command.Parameters.AddWithValue("$high", prefix[..^1] + (char)(prefix[^1] + 1));
+
+        var found = new List<KeyValuePair<string, T>>();
+        using var reader = command.ExecuteReader();
+        KeyLoaded?.Invoke(prefix + "*");
+        while (reader.Read())
+        {
+            var key = reader.GetString(0);
+            if (reader.GetString(1) != expected)
+                continue;
+            try
+            {
+                found.Add(new(key, SavedValue<T>.Decode(key, reader.GetValue(2))));
+            }
+            catch (InvalidDataException)
+            {
+            }
+        }
+        return found;
+    }
 
     public bool KeyExists(string key) => database.PrepareForKey(ExistsSql, key).ExecuteScalar() != null;
 
