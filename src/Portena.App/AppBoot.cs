@@ -21,6 +21,7 @@ public static class AppBoot
         registry.Register(nameof(Dialogs.FastingSaveConfirmScene), Dialogs.FastingSaveConfirmLayout.Build);
         registry.Register(nameof(Dialogs.RecordSaveErrorScene), Dialogs.RecordSaveErrorLayout.Build);
         registry.Register(nameof(Calendar.FastingRegisterScene), Calendar.FastingRegisterLayout.Build);
+        registry.Register(nameof(History.HistorySheetScene), History.HistorySheetLayout.Build);
         registry.Register(nameof(Notify.AppTrackingPopupScene), Notify.PermissionPopupLayouts.BuildAppTracking);
         registry.Register(nameof(Notify.NotificationPromptPopupScene), Notify.PermissionPopupLayouts.BuildNotificationPrompt);
     }

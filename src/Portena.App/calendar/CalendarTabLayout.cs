@@ -19,6 +19,7 @@ public static class CalendarTabLayout
     {
         var director = content.AddComponent<CalendarTabDirector>();
         Place(content, "Title", TopLeft, TopLeft, new Vector2(Margin, TitleTop), new Vector2(200, 40)).AddLabel(Title, 28, 700, DarkText, TextAlign.Left);
+        History.HistoryButton.AddTo(content, TitleTop);
         BuildMonthRow(content, director);
         BuildWeekdays(content);
         director.calendarGrid = Place(content, "CalendarGrid", TopCenter, TopCenter, new Vector2(0, GridTop), new Vector2(GridWidth, GridHeight));
