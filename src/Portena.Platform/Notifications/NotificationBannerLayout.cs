@@ -23,8 +23,7 @@ internal static class NotificationBannerLayout
 
     public static void Build(Scene scene, NotificationBanner banner, DesktopNotice notice)
     {
-        scene.Root.AddComponent<CanvasScaler>();
-        scene.Root.AddComponent<FitScaler>(); // inside the window whatever its shape
+        PickerLook.FitToWindow(scene);
         var card = scene.Root.AddChild("Card").Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, Top), new Vector2(Width, Height));
         var group = card.AddComponent<CanvasGroup>();
         group.Alpha = 0;
