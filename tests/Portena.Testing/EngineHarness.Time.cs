@@ -110,11 +110,20 @@ public partial class EngineHarness
     public void SetNow(DateTime local)
     {
         var utc = TimeZoneInfo.ConvertTimeToUtc(DateTime.SpecifyKind(local, DateTimeKind.Unspecified), Zone);
-        var span = new DateTimeOffset(utc, TimeSpan.Zero) - Time.GetUtcNow();
+        var span = new DateTimeOffset(utc, TimeSpan.Zero) - wall.GetUtcNow();
         if (span < TimeSpan.Zero)
             throw new DriverException($"SetNow: {local:yyyy-MM-dd HH:mm:ss} is before the current time {Now:yyyy-MM-dd HH:mm:ss}");
         Advance(span);
     }
+
+    /// <summary>
+    /// The user sets the machine's clock by <paramref name="by"/> (back when negative): the wall
+    /// clock jumps, the monotonic time does not move and nothing ticks.
+    /// </summary>
+    public void SetWallClock(TimeSpan by) => wall.Offset += by;
+
+    /// <summary>The user picks another time zone: the local wall clock jumps, UTC and the monotonic time do not.</summary>
+    public void SetTimeZone(TimeZoneInfo zone) => wall.Zone = zone;
 
     /// <summary>
     /// Ticks, without moving the clock, while work is due at this instant (answers posted by

@@ -19,14 +19,16 @@ public partial class EngineHarness : IDisposable
 
     public static readonly Vector2 PhoneSize = AppNames.ReferenceSize;
 
+    private readonly WallClock wall;
     private bool disposed;
 
     public EngineHarness(DateTime? start = null, TimeZoneInfo? zone = null)
     {
-        Zone = zone ?? TestZones.Jst;
+        zone ??= TestZones.Jst;
         var local = DateTime.SpecifyKind(start ?? DefaultStart, DateTimeKind.Unspecified);
-        Time = new FakeTimeProvider(new DateTimeOffset(TimeZoneInfo.ConvertTimeToUtc(local, Zone), TimeSpan.Zero));
-        Time.SetLocalTimeZone(Zone);
+        Time = new FakeTimeProvider(new DateTimeOffset(TimeZoneInfo.ConvertTimeToUtc(local, zone), TimeSpan.Zero));
+        Time.SetLocalTimeZone(zone);
+        wall = new WallClock(Time, zone);
         DataFolder = Path.Combine(Path.GetTempPath(), "portena-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         Log = new MemoryLogSink();
@@ -38,7 +40,8 @@ public partial class EngineHarness : IDisposable
 
     public FakeTimeProvider Time { get; }
 
-    public TimeZoneInfo Zone { get; }
+    /// <summary>The local time zone, as the user last set it.</summary>
+    public TimeZoneInfo Zone => wall.Zone;
 
     /// <summary>A folder of its own, deleted on dispose.</summary>
     public string DataFolder { get; }
@@ -80,8 +83,8 @@ public partial class EngineHarness : IDisposable
 
     private PortenaEngine StartEngine()
     {
-        var engine = new PortenaEngine(Time, AppNames.ReferenceSize);
-        engine.Database = Database.Open(DataFolder, AppNames.DatabaseFile, Time);
+        var engine = new PortenaEngine(wall, AppNames.ReferenceSize);
+        engine.Database = Database.Open(DataFolder, AppNames.DatabaseFile, wall);
         return engine;
     }
 

@@ -1,0 +1,69 @@
+using Portena.Testing;
+
+namespace Portena.App.Tests.Timer;
+
+/// <summary>
+/// The user sets the machine's clock or its time zone while the app runs. Stored times are local
+/// wall-clock times, so a start that the change puts ahead of the clock has not begun yet: the
+/// elapsed time reads 00:00:00 and its day word looks forward (明日), never a negative count.
+/// </summary>
+public sealed class TimerTabClockChangeTests : IDisposable
+{
+    private const string Hand = TimerTab.DialBody + "CurrentTimeIndicator";
+    private const string Progress = TimerTab.DialBody + "ProgressZone";
+    private static readonly DateTime Now = new(2024, 3, 15, 9, 0, 30);
+    private static readonly DateTime Start = new(2024, 3, 15, 7, 0, 0);
+    private AppHarness? app;
+
+    public void Dispose() => app?.Dispose();
+
+    // Every case ends 62 s after the boot at 09:00:30 JST (09:01:32 before the change).
+    [Theory]
+    [InlineData("back a day", -24, 9, "00:00:00", "残り", "37:58:28", "明日,07:00", "明日,23:00", "NormalStateText")]
+    [InlineData("forward a week", 7 * 24, 9, "99:99:99", "超過", "99:99:99", "7日前,07:00", "7日前,23:00", "Over24HoursStateText")]
+    [InlineData("zone to UTC", 0, 0, "00:00:00", "残り", "22:58:28", "今日,07:00", "今日,23:00", "NormalStateText")]
+    [InlineData("zone to UTC+10", 0, 10, "03:01:33", "残り", "12:58:28", "今日,07:00", "今日,23:00", "NormalStateText")]
+    public void A_clock_change_during_a_fast_shows_the_times_of_the_new_clock_and_nothing_negative(
+        string change, int shiftHours, int zoneHours, string elapsed, string caption, string left, string startCaption, string endCaption, string header)
+    {
+        app = TimerTab.Boot(Now, start: Start);
+        app.Advance(2);
+
+        Change(shiftHours, zoneHours);
+        app.Advance(60); // the captions and the dial follow at the next minute
+
+        Assert.Equal(
+            (elapsed, caption, left, startCaption, endCaption, header),
+            (app.TextOf(TimerTab.ElapsedTime), app.TextOf(TimerTab.TimeLeftCaption), app.TextOf(TimerTab.TimeLeft),
+             app.TextOf(TimerTab.StartCaption), app.TextOf(TimerTab.FinishCaption), app.ShownHeader()));
+        Assert.InRange(app.FillOf(Progress), 0f, 1f);
+        Assert.True(app.IsVisible(TimerTab.FinishButton), change);
+        app.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(-24, 9, -135.25f)]
+    [InlineData(7 * 24, 9, -135.25f)]
+    [InlineData(0, 0, -0.25f)] // 00:01 on the new clock
+    public void A_clock_change_while_not_fasting_turns_the_hand_to_the_new_time(int shiftHours, int zoneHours, float handDegrees)
+    {
+        app = TimerTab.Boot(Now);
+        app.Advance(2);
+
+        Change(shiftHours, zoneHours);
+        app.Advance(60);
+
+        Assert.Equal(handDegrees, app.RotationOf(Hand), 3);
+        Assert.Equal("00:00:00", app.TextOf(TimerTab.ElapsedTime));
+        Assert.False(app.IsVisible(TimerTab.StatusArea));
+        Assert.True(app.IsVisible(TimerTab.StartButton));
+        app.AssertNoErrors();
+    }
+
+    private void Change(int shiftHours, int zoneHours)
+    {
+        app!.SetWallClock(TimeSpan.FromHours(shiftHours));
+        if (zoneHours != 9)
+            app.SetTimeZone(TimeZoneInfo.CreateCustomTimeZone($"UTC+{zoneHours}", TimeSpan.FromHours(zoneHours), "", ""));
+    }
+}
