@@ -30,7 +30,7 @@ public partial class EngineHarness : IDisposable
         Time.SetLocalTimeZone(zone);
         wall = new WallClock(Time, zone);
         DataFolder = Path.Combine(Path.GetTempPath(), "portena-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataFolder);
+        Directory.CreateDirectory(DataFolder, Portena.Engine.PrivateFiles.FolderMode);
         Log = new MemoryLogSink();
         Debug.AddSink(Log);
         Engine = StartEngine();

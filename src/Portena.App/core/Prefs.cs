@@ -18,18 +18,25 @@ public static class Prefs
 
     private static PreferenceStore Store => EngineCore.Current.Database!.Preferences;
 
-    /// <summary>First-launch defaults; the user id marks them as written, so later launches keep the user's switches.</summary>
+    /// <summary>
+    /// First-launch defaults, in one transaction: the user id marks them as written, so a crash
+    /// part-way must leave none of them, or later launches would skip the switches for good.
+    /// </summary>
     public static void InitOnce()
     {
-        var store = Store;
+        var database = EngineCore.Current.Database!;
+        var store = database.Preferences;
         if (store.HasKey(Key.userId))
             return;
-        store.SetInt(Key.isSoundOn, 1);
-        store.SetString(Key.userId, AppUtil.generateUserId());
-        store.SetInt(Key.fatFireNotification, 1);
-        store.SetInt(Key.autophagyNotification, 1);
-        store.SetInt(Key.before1HourNotification, 1);
-        store.SetInt(Key.fastingCompleteNotification, 1);
+        database.InTransaction(() =>
+        {
+            store.SetInt(Key.isSoundOn, 1);
+            store.SetString(Key.userId, AppUtil.generateUserId());
+            store.SetInt(Key.fatFireNotification, 1);
+            store.SetInt(Key.autophagyNotification, 1);
+            store.SetInt(Key.before1HourNotification, 1);
+            store.SetInt(Key.fastingCompleteNotification, 1);
+        });
         store.Save();
     }
 

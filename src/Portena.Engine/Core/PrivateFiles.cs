@@ -1,3 +1,5 @@
+using Portena.Engine.Logging;
+
 namespace Portena.Engine;
 
 /// <summary>Folders and files that only the user may read: 0700 and 0600.</summary>
@@ -9,12 +11,24 @@ public static class PrivateFiles
     public static void CreateFolder(string path)
     {
         Directory.CreateDirectory(path, FolderMode);
-        File.SetUnixFileMode(path, FolderMode);
+        SetMode(path, FolderMode);
     }
 
     public static void Restrict(string file)
     {
         if (File.Exists(file))
-            File.SetUnixFileMode(file, FileMode);
+            SetMode(file, FileMode);
     }
+
+    // A mode the user set is put back, since the files hold private data, and said in the log.
+    private static void SetMode(string path, UnixFileMode mode)
+    {
+        var was = File.GetUnixFileMode(path);
+        if (was == mode)
+            return;
+        File.SetUnixFileMode(path, mode);
+        Debug.LogWarning($"Set the mode of {path} to {Octal(mode)} (it was {Octal(was)}): it holds private data.");
+    }
+
+    private static string Octal(UnixFileMode mode) => "0" + Convert.ToString((int)mode, 8).PadLeft(3, '0');
 }

@@ -8,12 +8,11 @@ namespace Portena.Engine.Storage;
 /// The app's one SQLite file: opened once, WAL journal with full sync, so every write is durable
 /// when the call returns. Main thread only.
 /// </summary>
-public sealed class Database : IDisposable
+public sealed partial class Database : IDisposable
 {
-    private static readonly string[] Sidecars = ["-wal", "-shm"];
-
     private readonly SqliteConnection connection;
     private readonly Dictionary<string, SqliteCommand> commands = new(StringComparer.Ordinal);
+    private SqliteTransaction? transaction;
     private bool disposed;
 
     private Database(string path, SqliteConnection connection)
@@ -35,8 +34,13 @@ public sealed class Database : IDisposable
 
     /// <summary>
     /// Opens &lt;dataFolder&gt;/&lt;fileName&gt;, creating it when absent. A file that is not a valid
-    /// database of this app is renamed aside (see <see cref="BrokenDatabase"/>), logged, and replaced by a new one.
+    /// database of this app is renamed aside (see <see cref="BrokenDatabase"/>, <see cref="SetAsideAs"/>),
+    /// logged, and replaced by a new one.
     /// </summary>
+    /// <exception cref="StoreUnusableException">
+    /// The folder or the file cannot be used (a file or folder in the way, another user's files,
+    /// a later version's database, access refused); nothing was moved or changed.
+    /// </exception>
     public static Database Open(string dataFolder, string fileName, TimeProvider time)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
@@ -44,53 +48,25 @@ public sealed class Database : IDisposable
         ArgumentNullException.ThrowIfNull(time);
 
         var folder = IOPath.GetFullPath(dataFolder);
-        PrivateFiles.CreateFolder(folder);
         var path = IOPath.Combine(folder, fileName);
+        StoreGuard.PrepareFolder(folder);
+        StoreGuard.RequireFileSpot(path);
+        StoreGuard.RefuseNewerVersion(path);
+        foreach (var file in FilesOf(path).Where(File.Exists))
+            StoreGuard.RequireOwn(folder, file);
+        // Made private before SQLite opens anything, so the -wal and -shm it creates copy 0600 and can be written.
+        StoreGuard.Attempt(folder, () => RestrictAll(folder, path));
 
-        var problem = SchemaCheck.FindProblem(path);
-        if (problem != null)
-        {
-            var aside = BrokenDatabase.MoveAside(path, time);
-            Debug.LogError($"{path} is not a valid Portena database ({problem}); moved it to {aside} and started a new one.");
-        }
-
-        CreatePrivateFile(path);
-        var connection = SqliteConnector.Open(path, SqliteOpenMode.ReadWrite);
-        try
-        {
-            Configure(connection);
-            Migrate(connection);
-            foreach (var sidecar in Sidecars)
-                PrivateFiles.Restrict(path + sidecar);
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-        return new Database(path, connection);
+        var aside = SetAsideIfBroken(path, time);
+        var connection = StoreGuard.Attempt(folder, () => OpenConnection(path));
+        return new Database(path, connection) { SetAsideAs = aside };
     }
 
-    /// <summary>
-    /// Runs <paramref name="work"/> as one transaction over every store of the file: all of its writes
-    /// are kept, or, when it throws, none of them. Not nested.
-    /// </summary>
-    public void InTransaction(Action work)
-    {
-        ArgumentNullException.ThrowIfNull(work);
-        // Plain statements rather than a SqliteTransaction, so the prepared commands need no transaction set on them.
-        Prepare("BEGIN IMMEDIATE").ExecuteNonQuery();
-        try
-        {
-            work();
-            Prepare("COMMIT").ExecuteNonQuery();
-        }
-        catch
-        {
-            Prepare("ROLLBACK").ExecuteNonQuery();
-            throw;
-        }
-    }
+    /// <summary>Where a file that could not be opened was kept at start-up, or null.</summary>
+    public string? SetAsideAs { get; private init; }
+
+    /// <summary>Raised (after the failure is logged) whenever a write fails; the write's exception then propagates.</summary>
+    public event Action<Exception>? WriteFailed;
 
     /// <summary>Creates a table that a service keeps of its own; the statement must be "CREATE TABLE IF NOT EXISTS …".</summary>
     public void EnsureTable(string createTableSql)
@@ -121,7 +97,74 @@ public sealed class Database : IDisposable
             commands.Add(sql, command);
         }
         command.Parameters.Clear();
+        command.Transaction = transaction;
         return command;
+    }
+
+    /// <summary>
+    /// Runs the writes as one transaction: all of them are durable when it returns, or none is
+    /// when one fails (the failure propagates). Inside another transaction it joins that one.
+    /// </summary>
+    public void InTransaction(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (transaction != null)
+        {
+            writes();
+            return;
+        }
+        transaction = connection.BeginTransaction();
+        try
+        {
+            writes();
+            Write(transaction.Commit);
+        }
+        catch
+        {
+            RollBack(transaction);
+            throw;
+        }
+        finally
+        {
+            transaction.Dispose();
+            transaction = null;
+        }
+    }
+
+    // SQLite may have ended the transaction itself on the failure; the failure is what the caller hears of.
+    private static void RollBack(SqliteTransaction transaction)
+    {
+        try
+        {
+            transaction.Rollback();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            Debug.LogWarning($"Rolling back after a failed write: {e.Message}");
+        }
+    }
+
+    /// <summary>Executes a write; a failure is logged and told to <see cref="WriteFailed"/>, then propagates.</summary>
+    internal int Write(SqliteCommand command)
+    {
+        var changed = 0;
+        Write(() => changed = command.ExecuteNonQuery());
+        return changed;
+    }
+
+    private void Write(Action write)
+    {
+        try
+        {
+            write();
+        }
+        catch (SqliteException e)
+        {
+            Debug.LogError($"A write to {Path} failed: {e.Message}");
+            WriteFailed?.Invoke(e);
+            throw;
+        }
     }
 
     /// <summary>The prepared command for a statement on one key, its $key parameter set.</summary>
@@ -142,40 +185,5 @@ public sealed class Database : IDisposable
             command.Dispose();
         commands.Clear();
         connection.Dispose();
-    }
-
-    // Created by us before SQLite sees it, so the file and the -wal/-shm that copy its mode are 0600 from the start.
-    private static void CreatePrivateFile(string path)
-    {
-        if (!File.Exists(path))
-        {
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = PrivateFiles.FileMode };
-            using (new FileStream(path, options)) { }
-        }
-        PrivateFiles.Restrict(path);
-    }
-
-    private static void Configure(SqliteConnection connection)
-    {
-        var mode = SqliteConnector.Scalar(connection, "PRAGMA journal_mode = WAL") as string;
-        if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-            throw new InvalidOperationException($"The database did not switch to the WAL journal (it reports \"{mode}\").");
-        SqliteConnector.Scalar(connection, "PRAGMA synchronous = FULL");
-    }
-
-    private static void Migrate(SqliteConnection connection)
-    {
-        var version = (int)(long)SqliteConnector.Scalar(connection, "PRAGMA user_version")!;
-        if (version >= Schema.CurrentVersion)
-            return;
-
-        using var transaction = connection.BeginTransaction();
-        for (var step = version; step < Schema.CurrentVersion; step++)
-        {
-            foreach (var sql in Schema.Migrations[step])
-                SqliteConnector.Scalar(connection, sql, transaction);
-        }
-        SqliteConnector.Scalar(connection, $"PRAGMA user_version = {Schema.CurrentVersion}", transaction);
-        transaction.Commit();
     }
 }

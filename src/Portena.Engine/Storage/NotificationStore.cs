@@ -46,9 +46,9 @@ public sealed class NotificationStore
     }
 
     /// <summary>Withdraws a pending notification; false when it is not pending (shown, cancelled or unknown).</summary>
-    public bool Cancel(int id) => WithId(CancelSql, id).ExecuteNonQuery() > 0;
+    public bool Cancel(int id) => database.Write(WithId(CancelSql, id)) > 0;
 
-    public int CancelAll() => database.Prepare(CancelAllSql).ExecuteNonQuery();
+    public int CancelAll() => database.Write(database.Prepare(CancelAllSql));
 
     public int PendingCount() => (int)(long)database.Prepare(CountSql).ExecuteScalar()!;
 
@@ -71,7 +71,7 @@ public sealed class NotificationStore
     {
         var command = WithId(ShownIdSql, id);
         command.Parameters.AddWithValue("$shown", shownId);
-        return command.ExecuteNonQuery() > 0;
+        return database.Write(command) > 0;
     }
 
     /// <summary>Drops a shown row; whether it was one, and the desktop's identifier for it if it has one.</summary>
@@ -101,7 +101,7 @@ public sealed class NotificationStore
     {
         var command = database.Prepare(ForgetOldSql);
         command.Parameters.AddWithValue("$before", beforeUtc.Ticks);
-        command.ExecuteNonQuery();
+        database.Write(command);
     }
 
     private SqliteCommand WithId(string sql, int id)

@@ -20,31 +20,36 @@ public sealed class PreferenceStore
     private const string TextKind = "string";
 
     private readonly Database database;
+    private readonly UnreadableKeys unreadable = new("Preference");
 
     internal PreferenceStore(Database database) => this.database = database;
 
     public bool HasKey(string key) => database.PrepareForKey(ExistsSql, key).ExecuteScalar() != null;
 
-    /// <exception cref="InvalidDataException">The key holds a text.</exception>
+    /// <summary>The integer under the key, else the default; a text or an unreadable value is logged once and reads as absent.</summary>
     public int GetInt(string key, int defaultValue = 0)
     {
-        var stored = Read(key, IntKind);
+        var stored = ReadOrReport(key, IntKind);
         if (stored == null)
             return defaultValue;
         if (stored is long number && number is >= int.MinValue and <= int.MaxValue)
             return (int)number;
-        throw Unreadable(key, IntKind, stored);
+        unreadable.Report(key, Unreadable(key, IntKind, stored).Message);
+        return defaultValue;
     }
 
     public void SetInt(string key, int value) => Write(SetIntSql, key, value);
 
-    /// <exception cref="InvalidDataException">The key holds an integer.</exception>
+    /// <summary>The text under the key, else the default; an integer is logged once and reads as absent.</summary>
     public string GetString(string key, string defaultValue = "")
     {
-        var stored = Read(key, TextKind);
+        var stored = ReadOrReport(key, TextKind);
         if (stored == null)
             return defaultValue;
-        return stored as string ?? throw Unreadable(key, TextKind, stored);
+        if (stored is string text)
+            return text;
+        unreadable.Report(key, Unreadable(key, TextKind, stored).Message);
+        return defaultValue;
     }
 
     public void SetString(string key, string value)
@@ -53,7 +58,11 @@ public sealed class PreferenceStore
         Write(SetTextSql, key, value);
     }
 
-    public void DeleteKey(string key) => database.PrepareForKey(DeleteSql, key).ExecuteNonQuery();
+    public void DeleteKey(string key)
+    {
+        database.Write(database.PrepareForKey(DeleteSql, key));
+        unreadable.Forget(key);
+    }
 
     /// <summary>Each write is already its own durable transaction, so there is nothing left to flush.</summary>
     public void Save()
@@ -64,7 +73,22 @@ public sealed class PreferenceStore
     {
         var command = database.PrepareForKey(sql, key);
         command.Parameters.AddWithValue("$value", value);
-        command.ExecuteNonQuery();
+        database.Write(command);
+        unreadable.Forget(key);
+    }
+
+    // The stored value of the kind asked for, or null when the key is absent or holds another kind.
+    private object? ReadOrReport(string key, string kind)
+    {
+        try
+        {
+            return Read(key, kind);
+        }
+        catch (InvalidDataException e)
+        {
+            unreadable.Report(key, e.Message);
+            return null;
+        }
     }
 
     // The stored value of the kind asked for, or null when the key is absent.

@@ -15,6 +15,7 @@ public sealed class SaveFile
     private const string SelectRangeSql = "SELECT key, type, value FROM save_file WHERE key >= $low AND key < $high ORDER BY key";
 
     private readonly Database database;
+    private readonly UnreadableKeys unreadable = new("Save file");
 
     internal SaveFile(Database database) => this.database = database;
 
@@ -31,15 +32,17 @@ public sealed class SaveFile
         var command = database.PrepareForKey(UpsertSql, key);
         command.Parameters.AddWithValue("$type", type);
         command.Parameters.AddWithValue("$value", stored);
-        command.ExecuteNonQuery();
+        database.Write(command);
+        unreadable.Forget(key);
     }
 
-    /// <summary>The value under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is absent.</summary>
-    /// <exception cref="InvalidDataException">The key holds a value of another type, or one that cannot be read.</exception>
+    /// <summary>
+    /// The value under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is absent.
+    /// A value of another type, or one that cannot be decoded, is logged once and reads as absent.
+    /// </summary>
     public T Load<T>(string key, T defaultValue) => TryLoad(key, out T value) ? value : defaultValue;
 
-    /// <exception cref="KeyNotFoundException">The key is absent.</exception>
-    /// <exception cref="InvalidDataException">The key holds a value of another type, or one that cannot be read.</exception>
+    /// <exception cref="KeyNotFoundException">The key is absent, or holds a value that reads as absent (see above).</exception>
     public T Load<T>(string key) =>
         TryLoad(key, out T value) ? value : throw new KeyNotFoundException($"The save file has no key \"{key}\".");
 
@@ -77,7 +80,11 @@ public sealed class SaveFile
     public bool KeyExists(string key) => database.PrepareForKey(ExistsSql, key).ExecuteScalar() != null;
 
     /// <summary>Removes the key; a key that is absent is left absent.</summary>
-    public void DeleteKey(string key) => database.PrepareForKey(DeleteSql, key).ExecuteNonQuery();
+    public void DeleteKey(string key)
+    {
+        database.Write(database.PrepareForKey(DeleteSql, key));
+        unreadable.Forget(key);
+    }
 
     private bool TryLoad<T>(string key, out T value)
     {
@@ -92,9 +99,18 @@ public sealed class SaveFile
             return false;
         }
         var type = reader.GetString(0);
-        if (type != expected)
-            throw new InvalidDataException($"Save file key \"{key}\" holds a {type} value, not the {expected} that was asked for.");
-        value = SavedValue<T>.Decode(key, reader.GetValue(1));
-        return true;
+        try
+        {
+            if (type != expected)
+                throw new InvalidDataException($"Save file key \"{key}\" holds a {type} value, not the {expected} that was asked for.");
+            value = SavedValue<T>.Decode(key, reader.GetValue(1));
+            return true;
+        }
+        catch (InvalidDataException e)
+        {
+            unreadable.Report(key, e.Message);
+            value = default!;
+            return false;
+        }
     }
 }

@@ -2,13 +2,14 @@ using Microsoft.Data.Sqlite;
 
 namespace Portena.Engine.Storage;
 
-/// <summary>Decides whether an existing file is a Portena database this version can open.</summary>
+/// <summary>Decides whether an existing file is a database of this app that this version can open.</summary>
 internal static class SchemaCheck
 {
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
-    /// <summary>Why the file is not a valid Portena database, or null when it is one or does not exist yet.</summary>
+    /// <summary>Why the file is not a valid database of this app, or null when it is one or does not exist yet.</summary>
+    /// <exception cref="StoreUnusableException">A later version wrote it (the header can miss this when its change is still in the -wal).</exception>
     public static string? FindProblem(string path)
     {
         if (!File.Exists(path) || new FileInfo(path).Length == 0)
@@ -17,7 +18,7 @@ internal static class SchemaCheck
         {
             // Read-only, so a broken file cannot be changed (a checkpoint on close, say) before it is moved aside.
             using var connection = SqliteConnector.Open(path, SqliteOpenMode.ReadOnly);
-            return FindProblem(connection);
+            return FindProblem(path, connection);
         }
         catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase)
         {
@@ -25,14 +26,16 @@ internal static class SchemaCheck
         }
     }
 
-    private static string? FindProblem(SqliteConnection connection)
+    private static string? FindProblem(string path, SqliteConnection connection)
     {
         var integrity = SqliteConnector.Scalar(connection, "PRAGMA quick_check") as string;
         if (integrity != "ok")
             return $"integrity check: {integrity}";
 
         var version = (long)SqliteConnector.Scalar(connection, "PRAGMA user_version")!;
-        if (version < 0 || version > Schema.CurrentVersion)
+        if (version > Schema.CurrentVersion)
+            throw StoreGuard.Newer(path, version);
+        if (version < 0)
             return $"schema version {version}, this version knows up to {Schema.CurrentVersion}";
 
         if (version == 0)

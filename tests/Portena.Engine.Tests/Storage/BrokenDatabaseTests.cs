@@ -26,7 +26,6 @@ public sealed class BrokenDatabaseTests : IDisposable
     [InlineData("shorter than an SQLite header")]
     [InlineData("truncated copy of a real database")]
     [InlineData("SQLite file of another application")]
-    [InlineData("future schema version")]
     [InlineData("negative schema version")]
     [InlineData("table missing")]
     [InlineData("table of other columns")]
@@ -37,6 +36,7 @@ public sealed class BrokenDatabaseTests : IDisposable
         using var database = folder.Open();
 
         Assert.Equal(original, File.ReadAllBytes(AsidePath));
+        Assert.Equal(AsidePath, database.SetAsideAs);
         var error = Assert.Single(log.Errors);
         Assert.Contains(folder.DbPath + " ", error);
         Assert.Contains(AsidePath, error);

@@ -1,3 +1,4 @@
+using Portena.Engine.Logging;
 using Portena.Engine.Storage;
 
 namespace Portena.Engine.Tests.Storage;
@@ -5,14 +6,20 @@ namespace Portena.Engine.Tests.Storage;
 public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly TempDataFolder folder = new();
+    private readonly MemoryLogSink log = new();
     private Database database;
 
-    public PreferenceStoreTests() => database = folder.Open();
+    public PreferenceStoreTests()
+    {
+        database = folder.Open();
+        Debug.AddSink(log);
+    }
 
     private PreferenceStore Preferences => database.Preferences;
 
     public void Dispose()
     {
+        Debug.RemoveSink(log);
         database.Dispose();
         folder.Dispose();
     }
@@ -85,20 +92,25 @@ public sealed class PreferenceStoreTests : IDisposable
     [Theory]
     [InlineData("int")]
     [InlineData("string")]
-    public void Reading_the_other_kind_throws_InvalidDataException_naming_the_key_and_both_kinds(string stored)
+    public void The_other_kind_reads_as_the_default_and_is_logged_once_naming_the_key_and_both_kinds(string stored)
     {
         if (stored == "int")
             Preferences.SetInt("key_1", 1);
         else
             Preferences.SetString("key_1", "1");
 
-        var error = stored == "int"
-            ? Assert.Throws<InvalidDataException>(() => Preferences.GetString("key_1"))
-            : Assert.Throws<InvalidDataException>(() => Preferences.GetInt("key_1"));
+        for (var read = 0; read < 2; read++)
+        {
+            if (stored == "int")
+                Assert.Equal("既定", Preferences.GetString("key_1", "既定"));
+            else
+                Assert.Equal(7, Preferences.GetInt("key_1", 7));
+        }
 
-        Assert.Contains("key_1", error.Message);
-        Assert.Contains("int", error.Message);
-        Assert.Contains("string", error.Message);
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("\"key_1\"", error);
+        Assert.Contains("int", error);
+        Assert.Contains("string", error);
     }
 
     [Theory]
@@ -107,16 +119,20 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData(4_294_967_296L, null, "int")]
     [InlineData(1.5, null, "int")]
     [InlineData(null, new byte[] { 0xE3, 0x81 }, "string")]
-    public void A_row_that_cannot_be_read_throws_InvalidDataException(object? intValue, object? textValue, string read)
+    public void A_row_that_cannot_be_read_reads_as_the_default_and_is_logged_once(object? intValue, object? textValue, string read)
     {
         folder.Execute(
             "INSERT INTO preferences (key, int_value, text_value) VALUES ('broken', $int, $text)",
             ("$int", intValue ?? DBNull.Value), ("$text", textValue ?? DBNull.Value));
 
-        var error = read == "int"
-            ? Assert.Throws<InvalidDataException>(() => Preferences.GetInt("broken"))
-            : Assert.Throws<InvalidDataException>(() => Preferences.GetString("broken"));
-        Assert.Contains("broken", error.Message);
+        for (var n = 0; n < 2; n++)
+        {
+            if (read == "int")
+                Assert.Equal(1, Preferences.GetInt("broken", 1));
+            else
+                Assert.Equal("", Preferences.GetString("broken"));
+        }
+        Assert.Contains("\"broken\"", Assert.Single(log.Errors));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Portena.Engine.Logging;
 using Portena.Engine.Storage;
 
 namespace Portena.Engine.Tests.Storage;
@@ -8,14 +9,20 @@ public sealed class SaveFileTests : IDisposable
     private static readonly DateTime OddTicks = new(638_462_041_234_567_891);
 
     private readonly TempDataFolder folder = new();
+    private readonly MemoryLogSink log = new();
     private Database database;
 
-    public SaveFileTests() => database = folder.Open();
+    public SaveFileTests()
+    {
+        database = folder.Open();
+        Debug.AddSink(log);
+    }
 
     private SaveFile SaveFile => database.SaveFile;
 
     public void Dispose()
     {
+        Debug.RemoveSink(log);
         database.Dispose();
         folder.Dispose();
     }
@@ -93,7 +100,7 @@ public sealed class SaveFileTests : IDisposable
     [InlineData("Fast", "int")]
     [InlineData("int", "Fast")]
     [InlineData("Fast", "Span")]
-    public void Reading_another_type_throws_InvalidDataException_naming_the_key_and_both_types(string saved, string asked)
+    public void Another_type_reads_as_absent_and_is_logged_once_naming_the_key_and_both_types(string saved, string asked)
     {
         switch (saved)
         {
@@ -102,18 +109,21 @@ public sealed class SaveFileTests : IDisposable
             default: SaveFile.Save("key_1", new Fast(OddTicks, OddTicks, Condition.Good, "")); break;
         }
 
-        Action load = asked switch
+        Func<bool> readsAsDefault = asked switch
         {
-            "int" => () => SaveFile.Load("key_1", 0),
-            "datetime" => () => SaveFile.Load<DateTime>("key_1"),
-            "Fast" => () => SaveFile.Load<Fast>("key_1"),
-            _ => () => SaveFile.Load<Span>("key_1"),
+            "int" => () => SaveFile.Load("key_1", -7) == -7,
+            "datetime" => () => SaveFile.Load("key_1", DateTime.MinValue) == DateTime.MinValue,
+            "Fast" => () => SaveFile.Load("key_1", new Fast(OddTicks, OddTicks, Condition.None, "既定")).Memo == "既定",
+            _ => () => SaveFile.Load<Span?>("key_1", null) == null,
         };
-        var error = Assert.Throws<InvalidDataException>(load);
+        Assert.True(readsAsDefault());
+        Assert.True(readsAsDefault());
 
-        Assert.Contains("key_1", error.Message);
-        Assert.Contains(saved, error.Message);
-        Assert.Contains(asked, error.Message);
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("\"key_1\"", error);
+        Assert.Contains(saved, error);
+        Assert.Contains(asked, error);
+        Assert.True(SaveFile.KeyExists("key_1")); // still there, to be overwritten or deleted
     }
 
     [Theory]
@@ -124,26 +134,50 @@ public sealed class SaveFileTests : IDisposable
     [InlineData("datetime", 3_155_378_976_000_000_000L)]
     [InlineData("datetime", "2024-03-15")]
     [InlineData("Fast", "not json")]
+    [InlineData("Fast", "{\"StartDateTime\":6384620412345")] // cut short
     [InlineData("Fast", "null")]
     [InlineData("Fast", "{\"StartDateTime\":\"2024-03-15T08:00:00\"}")]
     [InlineData("Fast", "{\"StartDateTime\":-5}")]
     [InlineData("Fast", "{\"Memo\":7}")]
     [InlineData("Fast", 42L)]
-    public void A_stored_value_that_cannot_be_read_throws_InvalidDataException_naming_the_key(string type, object value)
+    public void A_value_that_cannot_be_decoded_reads_as_absent_and_is_logged_once_naming_the_key(string type, object value)
     {
         database.Dispose();
         folder.Execute("INSERT INTO save_file (key, type, value) VALUES ('broken', $type, $value)", ("$type", type), ("$value", value));
         database = folder.Open();
 
-        Action load = type switch
+        for (var read = 0; read < 2; read++)
         {
-            "int" => () => SaveFile.Load<int>("broken"),
-            "datetime" => () => SaveFile.Load("broken", DateTime.MinValue),
-            _ => () => SaveFile.Load<Fast>("broken"),
-        };
-        var error = Assert.Throws<InvalidDataException>(load);
+            switch (type)
+            {
+                case "int":
+                    Assert.Equal(16, SaveFile.Load("broken", 16));
+                    Assert.Throws<KeyNotFoundException>(() => SaveFile.Load<int>("broken"));
+                    break;
+                case "datetime":
+                    Assert.Equal(DateTime.MinValue, SaveFile.Load("broken", DateTime.MinValue));
+                    break;
+                default:
+                    Assert.Throws<KeyNotFoundException>(() => SaveFile.Load<Fast>("broken"));
+                    break;
+            }
+        }
 
-        Assert.Contains("broken", error.Message);
+        Assert.Contains("\"broken\"", Assert.Single(log.Errors));
+    }
+
+    [Fact]
+    public void A_key_written_again_after_it_could_not_be_read_reads_and_is_logged_again_when_it_breaks_again()
+    {
+        folder.Execute("INSERT INTO save_file (key, type, value) VALUES ('FastingDurationSetting', 'int', 'x')");
+        Assert.Equal(16, SaveFile.Load("FastingDurationSetting", 16));
+
+        SaveFile.Save("FastingDurationSetting", 18);
+        Assert.Equal(18, SaveFile.Load("FastingDurationSetting", 16));
+
+        folder.Execute("UPDATE save_file SET value = 'y' WHERE key = 'FastingDurationSetting'");
+        Assert.Equal(16, SaveFile.Load("FastingDurationSetting", 16));
+        Assert.Equal(2, log.Errors.Count());
     }
 
     [Fact]

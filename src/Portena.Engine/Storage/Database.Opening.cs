@@ -1,0 +1,85 @@
+using Microsoft.Data.Sqlite;
+using Portena.Engine.Logging;
+using IOPath = System.IO.Path;
+
+namespace Portena.Engine.Storage;
+
+// The steps of Open after the guards: set a broken file aside, create, configure, migrate.
+public sealed partial class Database
+{
+    private static readonly string[] Sidecars = ["-wal", "-shm"];
+
+    private static IEnumerable<string> FilesOf(string path) => [path, .. Sidecars.Select(sidecar => path + sidecar)];
+
+    private static void RestrictAll(string folder, string path)
+    {
+        PrivateFiles.CreateFolder(folder);
+        foreach (var file in FilesOf(path))
+            PrivateFiles.Restrict(file);
+    }
+
+    private static string? SetAsideIfBroken(string path, TimeProvider time)
+    {
+        var problem = StoreGuard.Attempt(IOPath.GetDirectoryName(path)!, () => SchemaCheck.FindProblem(path));
+        if (problem == null)
+            return null;
+        var aside = StoreGuard.Attempt(IOPath.GetDirectoryName(path)!, () => BrokenDatabase.MoveAside(path, time));
+        Debug.LogError($"{path} is not a valid database of this app ({problem}); moved it to {aside} and started a new one.");
+        return aside;
+    }
+
+    private static SqliteConnection OpenConnection(string path)
+    {
+        CreatePrivateFile(path);
+        var connection = SqliteConnector.Open(path, SqliteOpenMode.ReadWrite);
+        try
+        {
+            Configure(connection);
+            Migrate(connection);
+            // The check above may have left them with an older mode; they are SQLite's now, and private too.
+            foreach (var file in FilesOf(path))
+                PrivateFiles.Restrict(file);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+        return connection;
+    }
+
+    // Created by us before SQLite sees it, so the file and the -wal/-shm that copy its mode are 0600 from the start.
+    private static void CreatePrivateFile(string path)
+    {
+        if (!File.Exists(path))
+        {
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = PrivateFiles.FileMode };
+            using (new FileStream(path, options)) { }
+        }
+        PrivateFiles.Restrict(path);
+    }
+
+    private static void Configure(SqliteConnection connection)
+    {
+        var mode = SqliteConnector.Scalar(connection, "PRAGMA journal_mode = WAL") as string;
+        if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+            throw new InvalidOperationException($"The database did not switch to the WAL journal (it reports \"{mode}\").");
+        SqliteConnector.Scalar(connection, "PRAGMA synchronous = FULL");
+    }
+
+    private static void Migrate(SqliteConnection connection)
+    {
+        var version = (int)(long)SqliteConnector.Scalar(connection, "PRAGMA user_version")!;
+        if (version >= Schema.CurrentVersion)
+            return;
+
+        using var transaction = connection.BeginTransaction();
+        for (var step = version; step < Schema.CurrentVersion; step++)
+        {
+            foreach (var sql in Schema.Migrations[step])
+                SqliteConnector.Scalar(connection, sql, transaction);
+        }
+        SqliteConnector.Scalar(connection, $"PRAGMA user_version = {Schema.CurrentVersion}", transaction);
+        transaction.Commit();
+    }
+}
