@@ -18,6 +18,7 @@ public static class AppBoot
         registry.Register(nameof(Dialogs.FastingDurationSettingScene), Dialogs.FastingDurationSettingLayout.Build);
         registry.Register(nameof(Dialogs.FastingCompleteScene), Dialogs.FastingCompleteLayout.Build);
         registry.Register(nameof(Dialogs.DateTimeInputErrorScene), Dialogs.DateTimeInputErrorLayout.Build);
+        registry.Register(nameof(Dialogs.StoreNoticeScene), Dialogs.StoreNoticeLayout.Build);
         registry.Register(nameof(Dialogs.FastingSaveConfirmScene), Dialogs.FastingSaveConfirmLayout.Build);
         registry.Register(nameof(Dialogs.RecordSaveErrorScene), Dialogs.RecordSaveErrorLayout.Build);
         registry.Register(nameof(Calendar.FastingRegisterScene), Calendar.FastingRegisterLayout.Build);
@@ -31,6 +32,8 @@ public static class AppBoot
     {
         Services.RequireAll();
         RegisterScenes(engine.Scenes.Registry);
+        if (engine.Database is { } store)
+            Dialogs.StoreNotices.Watch(store);
         InitializeOnceOnStartup.Init();
         SceneManager.LoadScene(FirstScene);
     }

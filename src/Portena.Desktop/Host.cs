@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Portena.App;
+using Portena.App.Core;
 using Portena.Engine.Storage;
 using static SDL.SDL3;
 using Debug = Portena.Engine.Logging.Debug;
@@ -59,6 +60,9 @@ internal sealed partial class Host : IDisposable
             if (engine?.Database is null)
                 store.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             Dispose();
+            // Without a display SDL fails first; the store's own problem is the one to tell.
+            if (StoreProblemOf(store) is { } problem)
+                throw problem;
             throw;
         }
     }
@@ -81,6 +85,11 @@ internal sealed partial class Host : IDisposable
             host.Close();
             return 0;
         }
+        catch (StoreUnusableException e)
+        {
+            FatalMessage.Show(StoreProblemText.Title, StoreProblemText.Of(e));
+            return 1;
+        }
         catch (Exception e)
         {
             Debug.LogError($"The desktop host stopped: {e}");
@@ -94,6 +103,19 @@ internal sealed partial class Host : IDisposable
             host?.Dispose();
             text.Wait();
         }
+    }
+
+    private static StoreUnusableException? StoreProblemOf(Task<Database> store)
+    {
+        try
+        {
+            store.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Read below.
+        }
+        return store.Exception?.InnerException as StoreUnusableException;
     }
 
     private static void StartSdl()

@@ -14,8 +14,10 @@ public sealed class AppHarness : EngineHarness
     /// Runs after the recording fakes are installed and the store is open, before the app starts:
     /// replace a service, set how a fake answers, or seed saved data here.
     /// </param>
-    public AppHarness(DateTime? start = null, TimeZoneInfo? zone = null, Action<AppHarness>? configureServices = null)
-        : base(start, zone)
+    /// <param name="prepareDataFolder">Runs on the new data folder before the store opens it.</param>
+    public AppHarness(
+        DateTime? start = null, TimeZoneInfo? zone = null, Action<AppHarness>? configureServices = null, Action<string>? prepareDataFolder = null)
+        : base(start, zone, prepareDataFolder)
     {
         Fakes = Boot(configureServices);
     }

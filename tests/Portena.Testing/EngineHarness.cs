@@ -22,7 +22,8 @@ public partial class EngineHarness : IDisposable
     private readonly WallClock wall;
     private bool disposed;
 
-    public EngineHarness(DateTime? start = null, TimeZoneInfo? zone = null)
+    /// <param name="prepareDataFolder">Runs on the new data folder before the store opens it, e.g. to put a damaged file there.</param>
+    public EngineHarness(DateTime? start = null, TimeZoneInfo? zone = null, Action<string>? prepareDataFolder = null)
     {
         zone ??= TestZones.Jst;
         var local = DateTime.SpecifyKind(start ?? DefaultStart, DateTimeKind.Unspecified);
@@ -31,6 +32,7 @@ public partial class EngineHarness : IDisposable
         wall = new WallClock(Time, zone);
         DataFolder = Path.Combine(Path.GetTempPath(), "portena-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder, Portena.Engine.PrivateFiles.FolderMode);
+        prepareDataFolder?.Invoke(DataFolder);
         Log = new MemoryLogSink();
         Debug.AddSink(Log);
         Engine = StartEngine();

@@ -30,6 +30,7 @@ public sealed class HomeScene : Component
         Services.RatingPrompt.CountCustomEvent();
         Services.RatingPrompt.ShowIfConditionsMet();
         ReturnAppInterstitialAdManager.Instance.LoadIfNotLoaded();
+        Dialogs.StoreNotices.HomeShown();
     }
 
     public void Setup()

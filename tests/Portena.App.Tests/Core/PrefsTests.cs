@@ -55,6 +55,33 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void A_failure_between_the_first_launch_writes_leaves_none_so_the_next_launch_writes_all_six()
+    {
+        var refuse = "CREATE TRIGGER refuse BEFORE INSERT ON preferences WHEN NEW.key = 'fasting_timer_autophagy_notification' " +
+            "BEGIN SELECT RAISE(ABORT, 'disk refused'); END";
+        Execute(refuse);
+
+        Assert.ThrowsAny<Exception>(Prefs.InitOnce);
+        Assert.False(Store.HasKey(Prefs.Key.userId));
+        Assert.False(Store.HasKey(Prefs.Key.isSoundOn));
+        Assert.False(Store.HasKey(Prefs.Key.fatFireNotification));
+
+        Execute("DROP TRIGGER refuse");
+        Prefs.InitOnce();
+        Assert.True(Store.HasKey(Prefs.Key.userId));
+        Assert.All(NotificationKeys, key => Assert.True(Prefs.GetNotificationSetting(key)));
+    }
+
+    private void Execute(string sql)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={harness.Engine.Database!.Path};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    [Fact]
     public void InitOnce_on_a_later_launch_keeps_the_switches_and_the_id()
     {
         Prefs.InitOnce();

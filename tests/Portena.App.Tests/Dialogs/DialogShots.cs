@@ -26,12 +26,15 @@ public class DialogShots
     [InlineData(nameof(FastingSaveConfirmScene))]
     [InlineData(nameof(App.Notify.AppTrackingPopupScene))]
     [InlineData(nameof(App.Notify.NotificationPromptPopupScene))]
+    [InlineData(nameof(StoreNoticeScene))]
     public void Dialog_Renders_Over_The_Home_Screen(string scene)
     {
         using var app = new AppHarness();
         FastingSaveConfirmScene.startDateTime = app.Now.AddHours(-16).AddMinutes(-7);
         FastingCompleteScene.messageTitle = "登録が完了しました！";
         FastingCompleteScene.completeButtonTitle = "断食カレンダーへ";
+        StoreNoticeScene.titleText = StoreNotices.SetAsideTitle;
+        StoreNoticeScene.messageText = StoreNotices.SetAsideMessage("portena.db.broken-20240315-090000");
         app.Load(scene, Engine.Scenes.LoadSceneMode.Additive);
         app.Advance(1);
         Shoot(app, scene, scene);

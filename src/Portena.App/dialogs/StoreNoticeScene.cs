@@ -1,0 +1,21 @@
+using Portena.App.Home;
+
+namespace Portena.App.Dialogs;
+
+/// <summary>
+/// Tells the user something happened to the saved data (a file set aside at start, a write that
+/// failed); <see cref="StoreNotices"/> fills its texts before it opens.
+/// </summary>
+public sealed class StoreNoticeScene : DialogScene
+{
+    public static string titleText = "";
+    public static string messageText = "";
+
+    public Button? closeButton;
+
+    protected override Button? MainControl => closeButton;
+
+    protected override Button? CancelControl => closeButton;
+
+    public void OnClickCloseButton() => Dismiss();
+}
