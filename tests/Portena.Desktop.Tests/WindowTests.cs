@@ -1,4 +1,5 @@
 using Portena.Desktop.Tests.Support;
+using Portena.Engine;
 using SkiaSharp;
 
 namespace Portena.Desktop.Tests;
@@ -62,7 +63,7 @@ public sealed class WindowTests(Xvfb x) : IClassFixture<Xvfb>, IDisposable
         var aside = Assert.Single(Directory.GetFiles(data, "portena.db.broken-*"));
         Assert.Equal(garbage, File.ReadAllBytes(aside));
         Assert.NotEqual(garbage, File.ReadAllBytes(Path.Combine(data, "portena.db")));
-        Assert.Contains("is not a valid Portena database", run.Log);
+        Assert.Contains("is not a valid database of this app", run.Log);
     }
 
     [Fact]
@@ -119,15 +120,70 @@ public sealed class WindowTests(Xvfb x) : IClassFixture<Xvfb>, IDisposable
     }
 
     [Fact]
-    public void Should_Fail_With_A_Clear_Message_When_The_Data_Folder_Cannot_Be_Made()
+    public void Should_Say_Why_In_A_Message_Box_When_The_Data_Folder_Cannot_Be_Made()
     {
         File.WriteAllText(temp["taken"], "a file, not a folder");
+        string? title = null;
 
-        var run = Run("--data-dir", temp["taken"], "--exit-after", "0");
+        var run = PortenaProcess.Run(x.Display, temp.Path, ["--data-dir", temp["taken/data"], "--exit-after", "0"], "dummy", pid =>
+        {
+            var box = XdoTool.WindowTitled(x.Display, "ポルテナを起動できません");
+            title = XdoTool.Properties(x.Display, box, "WM_NAME");
+            // The box may take a moment to listen after it is mapped: press until it is gone.
+            for (var tries = 0; tries < 50 && Directory.Exists($"/proc/{pid}") && XdoTool.Key(x.Display, box, "Return"); tries++)
+                Thread.Sleep(200);
+        });
 
         Assert.True(run.ExitCode == 1, run.ToString());
-        Assert.StartsWith("portena: ", run.Error);
-        Assert.Contains("The desktop host stopped", run.Log);
+        Assert.Contains("ポルテナを起動できません", title);
+        Assert.Contains(temp["taken"] + " はフォルダではなくファイルです", run.Error);
+        Assert.Contains(temp["taken"] + " はフォルダではなくファイルです", run.Log);
+        Assert.DoesNotContain("   at ", run.Error); // no stack trace at the user
+        Assert.Equal("a file, not a folder", File.ReadAllText(temp["taken"]));
+    }
+
+    [Fact]
+    public void Should_Say_A_Store_Problem_On_Stderr_And_In_The_Log_Without_A_Display()
+    {
+        Directory.CreateDirectory(temp["data/portena.db"]);
+
+        var run = PortenaProcess.Run(null, temp.Path, "--data-dir", temp["data"], "--exit-after", "0");
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("データファイルの場所にフォルダがあります。\n" + temp["data/portena.db"], run.Error.ReplaceLineEndings("\n"));
+        Assert.Contains(temp["data/portena.db"], run.Log);
+        Assert.True(Directory.Exists(temp["data/portena.db"]));
+    }
+
+    [PermissionFact]
+    public void Should_Start_On_A_Read_Only_Database_In_A_Read_Only_Folder_Of_The_User_And_Make_Them_Private_Again()
+    {
+        var data = temp["data"];
+        Assert.True(Run("--data-dir", data, "--exit-after", "0").ExitCode == 0);
+        var db = Path.Combine(data, "portena.db");
+        Sql(db, "DELETE FROM preferences"); // so the start writes its first-launch defaults
+        Assert.False(File.Exists(db + "-wal")); // a clean close leaves the database alone
+        AsAnotherUser.Hand(temp.Path);
+        File.SetUnixFileMode(db, UnixFileMode.UserRead);
+        File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+
+        var run = PortenaProcess.Run(x.Display, temp.Path, ["--data-dir", data, "--exit-after", "0"], "dummy", asUser: AsAnotherUser.Uid);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains($"Set the mode of {db} to 0600 (it was 0400)", run.Log);
+        Assert.Contains($"Set the mode of {data} to 0700 (it was 0500)", run.Log);
+        Assert.Equal(PrivateFiles.FileMode, File.GetUnixFileMode(db));
+        Assert.DoesNotContain("readonly", run.Log);
+        Assert.Equal(1L, Sql(db, "SELECT count(*) FROM preferences WHERE key = 'fasting_timer_user_id'"));
+    }
+
+    private static object? Sql(string db, string sql)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
     }
 
     [Fact]

@@ -38,11 +38,12 @@ public static class PortenaProcess
     /// <param name="whileRunning">Runs with the process id once the process has started, e.g. to send input.</param>
     /// <param name="environment">Variables to set (or, when null, remove) for this run.</param>
     /// <param name="timeout">How long the run may take before it is killed; <see cref="HardTimeout"/> when none.</param>
+    /// <param name="asUser">A user id to run as, through setpriv (the test must be root then).</param>
     public static RunResult Run(
         string? display, string home, string[] args, string audioDriver, Action<int>? whileRunning = null,
-        IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
+        IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, int? asUser = null)
     {
-        var start = new ProcessStartInfo(ExecutablePath)
+        var start = new ProcessStartInfo(asUser is null ? ExecutablePath : "setpriv")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -50,6 +51,12 @@ public static class PortenaProcess
             StandardOutputEncoding = Encoding.UTF8,
             StandardErrorEncoding = Encoding.UTF8,
         };
+        if (asUser is { } uid)
+        {
+            foreach (var a in new[] { $"--reuid={uid}", $"--regid={uid}", "--clear-groups", "--", ExecutablePath })
+                start.ArgumentList.Add(a);
+            start.Environment["HOME"] = home;
+        }
         foreach (var a in args)
             start.ArgumentList.Add(a);
         var env = start.Environment;
