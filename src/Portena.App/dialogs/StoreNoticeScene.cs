@@ -6,16 +6,8 @@ namespace Portena.App.Dialogs;
 /// Tells the user something happened to the saved data (a file set aside at start, a write that
 /// failed); <see cref="StoreNotices"/> fills its texts before it opens.
 /// </summary>
-public sealed class StoreNoticeScene : DialogScene
+public sealed class StoreNoticeScene : NoticeScene
 {
     public static string titleText = "";
     public static string messageText = "";
-
-    public Button? closeButton;
-
-    protected override Button? MainControl => closeButton;
-
-    protected override Button? CancelControl => closeButton;
-
-    public void OnClickCloseButton() => Dismiss();
 }
