@@ -48,7 +48,7 @@ public sealed class SaveFile
 
     /// <summary>
     /// Every value of type <typeparamref name="T"/> whose key starts with <paramref name="prefix"/>, in key
-    /// order, in one read. A value of another type or one that cannot be read is left out, as a load of it would fail.
+    /// order, in one read. A value of another type or one that cannot be read is left out and logged once, as a load of it reads as absent.
     /// </summary>
     public IReadOnlyList<KeyValuePair<string, T>> LoadAll<T>(string prefix)
     {
@@ -64,14 +64,16 @@ public sealed class SaveFile
         while (reader.Read())
         {
             var key = reader.GetString(0);
-            if (reader.GetString(1) != expected)
-                continue;
+            var type = reader.GetString(1);
             try
             {
+                if (type != expected)
+                    throw new InvalidDataException($"Save file key \"{key}\" holds a {type} value, not the {expected} that was asked for.");
                 found.Add(new(key, SavedValue<T>.Decode(key, reader.GetValue(2))));
             }
-            catch (InvalidDataException)
+            catch (InvalidDataException e)
             {
+                unreadable.Report(key, e.Message);
             }
         }
         return found;

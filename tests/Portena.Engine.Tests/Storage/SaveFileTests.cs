@@ -167,6 +167,19 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void A_scan_keeps_every_readable_record_and_logs_each_unreadable_one_once()
+    {
+        SaveFile.Save("FastingInfo_20240314", new Fast(OddTicks, OddTicks, Condition.Good, "a"));
+        SaveFile.Save("FastingInfo_20240316", new Fast(OddTicks, OddTicks, Condition.Bad, "c"));
+        folder.Execute("INSERT INTO save_file (key, type, value) VALUES ('FastingInfo_20240315', 'Fast', '{\"Memo\":\"b')");
+
+        for (var scan = 0; scan < 2; scan++)
+            Assert.Equal(["FastingInfo_20240314", "FastingInfo_20240316"], SaveFile.LoadAll<Fast>("FastingInfo_").Select(p => p.Key));
+
+        Assert.Contains("\"FastingInfo_20240315\"", Assert.Single(log.Errors));
+    }
+
+    [Fact]
     public void A_key_written_again_after_it_could_not_be_read_reads_and_is_logged_again_when_it_breaks_again()
     {
         folder.Execute("INSERT INTO save_file (key, type, value) VALUES ('FastingDurationSetting', 'int', 'x')");
