@@ -39,10 +39,30 @@ internal static class CommandLine
         var verbose = new Option<bool>("--verbose") { Description = "ログを標準エラー出力にも書く" };
         var adsFail = new Option<bool>("--ads-fail") { Description = "広告の読み込みを必ず失敗させる（失敗時の動きの確認用）" };
 
-        var root = new RootCommand("ポルテナ: 断食タイマー") { dataDir, screenshot, exitAfter, verbose, adsFail };
+        var export = new Option<string>("--export")
+        {
+            Description = "記録を FILE に書き出して終了する（.csv: 記録のみ、.json: 設定も含めてすべて）",
+            HelpName = "FILE",
+        };
+        var import = new Option<string>("--import")
+        {
+            Description = "FILE（.csv か .json）から記録を読み込んで終了する（件数を示してから確かめる）",
+            HelpName = "FILE",
+        };
+
+        var root = new RootCommand("ポルテナ: 断食タイマー") { dataDir, screenshot, exitAfter, verbose, adsFail, export, import };
         foreach (var help in root.Options.OfType<HelpOption>())
             help.Description = "使い方を表示する";
-        root.SetAction(parsed => host(new HostOptions(
+        root.Validators.Add(r =>
+        {
+            if (r.GetResult(export) is not null && r.GetResult(import) is not null)
+                r.AddError("--export と --import は同時に使えません。");
+        });
+        root.SetAction(parsed => parsed.GetValue(export) is { } exportFile
+            ? DataCommands.Export(parsed.GetValue(dataDir), exportFile, output, error, Console.In)
+            : parsed.GetValue(import) is { } importFile
+            ? DataCommands.Import(parsed.GetValue(dataDir), importFile, output, error, Console.In)
+            : host(new HostOptions(
             parsed.GetValue(dataDir),
             parsed.GetValue(screenshot),
             parsed.GetValue(exitAfter),

@@ -27,7 +27,7 @@ public sealed class CommandLineProcessTests : IDisposable
         var run = PortenaProcess.Run(null, temp.Path, "--help");
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        foreach (var option in new[] { "--data-dir", "--screenshot", "--exit-after", "--verbose", "--version" })
+        foreach (var option in new[] { "--data-dir", "--screenshot", "--exit-after", "--verbose", "--version", "--export", "--import" })
             Assert.Contains(option, run.Output);
     }
 

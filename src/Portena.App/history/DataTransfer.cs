@@ -37,10 +37,11 @@ public static class DataTransfer
             }
             File.Move(temporary, full, overwrite);
         }
-        catch
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            File.Delete(temporary);
-            throw;
+            if (File.Exists(temporary))
+                File.Delete(temporary);
+            throw new IOException(File.Exists(full) && !overwrite ? $"{full} はすでにあります。" : $"{full} に書き出せません（{Reason(e)}）。", e);
         }
         return data.Records.Count;
     }
@@ -51,10 +52,33 @@ public static class DataTransfer
     public static ImportPlan PrepareImport(string path)
     {
         var format = DataFormats.Of(path) ?? throw new ImportFileException(DataFormats.UnknownFormat);
-        using var stream = File.OpenRead(path);
+        using var stream = Open(path);
         var data = format == DataFormat.Csv
             ? new ExportData([.. RecordCsv.Read(stream).Select(info => (Core.FastingInfoManager.DayText(info.FinishDateTime), info))], null)
             : DataJson.Read(stream);
         return ImportPlan.Of(data);
     }
+
+    private static FileStream Open(string path)
+    {
+        try
+        {
+            return File.OpenRead(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new ImportFileException($"{Path.GetFullPath(path)} が見つかりません。");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ImportFileException($"{Path.GetFullPath(path)} を読めません（{Reason(e)}）。");
+        }
+    }
+
+    private static string Reason(Exception e) => e switch
+    {
+        DirectoryNotFoundException => "フォルダがありません",
+        UnauthorizedAccessException => "権限がありません",
+        _ => e.Message,
+    };
 }

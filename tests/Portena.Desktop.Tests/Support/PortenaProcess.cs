@@ -39,9 +39,10 @@ public static class PortenaProcess
     /// <param name="environment">Variables to set (or, when null, remove) for this run.</param>
     /// <param name="timeout">How long the run may take before it is killed; <see cref="HardTimeout"/> when none.</param>
     /// <param name="asUser">A user id to run as, through setpriv (the test must be root then).</param>
+    /// <param name="input">Text for the process's standard input, which is then closed; none: it inherits the runner's.</param>
     public static RunResult Run(
         string? display, string home, string[] args, string audioDriver, Action<int>? whileRunning = null,
-        IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, int? asUser = null)
+        IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, int? asUser = null, string? input = null)
     {
         var start = new ProcessStartInfo(asUser is null ? ExecutablePath : "setpriv")
         {
@@ -50,6 +51,7 @@ public static class PortenaProcess
             RedirectStandardError = true,
             StandardOutputEncoding = Encoding.UTF8,
             StandardErrorEncoding = Encoding.UTF8,
+            RedirectStandardInput = input is not null,
         };
         if (asUser is { } uid)
         {
@@ -85,6 +87,11 @@ public static class PortenaProcess
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (error) error.AppendLine(e.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        if (input is not null)
+        {
+            process.StandardInput.Write(input);
+            process.StandardInput.Close();
+        }
         whileRunning?.Invoke(process.Id);
         var limit = timeout ?? HardTimeout;
         if (!process.WaitForExit(limit))

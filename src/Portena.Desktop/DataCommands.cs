@@ -1,0 +1,88 @@
+using Portena.App;
+using Portena.App.Core;
+using Portena.App.History;
+using Portena.Engine.Storage;
+using Portena.Platform;
+using Portena.Platform.Randomness;
+
+namespace Portena.Desktop;
+
+/// <summary>
+/// --export FILE and --import FILE: the data moved without a window. Questions (replace a file, keep
+/// or take differing days) are asked on the terminal; without an answer nothing is written.
+/// </summary>
+internal static class DataCommands
+{
+    public static int Export(string? dataDir, string file, TextWriter output, TextWriter error, TextReader input) =>
+        WithStore(dataDir, error, () =>
+        {
+            var overwrite = false;
+            if (File.Exists(file))
+            {
+                output.Write($"{Path.GetFullPath(file)} はすでにあります。上書きしますか？ [y/N] ");
+                if (!IsYes(input.ReadLine()))
+                {
+                    error.WriteLine("portena: 書き出しをやめました。ファイルはそのままです。");
+                    return 1;
+                }
+                overwrite = true;
+            }
+            var count = DataTransfer.Export(file, overwrite);
+            output.WriteLine($"{count}件の記録を {Path.GetFullPath(file)} に書き出しました。");
+            return 0;
+        });
+
+    public static int Import(string? dataDir, string file, TextWriter output, TextWriter error, TextReader input) =>
+        WithStore(dataDir, error, () =>
+        {
+            var plan = DataTransfer.PrepareImport(file);
+            output.WriteLine(ImportPreviewText.Summary(plan));
+            if (!plan.HasChanges)
+            {
+                output.WriteLine(ImportPreviewText.NothingToDo);
+                return 0;
+            }
+            var takeFile = false;
+            if (plan.HasConflicts)
+            {
+                output.Write("違う記録はどちらにしますか？ k: 自分の記録を残す / t: ファイルの記録にする / それ以外: やめる ");
+                var answer = input.ReadLine()?.Trim().ToLowerInvariant();
+                if (answer is not ("k" or "t"))
+                {
+                    error.WriteLine("portena: 読み込みをやめました。何も書き込んでいません。");
+                    return 1;
+                }
+                takeFile = answer == "t";
+            }
+            plan.Apply(takeFile);
+            output.WriteLine(ImportPreviewText.Done(plan, takeFile));
+            return 0;
+        });
+
+    private static int WithStore(string? dataDir, TextWriter error, Func<int> work)
+    {
+        using var logs = LogSinks.Open(verbose: false);
+        var folder = Path.GetFullPath(dataDir ?? Path.Combine(XdgFolders.DataHome(), AppNames.Folder));
+        using var engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize);
+        try
+        {
+            using var database = Database.Open(folder, AppNames.DatabaseFile, TimeProvider.System);
+            engine.Database = database;
+            // The one service an import uses: the user id of the first-launch defaults.
+            Services.Random ??= new DesktopRandom();
+            return work();
+        }
+        catch (StoreUnusableException e)
+        {
+            error.WriteLine($"portena: {StoreProblemText.Of(e)}");
+            return 1;
+        }
+        catch (Exception e) when (e is ImportFileException or IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"portena: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static bool IsYes(string? answer) => answer?.Trim().ToLowerInvariant() is "y" or "yes";
+}

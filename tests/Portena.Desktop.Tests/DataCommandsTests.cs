@@ -1,0 +1,68 @@
+using Portena.Desktop.Tests.Support;
+
+namespace Portena.Desktop.Tests;
+
+/// <summary>--export and --import run by the executable, without a window, answering on standard input.</summary>
+public sealed class DataCommandsTests : IDisposable
+{
+    private const string Head = "day,start,finish,minutes,condition,memo\r\n";
+    private const string March10 = "2024-03-10,2024-03-09T22:00:00+09:00,2024-03-10T14:00:00+09:00,960,good,";
+
+    private readonly TempFolder temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    private string DataDir => Path.Combine(temp.Path, "d");
+
+    private RunResult Portena(string input, params string[] args) =>
+        PortenaProcess.Run(null, temp.Path, ["--data-dir", DataDir, .. args], "dummy", input: input);
+
+    [Fact]
+    public void Import_asks_about_differing_days_and_writes_nothing_without_an_answer()
+    {
+        var first = File(temp, "first.csv", Head + March10 + "最初\r\n");
+        var second = File(temp, "second.csv", Head + March10 + "ちがう\r\n" + "2024-03-11,2024-03-10T22:00:00+09:00,2024-03-11T14:00:00+09:00,960,none,\r\n");
+
+        var run = Portena("", "--import", first);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("新しい記録: 1件", run.Output);
+
+        run = Portena("", "--import", second);
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("違う記録: 1件", run.Output);
+        Assert.Contains("何も書き込んでいません", run.Error);
+
+        var export = Path.Combine(temp.Path, "out.csv");
+        Assert.Equal(0, Portena("", "--export", export).ExitCode);
+        Assert.Contains("最初", System.IO.File.ReadAllText(export));
+        Assert.DoesNotContain("2024-03-11", System.IO.File.ReadAllText(export));
+
+        run = Portena("t\n", "--import", second);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        run = Portena("y\n", "--export", export);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("ちがう", System.IO.File.ReadAllText(export));
+        Assert.Contains("2024-03-11", System.IO.File.ReadAllText(export));
+    }
+
+    [Fact]
+    public void Export_never_replaces_a_file_without_a_yes_and_a_bad_file_is_named()
+    {
+        var mine = File(temp, "mine.json", "keep");
+
+        var run = Portena("\n", "--export", mine);
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Equal("keep", System.IO.File.ReadAllText(mine));
+
+        run = Portena("", "--import", File(temp, "bad.csv", Head + "2024-03-10,x,2024-03-10T14:00:00+09:00,960,good,\r\n"));
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("2行目の start:", run.Error);
+    }
+
+    private static string File(TempFolder temp, string name, string content)
+    {
+        var path = Path.Combine(temp.Path, name);
+        System.IO.File.WriteAllText(path, content);
+        return path;
+    }
+}
