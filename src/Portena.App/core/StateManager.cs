@@ -44,13 +44,21 @@ public static class StateManager
 
     public static void StartFasting() => UpdateFastingDateTime(Engine.Clock.Now);
 
-    /// <summary>Records a fast starting at <paramref name="dateTime"/>; also used to correct the start of the running one.</summary>
+    /// <summary>
+    /// Records a fast starting at <paramref name="dateTime"/>; also used to correct the start of the
+    /// running one. One transaction, so a crash part-way never leaves a start without its duration.
+    /// </summary>
     public static void UpdateFastingDateTime(DateTime dateTime)
     {
-        var saveFile = SaveFile;
-        saveFile.Save(nameof(Key.FastingStartDateTime), dateTime);
-        saveFile.Save(nameof(Key.LastFastingStartDateTime), dateTime);
-        saveFile.Save(nameof(Key.LastFastingDuration), GetFastingDurationSetting());
+        var database = EngineCore.Current.Database!;
+        var saveFile = database.SaveFile;
+        var duration = GetFastingDurationSetting();
+        database.InTransaction(() =>
+        {
+            saveFile.Save(nameof(Key.FastingStartDateTime), dateTime);
+            saveFile.Save(nameof(Key.LastFastingStartDateTime), dateTime);
+            saveFile.Save(nameof(Key.LastFastingDuration), duration);
+        });
     }
 
     public static void UpdateFastingDurationSetting(int duration) => SaveFile.Save(nameof(Key.FastingDurationSetting), duration);

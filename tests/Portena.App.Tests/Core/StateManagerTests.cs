@@ -102,6 +102,21 @@ public sealed class StateManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_start_whose_last_write_fails_leaves_none_of_its_keys()
+    {
+        StateManager.StartFasting();
+        StateManager.FinishFasting();
+        var first = harness.Now;
+        harness.Advance(TimeSpan.FromHours(5));
+        harness.RefuseWrites(nameof(StateManager.Key.LastFastingDuration));
+
+        Assert.ThrowsAny<Exception>(StateManager.StartFasting);
+
+        Assert.False(StateManager.isFasting);
+        Assert.Equal(first, SaveFile.Load<DateTime>("LastFastingStartDateTime"));
+    }
+
+    [Fact]
     public void A_start_at_the_minimum_date_time_is_no_fast()
     {
         StateManager.UpdateFastingDateTime(Min);
