@@ -28,6 +28,8 @@ PORTENA_RUNTIME_PACKAGES=(
     libpulse0
     libdbus-1-3
     libudev1
+    # xdg-open: the settings rows and the house ads hand their pages and the support mail to it.
+    xdg-utils
 )
 
 # What the real-window tests drive the app with: xprop (x11-utils) reads window

@@ -111,4 +111,20 @@ public sealed class DesktopUrlOpenerTests : IDisposable
 
         Assert.Contains(fixture.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("Could not start", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_opener_is_among_the_packages_that_run_installs()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "Portena.sln")))
+            root = root.Parent ?? throw new DirectoryNotFoundException("Portena.sln");
+        var list = new ProcessStartInfo("bash") { WorkingDirectory = root.FullName, RedirectStandardOutput = true };
+        list.ArgumentList.Add("-c");
+        list.ArgumentList.Add("source scripts/common.sh && printf '%s\\n' \"${PORTENA_RUNTIME_PACKAGES[@]}\"");
+        using var bash = Process.Start(list)!;
+        var packages = bash.StandardOutput.ReadToEnd().Split('\n');
+        bash.WaitForExit();
+
+        Assert.Contains("xdg-utils", packages); // it provides xdg-open
+    }
 }
