@@ -73,11 +73,17 @@ public sealed partial class Painter
     {
         var sx = MathF.Sqrt((m.ScaleX * m.ScaleX) + (m.SkewY * m.SkewY)) / MathF.Max(MathF.Abs(ownScale.X), 1e-3f);
         var sy = MathF.Sqrt((m.SkewX * m.SkewX) + (m.ScaleY * m.ScaleY)) / MathF.Max(MathF.Abs(ownScale.Y), 1e-3f);
-        var image = pictures.Get(picture, color.WithAlpha(1).ToSk(), (int)MathF.Round(shown.Width * sx), (int)MathF.Round(shown.Height * sy));
+        var width = (int)MathF.Round(shown.Width * sx);
+        var height = (int)MathF.Round(shown.Height * sy);
+        var image = pictures.Get(picture, color.WithAlpha(1).ToSk(), width, height, border: 1);
         if (image is null)
             return false;
-        tint.Color = new SKColor(255, 255, 255, color.ToSk().Alpha);
-        Canvas.DrawImage(image, shown, Smooth, tint);
+        // The transparent border makes the raster's own edge soft, so the quad needs no anti-aliasing:
+        // in this Skia a turned image drawn without it costs two thirds.
+        var dest = shown;
+        dest.Inflate(shown.Width / width, shown.Height / height);
+        turned.Color = new SKColor(255, 255, 255, color.ToSk().Alpha);
+        Canvas.DrawImage(image, dest, Smooth, turned);
         return true;
     }
 

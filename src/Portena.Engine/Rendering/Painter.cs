@@ -17,6 +17,7 @@ public sealed partial class Painter : IDisposable
     private readonly SKPaint stroke = new() { IsAntialias = true, Style = SKPaintStyle.Stroke };
     private readonly SKPaint shadow = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
     private readonly SKPaint tint = new() { IsAntialias = true };
+    private readonly SKPaint turned = new();
     private readonly SKPaint text = new() { IsAntialias = true };
     private readonly SKPaint layer = new();
     private readonly SKPathBuilder path = new();
@@ -151,6 +152,7 @@ public sealed partial class Painter : IDisposable
         stroke.Dispose();
         shadow.Dispose();
         tint.Dispose();
+        turned.Dispose();
         text.Dispose();
         layer.Dispose();
         path.Dispose();
