@@ -47,15 +47,21 @@ public class SettingTabTests
         Assert.True(app.Get<SettingTabDirector>(Tab).recommendAppListForAndroidGO.ActiveSelf);
     }
 
-    [Fact]
-    public void A_switch_turned_off_while_not_fasting_stores_0_with_Push_and_schedules_nothing()
+    [Theory]
+    [InlineData("FatFireRow", "fasting_timer_fat_fire_notification")]
+    [InlineData("AutophagyRow", "fasting_timer_autophagy_notification")]
+    [InlineData("Before1HourRow", "fasting_timer_before_1hour_notification")]
+    [InlineData("FastingCompleteRow", "fasting_timer_fasting_complete_notification")]
+    public void A_switch_turned_off_while_not_fasting_stores_0_under_its_key_with_Push_and_schedules_nothing(string row, string key)
     {
         using var app = Start();
         OpenTab(app);
 
-        app.Tap(ToggleOf("AutophagyRow"));
+        app.Tap(ToggleOf(row));
 
-        Assert.Equal(0, app.Engine.Database!.Preferences.GetInt("fasting_timer_autophagy_notification", -1));
+        Assert.Equal(0, app.Engine.Database!.Preferences.GetInt(key, -1));
+        Assert.Equal(3, new[] { "fasting_timer_fat_fire_notification", "fasting_timer_autophagy_notification", "fasting_timer_before_1hour_notification", "fasting_timer_fasting_complete_notification" }
+            .Count(k => app.Engine.Database!.Preferences.GetInt(k, -1) == 1)); // the others untouched
         Assert.Empty(app.Fakes.Notifications.Scheduled);
         Assert.Equal([SoundSynth.Push.Name], app.Fakes.Sound.PlayedNames);
     }
