@@ -74,6 +74,9 @@ public sealed partial class TimerTabDirector
         if (fast.Start is not { } start || fast.End is not { } end)
         {
             fastingStatusAreaGO.SetActive(false); // showing it again is the start's fade-in
+            // The next fast fades in before its first tick: never with the time left of the last one.
+            fastingTimeLeftCaptionText.Content = TimeLeftCaption;
+            fastingTimeLeftText.Content = TimerTabLook.TimeLeftPlaceholder;
             return;
         }
         // A start ahead of today (the clock was turned back) reads 明日 or N日後, never a negative count.

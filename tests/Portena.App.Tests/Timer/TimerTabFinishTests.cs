@@ -50,6 +50,22 @@ public sealed class TimerTabFinishTests : IDisposable
         Assert.Equal(1, app.RunningTasks());
     }
 
+    [Fact]
+    public void The_next_fast_fades_in_without_the_time_left_of_the_one_reset()
+    {
+        app.Advance(1);
+        Assert.Equal("超過", app.TextOf(TimeLeftCaption));
+        Answer(ResetButton, DeleteConfirm, "YesButton");
+        Answer(StartButton, StartConfirm, "YesButton");
+        app.AdvanceUntil(() => StateManager.isFasting, 5);
+        app.Advance(0.5);
+
+        Assert.True(app.IsVisible(StatusArea));
+        Assert.Equal(("残り", "--:--:--"), (app.TextOf(TimeLeftCaption), app.TextOf(TimeLeft)));
+        app.Advance(0.5);
+        Assert.Equal(("残り", "15:59:59"), (app.TextOf(TimeLeftCaption), app.TextOf(TimeLeft)));
+    }
+
     [Theory]
     [InlineData("NoButton")]
     [InlineData("CloseButton")]
