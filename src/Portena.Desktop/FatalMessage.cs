@@ -1,3 +1,4 @@
+using Portena.App.Core;
 using static SDL.SDL3;
 using Debug = Portena.Engine.Logging.Debug;
 
@@ -9,8 +10,9 @@ namespace Portena.Desktop;
 /// </summary>
 internal static class FatalMessage
 {
-    public static unsafe void Show(string title, string text)
+    public static unsafe void Show(StoreProblemMessage message, HostOptions options)
     {
+        var text = message.ToString();
         Debug.LogError(text);
         Console.Error.WriteLine(text);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -18,8 +20,11 @@ internal static class FatalMessage
         {
             return;
         }
-        // Works before SDL_Init and after SDL_Quit, so it serves a failure at any point of the start.
-        if (!SDL_ShowSimpleMessageBox(SDL.SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, title, text, null))
+        if (FatalWindow.TryShow(message, options))
+            return;
+        // The last resort: SDL's own box needs no window of ours, but on X11 it draws with the
+        // server's core fonts, which often have no Japanese.
+        if (!SDL_ShowSimpleMessageBox(SDL.SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, StoreProblemText.Title, text, null))
             Debug.LogWarning($"The message box could not be shown: {SDL_GetError()}");
     }
 }

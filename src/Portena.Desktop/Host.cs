@@ -87,7 +87,7 @@ internal sealed partial class Host : IDisposable
         }
         catch (StoreUnusableException e)
         {
-            FatalMessage.Show(StoreProblemText.Title, StoreProblemText.Of(e));
+            FatalMessage.Show(StoreProblemText.MessageOf(e), options);
             return 1;
         }
         catch (Exception e)
@@ -118,7 +118,7 @@ internal sealed partial class Host : IDisposable
         return store.Exception?.InnerException as StoreUnusableException;
     }
 
-    private static void StartSdl()
+    internal static void StartSdl()
     {
         SDL_SetAppMetadata(Window.Title, Version.Text, "app.portena");
         // Without a Wayland session SDL still probes for one and prints an error; go straight to X11.
@@ -156,25 +156,8 @@ internal sealed partial class Host : IDisposable
         if (!engine.IsPaused)
             engine.SetPaused(true);
         engine.Tick();
-        WriteScreenshot();
+        Screenshot.Write(window, options.Screenshot);
         Debug.Log("Portena closed");
-    }
-
-    private void WriteScreenshot()
-    {
-        if (options.Screenshot is not { } file)
-            return;
-        using var png = window.EncodeFrame();
-        if (png is null)
-        {
-            Debug.LogWarning("No frame was presented: no screenshot written.");
-            return;
-        }
-        var path = Path.GetFullPath(file);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using (var stream = File.Create(path))
-            png.SaveTo(stream);
-        Debug.Log($"Screenshot written to {path}");
     }
 
     public void Dispose()
