@@ -79,9 +79,12 @@ internal sealed unsafe class FatalWindow : IDisposable
     private void Run(double? exitAfter)
     {
         TimeSpan? exitAt = exitAfter is > 0 and var seconds ? engine.Clock.Elapsed + TimeSpan.FromSeconds(seconds) : null;
-        while (!closed)
+        while (true)
         {
             engine.Tick();
+            // Closed in this tick: the last frame stays the card, not the emptied scene.
+            if (closed)
+                return;
             if (engine.Damage.IsDirty)
                 Draw();
             if (exitAfter == 0 && presented)
@@ -89,6 +92,8 @@ internal sealed unsafe class FatalWindow : IDisposable
             if (exitAt is { } at && engine.Clock.Elapsed >= at)
                 return;
             WaitAndHandleEvents(exitAt);
+            if (closed)
+                return;
         }
     }
 

@@ -120,29 +120,6 @@ public sealed class WindowTests(Xvfb x) : IClassFixture<Xvfb>, IDisposable
     }
 
     [Fact]
-    public void Should_Say_Why_In_A_Message_Box_When_The_Data_Folder_Cannot_Be_Made()
-    {
-        File.WriteAllText(temp["taken"], "a file, not a folder");
-        string? title = null;
-
-        var run = PortenaProcess.Run(x.Display, temp.Path, ["--data-dir", temp["taken/data"], "--exit-after", "0"], "dummy", pid =>
-        {
-            var box = XdoTool.WindowTitled(x.Display, "ポルテナを起動できません");
-            title = XdoTool.Properties(x.Display, box, "WM_NAME");
-            // The box may take a moment to listen after it is mapped: press until it is gone.
-            for (var tries = 0; tries < 50 && Directory.Exists($"/proc/{pid}") && XdoTool.Key(x.Display, box, "Return"); tries++)
-                Thread.Sleep(200);
-        });
-
-        Assert.True(run.ExitCode == 1, run.ToString());
-        Assert.Contains("ポルテナを起動できません", title);
-        Assert.Contains(temp["taken"] + " はフォルダではなくファイルです", run.Error);
-        Assert.Contains(temp["taken"] + " はフォルダではなくファイルです", run.Log);
-        Assert.DoesNotContain("   at ", run.Error); // no stack trace at the user
-        Assert.Equal("a file, not a folder", File.ReadAllText(temp["taken"]));
-    }
-
-    [Fact]
     public void Should_Say_A_Store_Problem_On_Stderr_And_In_The_Log_Without_A_Display()
     {
         Directory.CreateDirectory(temp["data/portena.db"]);

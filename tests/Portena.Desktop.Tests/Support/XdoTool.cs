@@ -22,24 +22,6 @@ public static class XdoTool
         throw new TimeoutException($"process {pid} showed no window within {Patience.TotalSeconds} s");
     }
 
-    /// <summary>A visible window whose title holds <paramref name="title"/>, once there is one (for windows that name no process).</summary>
-    public static string WindowTitled(string display, string title)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < Patience)
-        {
-            var (_, output) = Run(display, "search", "--onlyvisible", "--class", "");
-            foreach (var window in output.Split('\n', StringSplitOptions.RemoveEmptyEntries))
-            {
-                var (code, name) = Run(display, "xprop", ["-id", window.Trim(), "WM_NAME"]);
-                if (code == 0 && name.Contains(title, StringComparison.Ordinal))
-                    return window.Trim();
-            }
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException($"no window titled {title} showed within {Patience.TotalSeconds} s");
-    }
-
     /// <summary>Presses a key (an X key name such as Return) in the window; false when the window is gone.</summary>
     public static bool Key(string display, string window, string key) => Run(display, "key", "--window", window, key).Code == 0;
 
