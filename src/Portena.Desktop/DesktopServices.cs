@@ -31,6 +31,7 @@ internal static class DesktopServices
         Services.Device = new DesktopDeviceInfo();
         Services.Resources = new DesktopResources(dataFolder);
         Services.Random = new DesktopRandom();
+        Services.FileDialogs = new SdlFileDialogs(EngineCore.Current.MainThread);
         Services.DateTimeDialogs = new DesktopDateTimeDialogs();
         Services.RatingPrompt = new DesktopRatingPrompt(BuildSettings.StorePageUrl);
         Services.Notifications = new DesktopNotifications(EngineCore.Current, new SessionBusNotifier(), DesktopDelivery.Lateness, Picture.AssetFolder);

@@ -3,6 +3,7 @@ using Portena.Platform.Ads;
 using Portena.Platform.Analytics;
 using Portena.Platform.Device;
 using Portena.Platform.Dialogs;
+using Portena.Platform.Files;
 using Portena.Platform.Haptics;
 using Portena.Platform.Notifications;
 using Portena.Platform.Randomness;
@@ -45,6 +46,8 @@ public static class Services
 
     public static IRandom Random { get; set; } = null!;
 
+    public static IFileDialogs FileDialogs { get; set; } = null!;
+
     /// <summary>The names of the slots no implementation was put in.</summary>
     public static IReadOnlyList<string> EmptySlots()
     {
@@ -54,6 +57,7 @@ public static class Services
             (nameof(Ads), Ads), (nameof(Analytics), Analytics), (nameof(RatingPrompt), RatingPrompt),
             (nameof(DateTimeDialogs), DateTimeDialogs), (nameof(Urls), Urls), (nameof(Share), Share),
             (nameof(Device), Device), (nameof(Resources), Resources), (nameof(Random), Random),
+            (nameof(FileDialogs), FileDialogs),
         ];
         return [.. slots.Where(slot => slot.Value is null).Select(slot => slot.Name)];
     }

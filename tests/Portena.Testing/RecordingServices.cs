@@ -3,6 +3,7 @@ using Portena.Platform.Ads;
 using Portena.Platform.Analytics;
 using Portena.Platform.Device;
 using Portena.Platform.Dialogs;
+using Portena.Platform.Files;
 using Portena.Platform.Haptics;
 using Portena.Platform.Notifications;
 using Portena.Platform.Randomness;
@@ -33,6 +34,7 @@ public sealed class RecordingServices
         Services.Device = fakes.Device;
         Services.Resources = fakes.Resources;
         Services.Random = fakes.Random;
+        Services.FileDialogs = fakes.FileDialogs;
         return fakes;
     }
 
@@ -59,4 +61,6 @@ public sealed class RecordingServices
     public RecordingResources Resources { get; } = new();
 
     public RecordingRandom Random { get; } = new();
+
+    public RecordingFileDialogs FileDialogs { get; } = new();
 }

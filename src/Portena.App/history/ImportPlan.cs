@@ -32,6 +32,9 @@ public sealed class ImportPlan
     /// <summary>Whether applying would write anything, whatever the answer.</summary>
     public bool HasChanges => New > 0 || HasConflicts || newState is not null;
 
+    /// <summary>Whether applying with this answer writes the fasting state and switches.</summary>
+    public bool WritesState(bool takeFile) => newState is not null || (takeFile && differingState is not null);
+
     /// <summary>Compares the file's contents with the store; reads only.</summary>
     public static ImportPlan Of(ExportData file)
     {

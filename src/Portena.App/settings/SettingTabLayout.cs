@@ -43,6 +43,9 @@ public static class SettingTabLayout
         var apps = Group(content, "OtherAppsGroup", 0);
         director.recommendAppListForAndroidGO = AndroidList(apps, director);
         director.recommendAppListForiOSGO = IosList(apps, director);
+
+        Header(content, "DataHeader", History.DataTransferRows.Header);
+        History.DataTransferRows.AddTo(content, FullWidth(Group(content, "DataGroup"), "DataRow", RowHeight, 0));
         return director;
     }
 

@@ -14,11 +14,11 @@ public static class SettingTabLook
     public const float Margin = 24;
     public const float TitleTop = 36;
     public const float TitleHeight = 40;
-    public const float SpaceBelowTitle = 14;
+    public const float SpaceBelowTitle = 10;
     public const float HeaderHeight = 26;
-    public const float SpaceBelowGroup = 16;
-    public const float RowHeight = 46;
-    public const float AppRowHeight = 52;
+    public const float SpaceBelowGroup = 12;
+    public const float RowHeight = 42;
+    public const float AppRowHeight = 48;
     public const float TileSize = 30;
     public const float RowInset = 14;
 

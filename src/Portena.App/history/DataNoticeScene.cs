@@ -1,0 +1,33 @@
+using Portena.App.Dialogs;
+using Portena.App.Home;
+
+namespace Portena.App.History;
+
+/// <summary>Tells how an export or import went, or why it could not; <see cref="titleText"/> and <see cref="messageText"/> are set before it opens.</summary>
+public sealed class DataNoticeScene : NoticeScene
+{
+    public static string titleText = "";
+    public static string messageText = "";
+    public static string iconName = "history/export";
+
+    public static void Show(string title, string message, string icon = "history/export")
+    {
+        titleText = title;
+        messageText = message;
+        iconName = icon;
+        DialogScenes.Open<DataNoticeScene>();
+    }
+
+    public static void Build(Scene scene)
+    {
+        var card = DialogCard.Create(scene);
+        card.Icon(iconName);
+        card.Title(titleText, name: "Title");
+        card.Message(messageText);
+        card.Gap(14);
+        var dialog = scene.Root.AddComponent<DataNoticeScene>();
+        dialog.closeButton = card.PrimaryButton("CloseButton", "閉じる");
+        card.Done();
+        dialog.closeButton.Click += dialog.OnClickCloseButton;
+    }
+}
