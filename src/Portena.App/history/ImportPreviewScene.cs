@@ -49,7 +49,7 @@ public sealed class ImportPreviewScene : ChoiceDialogScene<ImportPreviewScene.Se
         var dialog = scene.Root.AddComponent<ImportPreviewScene>();
         if (shown.HasConflicts)
         {
-            card.Message("違う記録は、どちらにしますか？（すべての日に同じ答え）", 2, "Question");
+            card.Message("違う記録は、すべての日でどちらにしますか？", 1, "Question");
             card.Gap(14);
             dialog.takeFileButton = card.PrimaryButton("TakeFileButton", "ファイルの記録にする");
             dialog.keepMineButton = card.SecondaryButton("KeepMineButton", "自分の記録を残す");
