@@ -52,7 +52,7 @@ public sealed class DesktopNotificationsTests : IDisposable
         Assert.Null(bare.Engine.NextDeadline());
 
         var id = alone.Send(new LocalNotification("t", "b", "icon_small", bare.Now.AddHours(3), 1), "NotifyFatFire");
-        Assert.Equal(bare.Elapsed + DesktopNotifications.MaxSleep, bare.Engine.NextDeadline());
+        Assert.Equal(bare.Elapsed + NotificationDelivery.MaxSleep, bare.Engine.NextDeadline());
         alone.Send(new LocalNotification("t", "b", "icon_small", bare.Now.AddSeconds(20), 1), "NotifyAutophagy");
         Assert.Equal(bare.Elapsed + TimeSpan.FromSeconds(20), bare.Engine.NextDeadline());
 
