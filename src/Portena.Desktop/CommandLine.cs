@@ -50,7 +50,9 @@ internal static class CommandLine
             HelpName = "FILE",
         };
 
-        var root = new RootCommand("ポルテナ: 断食タイマー") { dataDir, screenshot, exitAfter, verbose, adsFail, export, import };
+        var deliver = new Option<bool>("--deliver") { Description = "ウィンドウを開かず、閉じている間の通知だけを届ける（予定の通知がなくなると終了）" };
+
+        var root = new RootCommand("ポルテナ: 断食タイマー") { dataDir, screenshot, exitAfter, verbose, adsFail, export, import, deliver };
         foreach (var help in root.Options.OfType<HelpOption>())
             help.Description = "使い方を表示する";
         root.Validators.Add(r =>
@@ -67,7 +69,8 @@ internal static class CommandLine
             parsed.GetValue(screenshot),
             parsed.GetValue(exitAfter),
             parsed.GetValue(verbose),
-            parsed.GetValue(adsFail))));
+            parsed.GetValue(adsFail),
+            parsed.GetValue(deliver))));
 
         var result = root.Parse(args);
         if (result.Action is ParseErrorAction)

@@ -1,6 +1,9 @@
 using System.Runtime.InteropServices;
 using Portena.App;
 using Portena.App.Core;
+using Portena.Desktop.Delivery;
+using Portena.Platform;
+using Portena.Platform.Notifications;
 using Portena.Engine.Storage;
 using static SDL.SDL3;
 using Debug = Portena.Engine.Logging.Debug;
@@ -21,6 +24,7 @@ internal sealed partial class Host : IDisposable
     private readonly WakeSignal wake;
     private readonly List<PosixSignalRegistration> signals = [];
     private readonly StartupTimes startup;
+    private readonly DeliveryHandOver handOver = null!;
     private bool sdlStarted;
 
     private Host(HostOptions options, StartupTimes startup)
@@ -49,6 +53,7 @@ internal sealed partial class Host : IDisposable
             // The device opens once the first frame is up.
             sound = SdlSoundService.Create(engine.MainThread);
             DesktopServices.Install(dataFolder, sound, options);
+            handOver = new DeliveryHandOver(dataFolder, ((DesktopNotifications)Services.Notifications).Delivery);
             engine.Input.Clipboard = new SdlClipboard();
             engine.Input.TextInputWanted += OnTextInputWanted;
             engine.MainThread.Posted += wake.Raise;
@@ -157,6 +162,7 @@ internal sealed partial class Host : IDisposable
             engine.SetPaused(true);
         engine.Tick();
         Screenshot.Write(window, options.Screenshot);
+        handOver.Quit();
         Debug.Log("Portena closed");
     }
 
@@ -166,6 +172,7 @@ internal sealed partial class Host : IDisposable
             s.Dispose();
         signals.Clear();
         // The engine closes the store, so it goes first: nothing of the app outlives the window.
+        handOver?.Dispose();
         engine?.Dispose();
         sound?.Dispose();
         window?.Dispose();

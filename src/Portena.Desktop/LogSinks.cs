@@ -17,12 +17,13 @@ internal sealed class LogSinks : IDisposable
 
     public string? FilePath => file?.Path;
 
-    public static LogSinks Open(bool verbose)
+    /// <param name="tag">Put before every line, so the lines of another mode of the program stand out.</param>
+    public static LogSinks Open(bool verbose, string? tag = null)
     {
         FileLogSink? file = null;
         try
         {
-            file = new FileLogSink(Path.Combine(XdgFolders.StateHome(), AppNames.Folder, AppNames.LogFile));
+            file = new FileLogSink(Path.Combine(XdgFolders.StateHome(), AppNames.Folder, AppNames.LogFile), tag);
             Debug.AddSink(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -5,10 +5,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter writer;
     private readonly Lock gate = new();
+    private readonly string tag;
 
-    public FileLogSink(string path)
+    /// <param name="tag">Put before each message, e.g. to tell one process's lines from another's.</param>
+    public FileLogSink(string path, string? tag = null)
     {
         Path = path;
+        this.tag = tag ?? "";
         var folder = System.IO.Path.GetDirectoryName(path)!;
         Portena.Engine.PrivateFiles.CreateFolder(folder);
         var options = new FileStreamOptions
@@ -25,7 +28,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
-        lock (gate) writer.WriteLine(LogFormat.Line(level, message));
+        lock (gate) writer.WriteLine(LogFormat.Line(level, tag + message));
     }
 
     public void Dispose()

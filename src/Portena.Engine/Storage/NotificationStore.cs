@@ -26,6 +26,7 @@ public sealed class NotificationStore
     private const string ShownIdSql = "UPDATE notifications SET shown_id = $shown WHERE id = $id AND state = '" + Shown + "'";
     private const string ForgetSql = "DELETE FROM notifications WHERE id = $id AND state = '" + Shown + "' RETURNING shown_id";
     private const string ForgetAllSql = "DELETE FROM notifications WHERE state = '" + Shown + "' RETURNING shown_id";
+    private const string ReleaseSql = "UPDATE notifications SET state = '" + Pending + "' WHERE id = $id AND state = '" + Shown + "' AND shown_id IS NULL";
     private const string ForgetOldSql = "DELETE FROM notifications WHERE state = '" + Shown + "' AND fire_utc < $before";
 
     private readonly Database database;
@@ -73,6 +74,9 @@ public sealed class NotificationStore
         command.Parameters.AddWithValue("$shown", shownId);
         return database.Write(command) > 0;
     }
+
+    /// <summary>Puts a claimed row that nothing showed back to pending, for another process to show.</summary>
+    public void Release(int id) => WithId(ReleaseSql, id).ExecuteNonQuery();
 
     /// <summary>Drops a shown row; whether it was one, and the desktop's identifier for it if it has one.</summary>
     public (bool Found, long? ShownId) Forget(int id)

@@ -29,6 +29,9 @@ public sealed class SessionBusNotifier : IDesktopNotifier
 
     public Task<uint> ShowAsync(DesktopNotice notice) => Call(connection => Notify(connection, notice));
 
+    /// <summary>The name the notification service gives itself; faults when none answers.</summary>
+    public Task<string> ServerNameAsync() => Call(GetServerInformation);
+
     public Task CloseAsync(uint id) => Call(async connection =>
     {
         await CloseNotification(connection, id).ConfigureAwait(false);
@@ -116,6 +119,13 @@ public sealed class SessionBusNotifier : IDesktopNotifier
         writer.WriteMethodCallHeader(destination: ServiceName, path: ObjectPath, @interface: ServiceName, member: "CloseNotification", signature: "u");
         writer.WriteUInt32(id);
         return connection.CallMethodAsync(writer.CreateMessage());
+    }
+
+    private static Task<string> GetServerInformation(DBusConnection connection)
+    {
+        using var writer = connection.GetMessageWriter();
+        writer.WriteMethodCallHeader(destination: ServiceName, path: ObjectPath, @interface: ServiceName, member: "GetServerInformation");
+        return connection.CallMethodAsync(writer.CreateMessage(), static (Message m, object? _) => m.GetBodyReader().ReadString());
     }
 
     private static string IconUri(string path) => path.Length == 0 ? "" : new Uri(path).AbsoluteUri;

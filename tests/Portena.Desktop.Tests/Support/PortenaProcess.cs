@@ -70,8 +70,11 @@ public static class PortenaProcess
         env["SDL_AUDIO_DRIVER"] = audioDriver;
         env["XDG_STATE_HOME"] = Path.Combine(home, "state");
         env["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        env["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         // Never the session bus of whoever runs the tests: a due notification would pop up on their desktop.
         env["DBUS_SESSION_BUS_ADDRESS"] = "unix:path=" + Path.Combine(home, "no-bus");
+        // Each close leaves reminders pending; only the tests of that hand-over start a deliverer.
+        env["PORTENA_DELIVER_WHILE_CLOSED"] = "0";
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null)

@@ -1,0 +1,183 @@
+using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
+using Portena.App;
+using Portena.App.Notify;
+using Portena.Engine.Logging;
+using Portena.Engine.Rendering;
+using Portena.Engine.Storage;
+using Portena.Platform.Notifications;
+using Debug = Portena.Engine.Logging.Debug;
+
+namespace Portena.Desktop.Delivery;
+
+/// <summary>
+/// `portena --deliver`: no window, no video, no sound. Shows the pending notifications of the data
+/// folder at their times through the session bus's notification service, with the app's own
+/// delivery code, and ends when nothing is pending, when the app starts (it delivers then), or
+/// when the desktop cannot show them (the app shows them at its next start).
+/// </summary>
+internal sealed class DeliveryMode : INotificationFallback
+{
+    public const string LogTag = "deliver: ";
+
+    private readonly string dataFolder;
+    private readonly BlockingCollection<Action> answers = new();
+    private readonly ManualResetEventSlim wake = new();
+    private NotificationStore? store;
+    private volatile bool stopping;
+
+    private DeliveryMode(string dataFolder) => this.dataFolder = dataFolder;
+
+    public static int Run(HostOptions options)
+    {
+        using var logs = LogSinks.Open(options.Verbose, LogTag);
+        var dataFolder = Path.GetFullPath(options.DataDir ?? Path.Combine(Engine.XdgFolders.DataHome(), AppNames.Folder));
+        try
+        {
+            return new DeliveryMode(dataFolder).Run();
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"The delivery mode stopped: {e}");
+            return 1;
+        }
+    }
+
+    private int Run()
+    {
+        using var held = DataFolderLock.TryTake(dataFolder, DataFolderLock.Deliverer);
+        if (held is null)
+        {
+            Debug.Log("Another deliverer runs for " + dataFolder);
+            return 0;
+        }
+        if (AppRuns())
+            return 0;
+        using var signals = CatchTermination();
+        using var appWatch = WatchAppLock();
+        using var database = Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System);
+        using var desktop = new SessionBusNotifier();
+        store = database.Notifications;
+        var clock = new Engine.Clock(TimeProvider.System);
+        var iconPath = Path.Combine(Picture.AssetFolder, NotificationBanner.IconName + ".svg");
+        var delivery = new NotificationDelivery(store, clock, desktop, DesktopDelivery.Lateness, iconPath, Post, this);
+        if (!delivery.HasPending)
+        {
+            AutostartEntry.Remove();
+            Debug.Log("Nothing pending: the deliverer ends");
+            return 0;
+        }
+        AutostartEntry.Write(Environment.ProcessPath ?? "portena", dataFolder);
+        if (!ServiceAnswers(desktop))
+            return 0;
+        Debug.Log($"Delivering the pending notifications of {dataFolder}");
+        Loop(delivery);
+        return 0;
+    }
+
+    private void Loop(NotificationDelivery delivery)
+    {
+        var databasePath = Path.Combine(dataFolder, AppNames.DatabaseFile);
+        while (!stopping)
+        {
+            if (AppRuns())
+                return;
+            if (!File.Exists(databasePath))
+            {
+                Debug.Log($"{databasePath} is gone: the deliverer ends");
+                return;
+            }
+            delivery.Refresh(); // the app may have withdrawn rows while this slept
+            delivery.DeliverDue();
+            while (answers.TryTake(out var answer))
+                answer();
+            if (stopping)
+                return;
+            if (!delivery.HasPending && delivery.InFlight == 0)
+            {
+                AutostartEntry.Remove();
+                Debug.Log("Nothing left pending: the deliverer ends");
+                return;
+            }
+            var wait = delivery.InFlight > 0 ? NotificationDelivery.MaxSleep : delivery.TimeToNext() ?? NotificationDelivery.MaxSleep;
+            wake.Wait(wait);
+            wake.Reset();
+        }
+    }
+
+    /// <summary>The desktop did not show it: back to pending for the app's next start, and this process ends.</summary>
+    public void NotShown(NotificationRow row, DesktopNotice notice)
+    {
+        store!.Release(row.Id);
+        Debug.LogWarning("The desktop's notification service stopped answering: the deliverer ends, the app shows what is left at its next start");
+        stopping = true;
+    }
+
+    private void Post(Action answer)
+    {
+        answers.Add(answer);
+        wake.Set();
+    }
+
+    private bool AppRuns()
+    {
+        if (!DataFolderLock.IsHeld(dataFolder, DataFolderLock.App))
+            return false;
+        Debug.Log("The app runs: it delivers from now on; the deliverer ends");
+        return true;
+    }
+
+    // Asked once, before anything is claimed: without a service nothing is taken from the app.
+    private static bool ServiceAnswers(SessionBusNotifier desktop)
+    {
+        try
+        {
+            desktop.ServerNameAsync().GetAwaiter().GetResult();
+            return true;
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning($"No notification service on the session bus ({e.GetBaseException().Message}): the deliverer ends, the app shows them at its next start");
+            return false;
+        }
+    }
+
+    // The app takes its lock at start: wake at once rather than at the next minute.
+    private FileSystemWatcher WatchAppLock()
+    {
+        var watcher = new FileSystemWatcher(dataFolder, DataFolderLock.App) { NotifyFilter = NotifyFilters.LastWrite | NotifyFilters.FileName | NotifyFilters.Size };
+        watcher.Changed += (_, _) => wake.Set();
+        watcher.Created += (_, _) => wake.Set();
+        watcher.EnableRaisingEvents = true;
+        return watcher;
+    }
+
+    private Signals CatchTermination() => new(() =>
+    {
+        stopping = true;
+        wake.Set();
+    });
+
+    private sealed class Signals : IDisposable
+    {
+        private readonly List<PosixSignalRegistration> registrations = [];
+
+        public Signals(Action stop)
+        {
+            foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+            {
+                registrations.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    stop();
+                }));
+            }
+        }
+
+        public void Dispose()
+        {
+            foreach (var r in registrations)
+                r.Dispose();
+        }
+    }
+}
