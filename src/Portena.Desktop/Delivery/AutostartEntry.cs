@@ -42,6 +42,8 @@ internal static class AutostartEntry
 
     public static void Remove()
     {
+        if (!File.Exists(FilePath))
+            return;
         try
         {
             File.Delete(FilePath);

@@ -18,8 +18,30 @@ internal sealed class DataFolderLock : IDisposable
 
     private DataFolderLock(FileStream stream) => this.stream = stream;
 
-    /// <summary>The lock, or none when another process holds it.</summary>
+    /// <summary>The lock, with this process's id written in, or none when another process holds it.</summary>
     public static DataFolderLock? TryTake(string dataFolder, string name)
+    {
+        var stream = TryOpen(dataFolder, name);
+        if (stream is null)
+            return null;
+        // The holder's process id, for whoever looks (the lock file itself cannot be read while held).
+        File.WriteAllText(PidFile(dataFolder, name), Environment.ProcessId + "\n");
+        return new DataFolderLock(stream);
+    }
+
+    /// <summary>Whether another process holds the lock now.</summary>
+    public static bool IsHeld(string dataFolder, string name)
+    {
+        using var stream = TryOpen(dataFolder, name);
+        return stream is null;
+    }
+
+    /// <summary>The file beside the lock that names its last holder.</summary>
+    public static string PidFile(string dataFolder, string name) => Path.Combine(dataFolder, Path.ChangeExtension(name, ".pid"));
+
+    public void Dispose() => stream.Dispose();
+
+    private static FileStream? TryOpen(string dataFolder, string name)
     {
         PrivateFiles.CreateFolder(dataFolder);
         var options = new FileStreamOptions
@@ -31,26 +53,11 @@ internal sealed class DataFolderLock : IDisposable
         };
         try
         {
-            var stream = new FileStream(Path.Combine(dataFolder, name), options);
-            // The holder's process id, for whoever looks.
-            stream.SetLength(0);
-            var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId + "\n");
-            stream.Write(pid);
-            stream.Flush();
-            return new DataFolderLock(stream);
+            return new FileStream(Path.Combine(dataFolder, name), options);
         }
         catch (IOException)
         {
             return null;
         }
     }
-
-    /// <summary>Whether another process holds the lock now.</summary>
-    public static bool IsHeld(string dataFolder, string name)
-    {
-        using var taken = TryTake(dataFolder, name);
-        return taken is null;
-    }
-
-    public void Dispose() => stream.Dispose();
 }

@@ -142,10 +142,10 @@ internal sealed class DeliveryMode : INotificationFallback
         }
     }
 
-    // The app takes its lock at start: wake at once rather than at the next minute.
+    // The app writes its process id when it takes its lock at start: wake at once rather than at the next minute.
     private FileSystemWatcher WatchAppLock()
     {
-        var watcher = new FileSystemWatcher(dataFolder, DataFolderLock.App) { NotifyFilter = NotifyFilters.LastWrite | NotifyFilters.FileName | NotifyFilters.Size };
+        var watcher = new FileSystemWatcher(dataFolder, Path.GetFileName(DataFolderLock.PidFile(dataFolder, DataFolderLock.App))) { NotifyFilter = NotifyFilters.LastWrite | NotifyFilters.FileName | NotifyFilters.Size };
         watcher.Changed += (_, _) => wake.Set();
         watcher.Created += (_, _) => wake.Set();
         watcher.EnableRaisingEvents = true;

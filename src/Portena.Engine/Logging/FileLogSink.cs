@@ -3,6 +3,7 @@ namespace Portena.Engine.Logging;
 /// <summary>Appends log lines to a file readable by the user alone.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    private readonly FileStream stream;
     private readonly StreamWriter writer;
     private readonly Lock gate = new();
     private readonly string tag;
@@ -21,14 +22,20 @@ public sealed class FileLogSink : ILogSink, IDisposable
             Share = FileShare.ReadWrite,
             UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
         };
-        writer = new StreamWriter(new FileStream(path, options)) { AutoFlush = true };
+        stream = new FileStream(path, options);
+        writer = new StreamWriter(stream) { AutoFlush = true };
     }
 
     public string Path { get; }
 
     public void Write(LogLevel level, string message)
     {
-        lock (gate) writer.WriteLine(LogFormat.Line(level, tag + message));
+        lock (gate)
+        {
+            // Another process of the app may have written meanwhile: its lines are not overwritten.
+            stream.Seek(0, SeekOrigin.End);
+            writer.WriteLine(LogFormat.Line(level, tag + message));
+        }
     }
 
     public void Dispose()

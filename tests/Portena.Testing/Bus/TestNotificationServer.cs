@@ -30,20 +30,22 @@ public sealed class TestNotificationServer : IPathMethodHandler, IDisposable
 
     public bool HandlesChildPaths => false;
 
-    public static async Task<TestNotificationServer> StartAsync(string address, ServerBehaviour behaviour = ServerBehaviour.Answer)
-    {
-        var connection = new DBusConnection(address);
-        await connection.ConnectAsync();
-        var server = new TestNotificationServer(connection) { Behaviour = behaviour };
-        connection.AddMethodHandler(server);
-        await connection.RequestNameAsync(Interface, RequestNameOptions.Default);
-        return server;
-    }
+    /// <summary>Started off the test's synchronisation context, so it answers while the test thread waits on a process.</summary>
+    public static Task<TestNotificationServer> StartAsync(string address, ServerBehaviour behaviour = ServerBehaviour.Answer) =>
+        Task.Run(async () =>
+        {
+            var connection = new DBusConnection(address);
+            await connection.ConnectAsync().ConfigureAwait(false);
+            var server = new TestNotificationServer(connection) { Behaviour = behaviour };
+            connection.AddMethodHandler(server);
+            await connection.RequestNameAsync(Interface, RequestNameOptions.Default).ConfigureAwait(false);
+            return server;
+        });
 
     /// <summary>Waits, in real time, for the next notification to arrive; null when none came.</summary>
     public async Task<ReceivedNotification?> NextAsync(TimeSpan timeout)
     {
-        if (!await arrived.WaitAsync(timeout))
+        if (!await arrived.WaitAsync(timeout).ConfigureAwait(false))
             return null;
         return Received[^1];
     }
@@ -59,7 +61,15 @@ public sealed class TestNotificationServer : IPathMethodHandler, IDisposable
         switch (request.MemberAsString)
         {
             case "Notify":
-                await Notify(context);
+                await Notify(context).ConfigureAwait(false);
+                break;
+            case "GetServerInformation":
+                using (var writer = context.CreateReplyWriter("ssss"))
+                {
+                    foreach (var value in new[] { "portena-test-server", "Portena tests", "1.0", "1.2" })
+                        writer.WriteString(value);
+                    context.Reply(writer.CreateMessage());
+                }
                 break;
             case "CloseNotification":
                 closed.Enqueue(request.GetBodyReader().ReadUInt32());
@@ -87,7 +97,7 @@ public sealed class TestNotificationServer : IPathMethodHandler, IDisposable
                 context.ReplyError("org.freedesktop.DBus.Error.Failed", "told to fail");
                 return;
             case ServerBehaviour.NeverAnswer:
-                await never.Task;
+                await never.Task.ConfigureAwait(false);
                 return;
         }
         using var writer = context.CreateReplyWriter("u");
