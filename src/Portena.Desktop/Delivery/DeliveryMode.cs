@@ -3,7 +3,6 @@ using System.Runtime.InteropServices;
 using Portena.App;
 using Portena.App.Notify;
 using Portena.Engine.Logging;
-using Portena.Engine.Rendering;
 using Portena.Engine.Storage;
 using Portena.Platform.Notifications;
 using Debug = Portena.Engine.Logging.Debug;
@@ -59,7 +58,8 @@ internal sealed class DeliveryMode : INotificationFallback
         using var desktop = new SessionBusNotifier();
         store = database.Notifications;
         var clock = new Engine.Clock(TimeProvider.System);
-        var iconPath = Path.Combine(Picture.AssetFolder, NotificationBanner.IconName + ".svg");
+        // Beside the executable, as the app's pictures are; Skia is not loaded for it.
+        var iconPath = Path.Combine(AppContext.BaseDirectory, "Assets", NotificationBanner.IconName + ".svg");
         var delivery = new NotificationDelivery(store, clock, desktop, DesktopDelivery.Lateness, iconPath, Post, this);
         if (!delivery.HasPending)
         {
@@ -71,6 +71,7 @@ internal sealed class DeliveryMode : INotificationFallback
         if (!ServiceAnswers(desktop))
             return 0;
         Debug.Log($"Delivering the pending notifications of {dataFolder}");
+        GiveBackStartupMemory();
         Loop(delivery);
         return 0;
     }
@@ -103,6 +104,13 @@ internal sealed class DeliveryMode : INotificationFallback
             wake.Wait(wait);
             wake.Reset();
         }
+    }
+
+    // What starting up took is not needed while it waits for hours.
+    private static void GiveBackStartupMemory()
+    {
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeAllocator.Trim();
     }
 
     /// <summary>The desktop did not show it: back to pending for the app's next start, and this process ends.</summary>
