@@ -2,9 +2,9 @@ using System.Runtime.InteropServices;
 using Portena.App;
 using Portena.App.Core;
 using Portena.Desktop.Delivery;
+using Portena.Engine.Storage;
 using Portena.Platform;
 using Portena.Platform.Notifications;
-using Portena.Engine.Storage;
 using static SDL.SDL3;
 using Debug = Portena.Engine.Logging.Debug;
 
