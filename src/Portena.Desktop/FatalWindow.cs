@@ -39,6 +39,7 @@ internal sealed unsafe class FatalWindow : IDisposable
             dialog.scaler!.ReferenceResolution = size;
             window = new Window(size);
             input = new InputBridge(engine, window);
+            engine.Input.Clipboard = new SdlClipboard();
             engine.ViewSize = window.LogicalSize;
             engine.Scenes.SceneUnloaded += _ => closed = true;
         }

@@ -14,7 +14,10 @@ public static class StoreFatalLayout
     public const float WindowWidth = 414;
     private const float Margin = 24;
     private const float PlaceTextSize = 13;
-    private const float PlaceLineSpacing = 1.45f;
+    private const int PlaceWeight = 500;
+
+    // The line height an input field lays its text out with.
+    private const float PlaceLineSpacing = 1.25f;
     private static readonly Vector2 PlaceInset = new(14, 10);
     private static readonly Color PlaceFill = Color.Html("#F6F1EC");
 
@@ -42,18 +45,26 @@ public static class StoreFatalLayout
         dialog.fittedHeight = card.Stack.ContentLength + (2 * Margin);
     }
 
-    /// <summary>A path or a command, left-aligned and darker in a tinted box, wrapped to the card.</summary>
+    /// <summary>
+    /// A path or a command, left-aligned and darker in a tinted box, wrapped to the card; it can be
+    /// selected and copied (a click, then a drag, Shift with the arrows or Ctrl+A, and Ctrl+C).
+    /// </summary>
     private static void PlaceBox(DialogCard card, string name, string content)
     {
         var width = card.ContentWidth - (2 * PlaceInset.X);
-        var textHeight = TextLayout.Measure(content, PlaceTextSize, 500, width, PlaceLineSpacing).Y;
-        var box = card.Slot(name, textHeight + (2 * PlaceInset.Y));
+        var textHeight = TextLayout.Measure(content, PlaceTextSize, PlaceWeight, width, PlaceLineSpacing).Y;
+        var box = card.Slot(name, MathF.Ceiling(textHeight) + (2 * PlaceInset.Y));
         var face = box.AddComponent<Image>();
         face.Color = PlaceFill;
         face.CornerRadius = 10;
-        var text = box.AddChild("Text").Stretch(PlaceInset.X, PlaceInset.Y, PlaceInset.X, PlaceInset.Y)
-            .AddLabel(content, PlaceTextSize, 500, AppConst.darkTextColor, TextAlign.TopLeft);
-        text.Wrap = true;
-        text.LineSpacing = PlaceLineSpacing;
+        var field = box.AddComponent<InputField>();
+        field.ReadOnly = true;
+        field.MultiLine = true;
+        field.Padding = PlaceInset;
+        field.FontSize = PlaceTextSize;
+        field.Weight = PlaceWeight;
+        field.Color = AppConst.darkTextColor;
+        field.SelectionColor = AppConst.themeColor.WithAlpha(0.22f);
+        field.SetTextWithoutNotify(content);
     }
 }

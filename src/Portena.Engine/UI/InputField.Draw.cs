@@ -33,7 +33,7 @@ public sealed partial class InputField
             if (Preedit.Length > 0)
                 Underline(painter, layout, origin, SelectionStart, SelectionStart + Preedit.Length);
         }
-        if (focused)
+        if (focused && !ReadOnly)
             Caret(painter, layout, origin, DisplayCaret);
         canvas.Restore();
     }

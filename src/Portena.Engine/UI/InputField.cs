@@ -16,6 +16,7 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
     private float fontSize = 16;
     private int weight = 400;
     private bool multiLine;
+    private bool readOnly;
     private int characterLimit;
     private Vector2 padding = new(12, 10);
     private Color placeholderColor = Color.Html("#A0A0A5");
@@ -51,6 +52,12 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
 
     /// <summary>Enter starts a new line and long lines wrap; otherwise Enter ends the edit and the text scrolls sideways.</summary>
     public bool MultiLine { get => multiLine; set => Change(ref multiLine, value); }
+
+    /// <summary>
+    /// The text can be selected and copied but not changed by the user; no caret is shown, and
+    /// Enter and Escape are left to the screen (a dialog's buttons).
+    /// </summary>
+    public bool ReadOnly { get => readOnly; set => Change(ref readOnly, value); }
 
     /// <summary>
     /// Most characters typing may bring the text to; 0 for no limit. A longer text set from code is
@@ -137,7 +144,7 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
 
     public void OnTextInput(string text)
     {
-        if (!IsActiveAndEnabled)
+        if (!IsActiveAndEnabled || readOnly)
             return;
         preedit = "";
         preeditCursor = 0;
@@ -147,7 +154,7 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
 
     public void OnTextEditing(string text, int cursor)
     {
-        if (!IsActiveAndEnabled)
+        if (!IsActiveAndEnabled || readOnly)
             return;
         preedit = Clean(text ?? "");
         preeditCursor = Utf16Offset(preedit, cursor);
@@ -165,6 +172,8 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
                 CancelPreedit();
             return true;
         }
+        if (readOnly && !IsReadingKey(e))
+            return false;
         switch (e.Key)
         {
             case Key.Left:
@@ -229,6 +238,11 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
                 return false;
         }
     }
+
+    // Moving, selecting and copying; nothing that changes the text or ends the edit.
+    private static bool IsReadingKey(KeyEvent e) =>
+        e.Key is Key.Left or Key.Right or Key.Home or Key.End or Key.Up or Key.Down
+        || (e.Control && e.Key is Key.A or Key.C);
 
     /// <summary>Leaving the field keeps what was being composed, so no typed word is lost.</summary>
     public void OnFocusLost()

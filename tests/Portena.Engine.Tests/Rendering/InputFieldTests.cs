@@ -253,6 +253,32 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
+    public void A_read_only_field_selects_and_copies_but_never_changes_and_leaves_enter_and_escape_to_the_screen()
+    {
+        field.ReadOnly = true;
+        field.Content = "/home/u/データ";
+        Input.Clipboard.SetText("pasted");
+
+        Type("x");
+        Input.TextEditing("か", 1);
+        foreach (var key in new[] { Key.Backspace, Key.Delete })
+            Press(key);
+        Press(Key.X, KeyModifiers.Control);
+        Press(Key.V, KeyModifiers.Control);
+        Press(Key.End);
+        Press(Key.Left, KeyModifiers.Shift);
+        Press(Key.Left, KeyModifiers.Shift);
+        Press(Key.C, KeyModifiers.Control);
+
+        Assert.Equal("/home/u/データ", field.Content);
+        Assert.Equal("", field.Preedit);
+        Assert.Equal("ータ", Input.Clipboard.GetText());
+        Assert.False(field.OnKeyDown(new KeyEvent(Key.Enter, KeyModifiers.None)));
+        Assert.False(field.OnKeyDown(new KeyEvent(Key.Escape, KeyModifiers.None)));
+        Assert.True(field.IsFocused);
+    }
+
+    [Fact]
     public void Escape_ends_the_edit_and_keys_are_not_taken_once_unfocused()
     {
         Type("abc");
