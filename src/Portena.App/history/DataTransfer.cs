@@ -7,7 +7,7 @@ namespace Portena.App.History;
 /// </summary>
 public static class DataTransfer
 {
-    public const string CommandLineHint = "コマンドラインからも使えます: portena --export ファイル.csv（または .json）／ portena --import ファイル.json";
+    public const string CommandLineHint = "コマンドラインから使えます:\nportena --export ファイル.json\nportena --import ファイル.csv";
 
     private static TimeZoneInfo Zone => EngineCore.Current.Clock.Provider.LocalTimeZone;
 

@@ -14,7 +14,7 @@ namespace Portena.App.History;
 /// </summary>
 public sealed class DataTransferDirector : Component
 {
-    public const string Unavailable = "ファイルを選ぶ画面を開けませんでした";
+    public const string Unavailable = "ファイルを選べません";
 
     private static readonly string[] Extensions = ["json", "csv"];
 
@@ -150,7 +150,7 @@ public sealed class DataTransferDirector : Component
     private static string? Chosen(FileDialogAnswer answer)
     {
         if (answer is FileDialogAnswer.Unavailable)
-            DataNoticeScene.Show(Unavailable, "このデスクトップにはファイルを選ぶ画面がありません。" + DataTransfer.CommandLineHint);
+            DataNoticeScene.Show(Unavailable, "このデスクトップでは、ファイルを選ぶ画面（xdg-desktop-portal か zenity）が開けませんでした。\n" + DataTransfer.CommandLineHint);
         return (answer as FileDialogAnswer.Chosen)?.Path;
     }
 }
