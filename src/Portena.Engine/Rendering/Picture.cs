@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -13,14 +14,16 @@ public sealed class Picture
     private static readonly Lock parser = new();
     private static bool warmedUp;
 
+    private readonly bool fromAssets;
     private string? source;
     private SKPicture? skPicture;
     private SKRect bounds;
 
-    private Picture(string name, string svg)
+    private Picture(string name, string svg, bool fromAssets)
     {
         Name = name;
         source = svg;
+        this.fromAssets = fromAssets;
     }
 
     public string Name { get; }
@@ -43,10 +46,13 @@ public sealed class Picture
     /// <summary>The folder that holds the app's pictures (Assets next to the executable).</summary>
     public static string AssetFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "Assets");
 
+    /// <summary>Where the assets' parsed pictures are kept between runs; none when null.</summary>
+    public static string? CacheFolder { get; set; }
+
     /// <summary>A picture parsed at once; an invalid document throws <see cref="InvalidDataException"/> here.</summary>
     public static Picture FromSvg(string name, string svg)
     {
-        var picture = new Picture(name, svg);
+        var picture = new Picture(name, svg, fromAssets: false);
         picture.Parsed();
         return picture;
     }
@@ -63,7 +69,7 @@ public sealed class Picture
             if (cache.TryGetValue(name, out var p))
                 return p;
             var path = Path.Combine(AssetFolder, name + ".svg");
-            p = new Picture(name, File.ReadAllText(path));
+            p = new Picture(name, File.ReadAllText(path), fromAssets: true);
             cache[name] = p;
             return p;
         }
@@ -71,7 +77,8 @@ public sealed class Picture
 
     /// <summary>
     /// Pays the parser's first-use cost (its assemblies, types and code, some 100 ms) on the calling
-    /// thread, with a small document of the kinds of elements the app's pictures use. Once per process.
+    /// thread, with a small document of the kinds of elements the app's pictures use, unless the
+    /// kept pictures make the parser unlikely to be needed. Once per process.
     /// </summary>
     public static void WarmUp()
     {
@@ -80,18 +87,45 @@ public sealed class Picture
             if (warmedUp)
                 return;
             warmedUp = true;
-            using var svg = new SKSvg();
-            using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(WarmUpDocument));
-            var picture = svg.Load(stream);
-            if (picture is null)
-                return;
-            // Played back once too, tinted as the picture cache does, for Skia's side of the first frame.
-            using var surface = SKSurface.Create(new SKImageInfo(32, 32, SKColorType.Bgra8888, SKAlphaType.Premul));
-            using var filter = SKColorFilter.CreateBlendMode(SKColors.Gray, SKBlendMode.Modulate);
-            using var paint = new SKPaint { IsAntialias = true, ColorFilter = filter };
-            var matrix = SKMatrix.CreateScale(0.5f, 0.5f);
-            surface?.Canvas.DrawPicture(picture, in matrix, paint);
+            if (KeptPictures.HasEntries(CacheFolder))
+            {
+                using var recorded = Recorded();
+                PlayBack(recorded);
+            }
+            else
+            {
+                WarmUpParser();
+            }
         }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)] // keeps the SVG library unloaded when it is not called
+    private static void WarmUpParser()
+    {
+        using var svg = new SKSvg();
+        using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(WarmUpDocument));
+        if (svg.Load(stream) is { } picture)
+            PlayBack(picture);
+    }
+
+    private static SKPicture Recorded()
+    {
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SKRect(0, 0, 64, 64));
+        using var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 64), [SKColors.White, SKColors.Gray], SKShaderTileMode.Clamp);
+        using var fill = new SKPaint { IsAntialias = true, Shader = shader };
+        canvas.DrawCircle(32, 32, 29, fill);
+        return recorder.EndRecording();
+    }
+
+    // Played back once, tinted as the picture cache does, for Skia's side of the first frame.
+    private static void PlayBack(SKPicture picture)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(32, 32, SKColorType.Bgra8888, SKAlphaType.Premul));
+        using var filter = SKColorFilter.CreateBlendMode(SKColors.Gray, SKBlendMode.Modulate);
+        using var paint = new SKPaint { IsAntialias = true, ColorFilter = filter };
+        var matrix = SKMatrix.CreateScale(0.5f, 0.5f);
+        surface?.Canvas.DrawPicture(picture, in matrix, paint);
     }
 
     private SKPicture Parsed()
@@ -102,7 +136,7 @@ public sealed class Picture
         {
             if (skPicture is null)
             {
-                var picture = Parse(Name, source!);
+                var picture = Obtain(Name, source!, fromAssets ? CacheFolder : null);
                 bounds = picture.CullRect;
                 source = null;
                 Volatile.Write(ref skPicture, picture);
@@ -111,6 +145,18 @@ public sealed class Picture
         }
     }
 
+    private static SKPicture Obtain(string name, string svg, string? cacheFolder)
+    {
+        if (cacheFolder is null || !KeptPictures.Keeps(svg))
+            return Parse(name, svg);
+        if (KeptPictures.Read(cacheFolder, svg) is { } kept)
+            return kept;
+        var picture = Parse(name, svg);
+        KeptPictures.Write(cacheFolder, svg, picture);
+        return picture;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)] // keeps the SVG library unloaded when it is not called
     private static SKPicture Parse(string name, string svg)
     {
         SKPicture? picture;
