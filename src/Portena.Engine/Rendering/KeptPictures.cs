@@ -24,6 +24,8 @@ internal static class KeptPictures
         }
     }
 
+    public static bool Has(string folder, string svg) => File.Exists(PathOf(folder, svg));
+
     public static SKPicture? Read(string folder, string svg)
     {
         try

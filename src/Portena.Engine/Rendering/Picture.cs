@@ -99,6 +99,33 @@ public sealed class Picture
         }
     }
 
+    /// <summary>
+    /// Parses and keeps every asset not kept yet, one document at a time beside the main thread,
+    /// so that later starts never need the parser, whichever screen they open. Only time is lost
+    /// on a document that does not parse: it is reported when it is drawn.
+    /// </summary>
+    public static void KeepAssets()
+    {
+        if (CacheFolder is not { } cacheFolder || !Directory.Exists(AssetFolder))
+            return;
+        foreach (var path in Directory.EnumerateFiles(AssetFolder, "*.svg", SearchOption.AllDirectories))
+        {
+            var svg = File.ReadAllText(path);
+            if (!KeptPictures.Keeps(svg) || KeptPictures.Has(cacheFolder, svg))
+                continue;
+            lock (parser)
+            {
+                try
+                {
+                    KeptPictures.Write(cacheFolder, svg, Parse(path, svg));
+                }
+                catch (InvalidDataException)
+                {
+                }
+            }
+        }
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)] // keeps the SVG library unloaded when it is not called
     private static void WarmUpParser()
     {

@@ -24,5 +24,10 @@ public static class RenderingWarmup
         }
     }
 
-    public static void Pictures() => Picture.WarmUp();
+    /// <summary>The parser's start-up when nothing is kept yet, then every asset not kept.</summary>
+    public static void Pictures()
+    {
+        Picture.WarmUp();
+        Picture.KeepAssets();
+    }
 }

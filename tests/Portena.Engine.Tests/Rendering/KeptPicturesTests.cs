@@ -75,6 +75,21 @@ public sealed class KeptPicturesTests : IDisposable
         Assert.False(Directory.Exists(Cache) && Directory.EnumerateFiles(Cache).Any());
     }
 
+    [Fact]
+    public void Keeping_the_assets_keeps_each_valid_document_once_and_passes_over_the_rest()
+    {
+        Write(Document);
+        Directory.CreateDirectory(Path.Combine(Assets, "clock"));
+        File.WriteAllText(Path.Combine(Assets, "clock", "face.svg"), Document.Replace("#2040F0", "#20F040", StringComparison.Ordinal));
+        Write("<html xmlns=\"http://www.w3.org/1999/xhtml\"/>");
+        Write(Document.Replace("</svg>", "<text>断食</text></svg>", StringComparison.Ordinal));
+
+        Picture.KeepAssets();
+        Picture.KeepAssets();
+
+        Assert.Equal(2, Directory.GetFiles(Cache).Length);
+    }
+
     private string Write(string svg)
     {
         var name = "kept_" + Guid.NewGuid().ToString("N");
