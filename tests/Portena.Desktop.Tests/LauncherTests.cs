@@ -115,27 +115,15 @@ public sealed class LauncherTests(OpenboxDesktop desktop, ITestOutputHelper outp
             using (var bar = SKImage.FromBitmap(titleBar))
                 canvas.DrawImage(bar, Margin, Margin + 128 + Margin, SKSamplingOptions.Default);
         }
-        var folder = Directory.CreateDirectory(Path.Combine(RepositoryRoot, ".out", "test-results", "screens")).FullName;
-        var path = Path.Combine(folder, "launcher-icon-and-title-bar.png");
+        var path = Path.Combine(Artefacts.Screens(), "launcher-icon-and-title-bar.png");
         using var data = picture.Encode(SKEncodedImageFormat.Png, 100);
         File.WriteAllBytes(path, data.ToArray());
         return path;
     }
 
-    private static string RepositoryRoot
-    {
-        get
-        {
-            var dir = new DirectoryInfo(AppDir);
-            while (!File.Exists(Path.Combine(dir.FullName, "Portena.sln")))
-                dir = dir.Parent!;
-            return dir.FullName;
-        }
-    }
-
     private void Launcher(params string[] args)
     {
-        var start = new ProcessStartInfo(Path.Combine(RepositoryRoot, "scripts", "launcher.sh"))
+        var start = new ProcessStartInfo(Path.Combine(Artefacts.RepositoryRoot, "scripts", "launcher.sh"))
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,

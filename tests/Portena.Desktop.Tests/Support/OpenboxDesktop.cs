@@ -10,7 +10,7 @@ public sealed class OpenboxDesktop : IDisposable
 
     public OpenboxDesktop()
     {
-        X = new Xvfb(blackRoot: true);
+        X = new Xvfb(blackRoot: true, height: 1200);
         var start = new ProcessStartInfo("openbox")
         {
             UseShellExecute = false,

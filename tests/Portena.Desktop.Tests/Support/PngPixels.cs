@@ -46,6 +46,8 @@ public sealed class PngPixels
     /// <summary>The colour at a point.</summary>
     public SKColor At(int x, int y) => pixels[(y * Width) + x];
 
+    public SKColor At(System.Numerics.Vector2 point) => At((int)point.X, (int)point.Y);
+
     /// <summary>A rectangle of the image, e.g. one window of the screen.</summary>
     public PngPixels Crop(int left, int top, int width, int height)
     {

@@ -16,7 +16,17 @@ public static class SeededFast
     /// What the timer flows leave behind when a fast has been running this long: its start in the
     /// save file and its notifications scheduled, as AddFastingSchedules writes them.
     /// </summary>
-    public static void Write(string dataFolder, TimeSpan runningFor)
+    public static void Write(string dataFolder, TimeSpan runningFor) => With(dataFolder, () =>
+    {
+        StateManager.UpdateFastingDateTime(Clock.Now - runningFor);
+        MobileNotificationUtil.AddFastingSchedules();
+    });
+
+    /// <summary>A finished fast saved as the save confirmation saves it, not yet graded.</summary>
+    public static void WriteRecord(string dataFolder, DateTime start, DateTime finish) =>
+        With(dataFolder, () => FastingInfoManager.Register(start, finish, AfterFastingCondition.None, ""));
+
+    private static void With(string dataFolder, Action write)
     {
         using var engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize);
         engine.Database = Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System);
@@ -25,8 +35,7 @@ public static class SeededFast
             RecordingServices.Install();
             Services.Notifications = new DesktopNotifications(engine, new SessionBusNotifier(""), DesktopDelivery.Lateness, Picture.AssetFolder);
             Prefs.InitOnce();
-            StateManager.UpdateFastingDateTime(Clock.Now - runningFor);
-            MobileNotificationUtil.AddFastingSchedules();
+            write();
         }
         finally
         {

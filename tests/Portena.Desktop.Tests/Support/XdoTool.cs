@@ -28,7 +28,14 @@ public static class XdoTool
     /// <summary>A left click at a point of the window, in window pixels.</summary>
     public static void Click(string display, string window, int x, int y)
     {
-        var (code, output) = Run(display, "mousemove", "--window", window, x.ToString(), y.ToString(), "click", "1");
+        var (code, output) = Run(display, "mousemove", "--sync", "--window", window, x.ToString(), y.ToString());
+        Assert.True(code == 0, $"xdotool failed: {output}");
+        // Press and release a moment apart, as a finger does; one xdotool per step, so nothing
+        // is sent twice.
+        (code, output) = Run(display, "mousedown", "1");
+        Assert.True(code == 0, $"xdotool failed: {output}");
+        Thread.Sleep(80);
+        (code, output) = Run(display, "mouseup", "1");
         Assert.True(code == 0, $"xdotool failed: {output}");
     }
 
@@ -46,16 +53,38 @@ public static class XdoTool
         Assert.True(code == 0, $"xdotool failed: {output}");
     }
 
+    /// <summary>Minimises the window as its title bar's button does (the window manager iconifies it).</summary>
+    public static void Minimise(string display, string window)
+    {
+        var (code, output) = Run(display, "windowminimize", "--sync", window);
+        Assert.True(code == 0, $"xdotool failed: {output}");
+    }
+
+    /// <summary>Brings the window back and gives it the focus, as a click on it in the task bar does.</summary>
+    public static void Activate(string display, string window)
+    {
+        var (code, output) = Run(display, "windowactivate", "--sync", window);
+        Assert.True(code == 0, $"xdotool failed: {output}");
+    }
+
+    /// <summary>Closes the window through the window manager (Alt+F4), which asks the app to quit.</summary>
+    public static void CloseByWindowManager(string display, string window) => Keys(display, window, "alt+F4");
+
     /// <summary>The window's place on the screen and its size, in screen pixels.</summary>
+    /// <remarks>
+    /// From xwininfo: under a reparenting window manager xdotool's geometry counts the frame's
+    /// offset twice.
+    /// </remarks>
     public static (int X, int Y, int Width, int Height) Geometry(string display, string window)
     {
-        var (code, output) = Run(display, "getwindowgeometry", "--shell", window);
-        Assert.True(code == 0, $"xdotool failed: {output}");
+        var (code, output) = Run(display, "xwininfo", ["-id", window]);
+        Assert.True(code == 0, $"xwininfo failed: {output}");
         var values = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => l.Split('='))
+            .Select(l => l.Split(':', 2))
             .Where(p => p.Length == 2)
-            .ToDictionary(p => p[0], p => int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
-        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+            .ToDictionary(p => p[0].Trim(), p => p[1].Trim());
+        int Value(string name) => int.Parse(values[name], System.Globalization.CultureInfo.InvariantCulture);
+        return (Value("Absolute upper-left X"), Value("Absolute upper-left Y"), Value("Width"), Value("Height"));
     }
 
     /// <summary>Window properties as xprop prints them, e.g. <c>WM_NAME(COMPOUND_TEXT) = "…"</c>.</summary>

@@ -15,14 +15,15 @@ public sealed class Xvfb : IDisposable
     }
 
     /// <param name="blackRoot">A black root window instead of the server's grey weave, for screenshots.</param>
-    internal Xvfb(bool blackRoot)
+    /// <param name="height">Screen height: under a window manager the 896-pixel window and its title bar must fit.</param>
+    internal Xvfb(bool blackRoot, int height = 1024)
     {
         var first = 100 + (Environment.ProcessId % 400);
         for (var display = first; display < first + 50; display++)
         {
             if (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}"))
                 continue;
-            var started = TryStart(display, screenFolder, blackRoot);
+            var started = TryStart(display, screenFolder, blackRoot, height);
             if (started is null)
                 continue;
             server = started;
@@ -43,7 +44,7 @@ public sealed class Xvfb : IDisposable
 
     private string ScreenFile => Path.Combine(screenFolder, "Xvfb_screen0");
 
-    private static Process? TryStart(int display, string screenFolder, bool blackRoot)
+    private static Process? TryStart(int display, string screenFolder, bool blackRoot, int height)
     {
         var start = new ProcessStartInfo("Xvfb")
         {
@@ -51,7 +52,7 @@ public sealed class Xvfb : IDisposable
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
-        foreach (var a in new[] { $":{display}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-fbdir", screenFolder })
+        foreach (var a in new[] { $":{display}", "-screen", "0", $"1280x{height}x24", "-nolisten", "tcp", "-fbdir", screenFolder })
             start.ArgumentList.Add(a);
         if (blackRoot)
             start.ArgumentList.Add("-br");

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Portena.Desktop.Tests.Support;
+
+/// <summary>
+/// The running app's window, as a user meets it: clicks and keys through xdotool, the screen as
+/// the X server shows it, each step's screenshot kept under a name.
+/// </summary>
+public sealed class AppWindow(Xvfb x, int pid, string shots, string prefix)
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+
+    public string Id { get; } = XdoTool.WindowOf(x.Display, pid);
+
+    public void Click(Vector2 point) => XdoTool.Click(x.Display, Id, (int)point.X, (int)point.Y);
+
+    public void Keys(params string[] keys) => XdoTool.Keys(x.Display, Id, keys);
+
+    public void Type(string text) => XdoTool.Type(x.Display, Id, text);
+
+    public void Minimise() => XdoTool.Minimise(x.Display, Id);
+
+    public void Restore() => XdoTool.Activate(x.Display, Id);
+
+    public void Close() => XdoTool.CloseByWindowManager(x.Display, Id);
+
+    /// <summary>The window's pixels as they are on the screen now.</summary>
+    public PngPixels Screen()
+    {
+        var (left, top, width, height) = XdoTool.Geometry(x.Display, Id);
+        return x.Screen().Crop(left, top, width, height);
+    }
+
+    /// <summary>The window's pixels, kept as <c>prefix-name.png</c>.</summary>
+    public PngPixels Shoot(string name)
+    {
+        var screen = Screen();
+        screen.SavePng(Path.Combine(shots, $"{prefix}-{name}.png"));
+        return screen;
+    }
+
+    /// <summary>Polls until the condition holds (the app answers within frames, the store at once).</summary>
+    public static void WaitFor(Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > Patience)
+                Assert.Fail($"{what}: not within {Patience.TotalSeconds} s");
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>
+    /// Polls until the window's pixels meet the condition and have settled (the same in two polls
+    /// in a row, so no fade is under way and the screen takes input), and returns them.
+    /// </summary>
+    /// <remarks>On a timeout the last screen is kept as <c>prefix-failed.png</c>.</remarks>
+    public PngPixels WaitForScreen(Func<PngPixels, bool> condition, string what)
+    {
+        var screen = Screen();
+        try
+        {
+            WaitFor(() =>
+            {
+                var previous = screen;
+                screen = Screen();
+                return screen.FractionDifferentFrom(previous) == 0 && condition(screen);
+            }, what);
+        }
+        catch
+        {
+            screen.SavePng(Path.Combine(shots, $"{prefix}-failed.png"));
+            throw;
+        }
+        return screen;
+    }
+}
