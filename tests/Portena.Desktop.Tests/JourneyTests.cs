@@ -18,7 +18,7 @@ public sealed class JourneyTests(OpenboxDesktop desktop, ITestOutputHelper outpu
     private static readonly Lazy<JourneyPoints> LazyPoints = new(JourneyPoints.Measure);
     private readonly TempFolder temp = new();
     private readonly string shots = Artefacts.Screens("journeys");
-    private bool reported;
+    private static bool reported; // the folder is named once per run
 
     public void Dispose() => temp.Dispose();
 
