@@ -5,7 +5,7 @@ namespace Portena.Desktop.Tests.Support;
 /// <summary>A private X server with a small window manager (openbox): title bars, icons, minimising.</summary>
 public sealed class OpenboxDesktop : IDisposable
 {
-    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30); // a loaded machine
     private readonly Process manager;
 
     public OpenboxDesktop()
