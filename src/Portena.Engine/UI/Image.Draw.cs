@@ -31,11 +31,27 @@ public sealed partial class Image
             clipped = true;
         }
         if (Picture is { } picture)
-            painter.Picture(picture, Color, rect);
+            DrawPicture(painter, picture, rect);
         else
             DrawShape(painter, rect);
         if (clipped)
             canvas.Restore();
+    }
+
+    // A rounded rect clips its picture, so a photo-like picture gets the corners of the cards around it.
+    private void DrawPicture(Painter painter, Picture picture, SKRect rect)
+    {
+        var r = Shape == ImageShape.Rect ? MathF.Min(CornerRadius, MathF.Min(rect.Width, rect.Height) / 2) : 0;
+        if (r <= 0)
+        {
+            painter.Picture(picture, Color, rect);
+            return;
+        }
+        var canvas = painter.Canvas;
+        canvas.Save();
+        canvas.ClipRoundRect(new SKRoundRect(rect, r, r), SKClipOperation.Intersect, true);
+        painter.Picture(picture, Color, rect);
+        canvas.Restore();
     }
 
     /// <summary>A radially filled plain ring or disc as an arc: cheaper than clipping to a wedge.</summary>

@@ -47,6 +47,7 @@ internal static class ShareSheetLayout
             var frame = Place(body, "Picture", Margin, top, ContentWidth, height).AddComponent<Image>();
             frame.Picture = shown.Picture;
             frame.Color = Color.White;
+            frame.CornerRadius = 12;
             frame.RaycastTarget = false;
             top += height + 16;
         }

@@ -35,6 +35,19 @@ public sealed class DesktopShareSheetTests : IDisposable
     }
 
     [Fact]
+    public void The_picture_has_rounded_corners_like_the_text_box_below_it()
+    {
+        var node = app.Node(Sheet + "/Picture");
+        var centre = app.CenterOf(Sheet + "/Picture");
+        var half = node.Size / 2;
+        var inside = app.PixelAt(centre.X - half.X + 12, centre.Y - half.Y + 12);
+        var corner = app.PixelAt(centre.X - half.X + 1, centre.Y - half.Y + 1);
+
+        Assert.True(inside.Red > 200 && inside.Blue < 120, $"the picture is drawn ({inside})");
+        Assert.True(corner.Blue > 200, $"the sheet shows at the corner ({corner})");
+    }
+
+    [Fact]
     public void Copy_puts_the_text_and_the_link_on_the_clipboard_and_says_so()
     {
         Assert.False(app.IsVisible(Sheet + "/Copied"));
