@@ -28,9 +28,9 @@ public sealed class CommandLineTests
     [Fact]
     public void Should_Pass_Every_Option_To_The_Host()
     {
-        var (_, options, _, _) = Parse("--data-dir", "/tmp/d", "--screenshot", "out/s.png", "--exit-after", "2.5", "--verbose", "--ads-fail");
+        var (_, options, _, _) = Parse("--data-dir", "/tmp/d", "--screenshot", "out/s.png", "--exit-after", "2.5", "--verbose", "--ads-fail", "--deliver");
 
-        Assert.Equal(new HostOptions("/tmp/d", "out/s.png", 2.5, true, true), options);
+        Assert.Equal(new HostOptions("/tmp/d", "out/s.png", 2.5, true, true, true), options);
     }
 
     [Fact]
@@ -79,5 +79,6 @@ public sealed class CommandLineTests
         Assert.Equal(0, code);
         Assert.Null(options);
         Assert.Contains("--exit-after", output);
+        Assert.Contains("--deliver", output);
     }
 }
