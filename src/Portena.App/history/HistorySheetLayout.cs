@@ -18,7 +18,6 @@ public static class HistorySheetLayout
 
     private static readonly Vector2 TopLeft = Vector2.Zero;
     private static readonly Vector2 TopRight = new(1, 0);
-    private static readonly Vector2 Center = new(0.5f, 0.5f);
 
     private static float CardWidth => 414 - (2 * Margin);
 
@@ -159,15 +158,7 @@ public static class HistorySheetLayout
         var face = node.AddComponent<Image>();
         face.Shape = ImageShape.Ellipse;
         face.Color = Color.Html("#F1EAE1");
-        foreach (var angle in new[] { 45f, -45f })
-        {
-            var bar = Place(node, angle > 0 ? "Bar1" : "Bar2", Center, Center, Vector2.Zero, new Vector2(16, 2.4f));
-            bar.Rotation = angle;
-            var stroke = bar.AddComponent<Image>();
-            stroke.Color = DarkText;
-            stroke.CornerRadius = 1.2f;
-            stroke.RaycastTarget = false;
-        }
+        node.AddCross(new Vector2(16, 2.4f), DarkText);
         return node.AddComponent<Button>();
     }
 
