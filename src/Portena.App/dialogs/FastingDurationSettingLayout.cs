@@ -6,7 +6,7 @@ namespace Portena.App.Dialogs;
 public static class FastingDurationSettingLayout
 {
     public const int ButtonCount = 13;
-    private const int Columns = 5;
+    public const int Columns = 5;
     private static readonly Vector2 Cell = new(48, 56);
 
     public static void Build(Scene scene)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Portena.App.Core;
 using Portena.App.Home;
+using Portena.Engine.Input;
 using Portena.Engine.Rendering;
 
 namespace Portena.App.Dialogs;
@@ -43,6 +44,31 @@ public sealed class FastingDurationSettingScene : DialogScene
     }
 
     public void OnClickCloseButton() => Dismiss();
+
+    // The arrows move the lit button as a tap would: one hour sideways, one row of the grid up or down.
+    protected override bool OnOtherKey(KeyEvent e)
+    {
+        var step = e.Key switch
+        {
+            Key.Left => -1,
+            Key.Right => 1,
+            Key.Up => -FastingDurationSettingLayout.Columns,
+            Key.Down => FastingDurationSettingLayout.Columns,
+            _ => 0,
+        };
+        if (step == 0)
+            return false;
+        if (buttons.Length == 0)
+            return true;
+        var last = FIRST_DURATION + buttons.Length - 1;
+        var setting = Math.Clamp(StateManager.GetFastingDurationSetting(), FIRST_DURATION, last);
+        var next = setting + step;
+        if (next < FIRST_DURATION || next > last)
+            next = setting; // an arrow off the grid stays where it is
+        if (next != StateManager.GetFastingDurationSetting())
+            OnClickSettingButton(next);
+        return true;
+    }
 
     /// <summary>Lights the button of the stored setting; a setting outside the buttons lights none.</summary>
     private void UpdateButtonSprites()

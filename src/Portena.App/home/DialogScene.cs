@@ -43,15 +43,22 @@ public abstract class DialogScene : Component, IKeyHandler
 
     public bool OnKeyDown(KeyEvent e)
     {
+        if (closing)
+            return false;
         var control = e.Key switch
         {
             Key.Escape => CancelControl,
             Key.Enter => MainControl,
             _ => null,
         };
-        if (closing || control is null || !control.IsActiveAndEnabled || !control.Interactable)
+        if (control is null)
+            return e.Key is not (Key.Escape or Key.Enter) && OnOtherKey(e);
+        if (!control.IsActiveAndEnabled || !control.Interactable)
             return false;
         control.Press();
         return true;
     }
+
+    /// <summary>A key other than Esc and Enter, for a dialog with a keyboard use of its own; true when taken.</summary>
+    protected virtual bool OnOtherKey(KeyEvent e) => false;
 }

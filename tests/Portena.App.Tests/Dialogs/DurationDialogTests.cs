@@ -1,6 +1,7 @@
 using Portena.App.Core;
 using Portena.App.Dialogs;
 using Portena.App.Home;
+using Portena.Engine.Input;
 using Portena.Engine.UI;
 using Portena.Testing;
 
@@ -78,6 +79,32 @@ public class DurationDialogTests
         opener.Open(Scene);
 
         Assert.Empty(LitButtons(app));
+    }
+
+    [Theory]
+    [InlineData(16, Key.Right, 17)]
+    [InlineData(16, Key.Left, 15)]
+    [InlineData(16, Key.Down, 21)]
+    [InlineData(18, Key.Up, 13)]
+    [InlineData(12, Key.Left, 12)]
+    [InlineData(24, Key.Right, 24)]
+    [InlineData(14, Key.Up, 14)]
+    [InlineData(20, Key.Down, 20)]
+    [InlineData(36, Key.Left, 23)]
+    public void The_Arrows_Move_The_Lit_Button_Like_A_Tap_And_Stop_At_The_Grid_Edge(int setting, Key key, int expected)
+    {
+        using var app = new AppHarness();
+        StateManager.UpdateFastingDurationSetting(setting);
+        using var opener = new DialogOpener(app);
+        opener.Open(Scene);
+
+        app.PressKey(key);
+
+        Assert.Equal(expected, StateManager.GetFastingDurationSetting());
+        Assert.Equal([expected - 12], LitButtons(app));
+        Assert.True(app.Engine.Scenes.IsLoaded(Scene));
+        app.PressKey(Key.Enter);
+        Assert.False(app.Engine.Scenes.IsLoaded(Scene));
     }
 
     [Fact]
