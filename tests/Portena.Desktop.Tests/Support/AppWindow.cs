@@ -33,8 +33,10 @@ public sealed class AppWindow(Xvfb x, int pid, string shots, string prefix)
     }
 
     /// <summary>The window's pixels, kept as <c>prefix-name.png</c>.</summary>
+    /// <remarks>The pointer is moved out of the window first, so the picture shows no cursor.</remarks>
     public PngPixels Shoot(string name)
     {
+        XdoTool.ParkPointer(x.Display);
         var screen = Screen();
         screen.SavePng(Path.Combine(shots, $"{prefix}-{name}.png"));
         return screen;

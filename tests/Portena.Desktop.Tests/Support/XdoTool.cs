@@ -53,6 +53,13 @@ public static class XdoTool
         Assert.True(code == 0, $"xdotool failed: {output}");
     }
 
+    /// <summary>Moves the pointer to the screen's bottom-right corner, out of the way of a screenshot.</summary>
+    public static void ParkPointer(string display)
+    {
+        var (code, output) = Run(display, "mousemove", "--sync", "4000", "4000");
+        Assert.True(code == 0, $"xdotool failed: {output}");
+    }
+
     /// <summary>Minimises the window as its title bar's button does (the window manager iconifies it).</summary>
     public static void Minimise(string display, string window)
     {
