@@ -18,9 +18,12 @@ public sealed class Xvfb : IDisposable
     /// <param name="height">Screen height: under a window manager the 896-pixel window and its title bar must fit.</param>
     internal Xvfb(bool blackRoot, int height = 1024)
     {
-        var first = 100 + (Environment.ProcessId % 400);
-        for (var display = first; display < first + 50; display++)
+        // Every number from a pid-based start is tried once, so leftovers of killed servers
+        // (their lock files stay behind) cannot exhaust the search.
+        var first = Environment.ProcessId % 400;
+        for (var i = 0; i < 400; i++)
         {
+            var display = 100 + ((first + i) % 400);
             if (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}"))
                 continue;
             var started = TryStart(display, screenFolder, blackRoot, height);
