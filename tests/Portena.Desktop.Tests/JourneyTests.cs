@@ -35,7 +35,7 @@ public sealed class JourneyTests(OpenboxDesktop desktop, ITestOutputHelper outpu
         string? userId = null;
         Run("first-launch", window =>
         {
-            var first = window.WaitForScreen(s => IsTheme(s.At(points.SettingBadge)), $"the settings badge at {points}: {window.Screen().At(points.SettingBadge)}");
+            var first = window.WaitForScreen(s => IsTheme(s.At(points.SettingBadge)), "the settings badge");
             window.Shoot("1-badge");
             var prefs = Stored.Preferences();
             userId = Assert.IsType<string>(prefs["fasting_timer_user_id"]);
@@ -51,7 +51,7 @@ public sealed class JourneyTests(OpenboxDesktop desktop, ITestOutputHelper outpu
             window.Shoot("2-settings");
 
             window.Click(points.FatFireSwitch.Centre);
-            AppWindow.WaitFor(() => Stored.Preferences()["fasting_timer_fat_fire_notification"] is 0L, $"the switch stored as off: {string.Join(", ", Stored.Preferences())}");
+            AppWindow.WaitFor(() => Stored.Preferences()["fasting_timer_fat_fire_notification"] is 0L, "the switch stored as off");
             window.WaitForScreen(s => points.FatFireSwitch.Of(s).FractionDifferentFrom(points.FatFireSwitch.Of(switchOn)) > 0.1, "the switch drawn off");
             window.Shoot("3-switch-off");
 
