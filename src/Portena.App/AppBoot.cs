@@ -28,6 +28,7 @@ public static class AppBoot
         registry.Register(nameof(History.DataNoticeScene), History.DataNoticeScene.Build);
         registry.Register(nameof(Notify.AppTrackingPopupScene), Notify.PermissionPopupLayouts.BuildAppTracking);
         registry.Register(nameof(Notify.NotificationPromptPopupScene), Notify.PermissionPopupLayouts.BuildNotificationPrompt);
+        registry.Register(nameof(Settings.LinkOpenErrorScene), Settings.LinkOpenErrorScene.Build);
     }
 
     /// <summary>Runs once per process, after the services and the store are in place; stops on an empty service slot.</summary>
@@ -37,6 +38,7 @@ public static class AppBoot
         RegisterScenes(engine.Scenes.Registry);
         if (engine.Database is { } store)
             Dialogs.StoreNotices.Watch(store);
+        Settings.LinkOpenErrorScene.Watch();
         InitializeOnceOnStartup.Init();
         SceneManager.LoadScene(FirstScene);
     }

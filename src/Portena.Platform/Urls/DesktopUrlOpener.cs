@@ -88,17 +88,39 @@ public sealed class DesktopUrlOpener : IUrlOpener
         return storeWebPageUrl + rest[details.Length..];
     }
 
+    public event Action? OpenFailed;
+
+    /// <summary>How a failure found on the process's thread reaches the main thread; by default the engine's queue.</summary>
+    internal Action<Action>? DeliverFailure { get; init; }
+
     private void Start(string target)
     {
+        Process? process;
         try
         {
-            // Nothing is awaited: the app does not learn what the browser or mail client did.
-            Process.Start(StartInfo(target))?.Dispose();
+            process = Process.Start(StartInfo(target));
         }
         catch (Win32Exception e)
         {
             Debug.LogWarning($"Could not start {opener} to open a URL or folder: {e.Message}");
+            OpenFailed?.Invoke();
+            return;
         }
+        if (process is null)
+            return;
+        // Nothing waits for it; its exit code only tells whether the desktop found a program to open the target.
+        var queue = EngineCore.TryCurrent?.MainThread;
+        var deliver = DeliverFailure ?? (report => queue?.Post(report));
+        process.Exited += (_, _) =>
+        {
+            var failed = process.ExitCode != 0;
+            process.Dispose();
+            if (!failed)
+                return;
+            Debug.LogWarning($"{opener} could not open a URL or folder");
+            deliver(() => OpenFailed?.Invoke());
+        };
+        process.EnableRaisingEvents = true;
     }
 
     private ProcessStartInfo StartInfo(string target)

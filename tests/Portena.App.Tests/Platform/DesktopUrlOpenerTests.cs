@@ -105,12 +105,33 @@ public sealed class DesktopUrlOpenerTests : IDisposable
     }
 
     [Fact]
-    public void A_Missing_Opener_Is_Logged_Not_Thrown()
+    public void A_Missing_Opener_Is_Logged_And_Reported_Not_Thrown()
     {
-        new DesktopUrlOpener(fixture.Folder, StorePage, Path.Combine(fixture.Folder, "no-such-opener")).Open("https://example.com/");
+        var missing = new DesktopUrlOpener(fixture.Folder, StorePage, Path.Combine(fixture.Folder, "no-such-opener"));
+        var failures = 0;
+        missing.OpenFailed += () => failures++;
+
+        missing.Open("https://example.com/");
 
         Assert.Contains(fixture.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("Could not start", StringComparison.Ordinal));
+        Assert.Equal(1, failures);
     }
+
+    [Fact]
+    public void An_opener_that_ends_with_a_failure_code_is_reported()
+    {
+        var script = Path.Combine(fixture.Folder, "opener-without-browser");
+        File.WriteAllText(script, "#!/bin/sh\nexit 3\n"); // xdg-open's code when no program opens it
+        File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        var failing = new DesktopUrlOpener(fixture.Folder, StorePage, script) { DeliverFailure = report => report() };
+        using var failed = new ManualResetEventSlim();
+        failing.OpenFailed += failed.Set;
+
+        failing.Open("https://example.com/");
+
+        Assert.True(failed.Wait(TimeSpan.FromSeconds(10)), "the failure was reported");
+    }
+
 
     [Fact]
     public void The_opener_is_among_the_packages_that_run_installs()

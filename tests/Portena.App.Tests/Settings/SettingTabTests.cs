@@ -2,6 +2,7 @@ using Portena.App.Core;
 using Portena.App.Home;
 using Portena.App.Notify;
 using Portena.App.Settings;
+using Portena.Engine.Input;
 using Portena.Engine.UI;
 using Portena.Testing;
 
@@ -106,6 +107,23 @@ public class SettingTabTests
 
         Assert.Equal(push ? [SoundSynth.Push.Name] : [], app.Fakes.Sound.PlayedNames);
         Assert.Equal([url], app.Fakes.Urls.Opened);
+    }
+
+    [Fact]
+    public void A_link_the_desktop_cannot_open_says_so_in_one_notice_that_Enter_closes()
+    {
+        using var app = Start();
+        OpenTab(app);
+        app.Fakes.Urls.Fails = true;
+
+        app.Tap($"{Tab}/SupportGroup/PrivacyPolicyRow");
+        Portena.Platform.Services.Urls.Open("https://portena.example/again"); // a second failure while the notice is up
+
+        Assert.Equal(nameof(LinkOpenErrorScene), app.Engine.Scenes.Top?.Name);
+        Assert.Single(app.Engine.Scenes.Loaded, s => s.Name == nameof(LinkOpenErrorScene));
+        Assert.Equal(LinkOpenErrorScene.TitleText, app.TextOf($"{nameof(LinkOpenErrorScene)}/Card/Title"));
+        app.PressKey(Key.Enter);
+        Assert.False(app.Engine.Scenes.IsLoaded(nameof(LinkOpenErrorScene)));
     }
 
     [Fact]

@@ -1,0 +1,35 @@
+using Portena.App.Dialogs;
+using Portena.App.Home;
+using Portena.Platform;
+
+namespace Portena.App.Settings;
+
+/// <summary>
+/// Tells the user that a link (review, mail, privacy policy, another app, the picture's folder)
+/// could not be opened, rather than leave the tap without an answer.
+/// </summary>
+public sealed class LinkOpenErrorScene : NoticeScene
+{
+    public const string TitleText = "リンクを開けませんでした";
+    public const string MessageText = "ブラウザやメールアプリが\n見つかりませんでした。\n既定のアプリが設定されているか\n確かめてください。";
+
+    /// <summary>Shows the notice each time the URL opener reports a failure, one notice at a time.</summary>
+    public static void Watch() => Services.Urls.OpenFailed += () =>
+    {
+        if (!SceneManager.IsLoaded(nameof(LinkOpenErrorScene)))
+            DialogScenes.Open<LinkOpenErrorScene>();
+    };
+
+    public static void Build(Scene scene)
+    {
+        var card = DialogCard.Create(scene);
+        card.Icon("dialogs/icon_error");
+        card.Title(TitleText);
+        card.Message(MessageText);
+        card.Gap(14);
+        var dialog = scene.Root.AddComponent<LinkOpenErrorScene>();
+        dialog.closeButton = card.PrimaryButton("CloseButton", "閉じる");
+        card.Done();
+        dialog.closeButton.Click += dialog.OnClickCloseButton;
+    }
+}
