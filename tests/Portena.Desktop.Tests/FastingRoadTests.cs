@@ -68,11 +68,16 @@ public sealed class FastingRoadTests(Xvfb x) : IClassFixture<Xvfb>, IDisposable
         Assert.Contains("選択された日時 = ", run.Log);
         Assert.True(screens.All(s => s.Screen.CountNear(Theme, 6) >= 50), "a step's screen shows no theme colour");
         Assert.True(screens[^1].Screen.FractionDifferentFrom(screens[3].Screen) > 0.2, "the calendar looks like the fasting timer");
-        using var db = Engine.Storage.Database.Open(temp["data"], "portena.db", TimeProvider.System);
-        var record = db.SaveFile.Load<App.Core.FastingInfo>("FastingInfo_" + DateTime.Now.ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture));
-        Assert.Equal(App.Core.AfterFastingCondition.Good, record.AfterFastingCondition);
-        Assert.InRange((record.FinishDateTime - record.StartDateTime).TotalHours, 16.9, 17.1);
-        Assert.True(record.FinishDateTime >= startedAt.AddSeconds(-1));
+        var stored = new StoredState(temp["data"]);
+        var record = stored.Record(DateTime.Now.ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture))
+            ?? throw new Xunit.Sdk.XunitException("no record stored under today's day key");
+        var (start, finish) = (new DateTime(record.GetProperty("StartDateTime").GetInt64()), new DateTime(record.GetProperty("FinishDateTime").GetInt64()));
+        Assert.Equal((int)App.Core.AfterFastingCondition.Good, record.GetProperty("AfterFastingCondition").GetInt32());
+        Assert.Equal("よく眠れた", record.GetProperty("Memo").GetString());
+        Assert.InRange((finish - start).TotalHours, 16.9, 17.1);
+        Assert.True(finish >= startedAt.AddSeconds(-1));
+        // The fast is over: its start is the minimum date-time, or gone.
+        Assert.Equal(DateTime.MinValue, stored.DateTimeOf("FastingStartDateTime") ?? DateTime.MinValue);
     }
 
     private void Click(string window, Vector2 point) => XdoTool.Click(x.Display, window, (int)point.X, (int)point.Y);
