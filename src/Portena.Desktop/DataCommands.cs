@@ -1,8 +1,11 @@
 using Portena.App;
 using Portena.App.Core;
 using Portena.App.History;
+using Portena.App.Notify;
+using Portena.Desktop.Delivery;
 using Portena.Engine.Storage;
 using Portena.Platform;
+using Portena.Platform.Notifications;
 using Portena.Platform.Randomness;
 
 namespace Portena.Desktop;
@@ -14,7 +17,7 @@ namespace Portena.Desktop;
 internal static class DataCommands
 {
     public static int Export(string? dataDir, string file, TextWriter output, TextWriter error, TextReader input) =>
-        WithStore(dataDir, error, () =>
+        WithStore(dataDir, error, _ =>
         {
             var overwrite = false;
             if (File.Exists(file))
@@ -33,7 +36,7 @@ internal static class DataCommands
         });
 
     public static int Import(string? dataDir, string file, TextWriter output, TextWriter error, TextReader input) =>
-        WithStore(dataDir, error, () =>
+        WithStore(dataDir, error, dataFolder =>
         {
             var plan = DataTransfer.PrepareImport(file);
             output.WriteLine(ImportPreviewText.Summary(plan));
@@ -55,11 +58,23 @@ internal static class DataCommands
                 takeFile = answer == "t";
             }
             plan.Apply(takeFile);
+            if (plan.WritesState(takeFile))
+                Reschedule(dataFolder);
             output.WriteLine(ImportPreviewText.Done(plan, takeFile));
             return 0;
         });
 
-    private static int WithStore(string? dataDir, TextWriter error, Func<int> work)
+    // The fasting state came from the file: its notifications replace the old fast's, as in the window.
+    private static void Reschedule(string dataFolder)
+    {
+        using var notifications = new DesktopNotifications(EngineCore.Current, new SessionBusNotifier(), DesktopDelivery.Lateness, Path.Combine(AppContext.BaseDirectory, "Assets"));
+        Services.Notifications = notifications;
+        MobileNotificationUtil.RegisterChannelForAndroid();
+        MobileNotificationUtil.AddFastingSchedules();
+        DeliveryHandOver.StartDeliverer(dataFolder, notifications.Delivery);
+    }
+
+    private static int WithStore(string? dataDir, TextWriter error, Func<string, int> work)
     {
         using var logs = LogSinks.Open(verbose: false);
         var folder = Path.GetFullPath(dataDir ?? Path.Combine(XdgFolders.DataHome(), AppNames.Folder));
@@ -70,7 +85,7 @@ internal static class DataCommands
             engine.Database = database;
             // The one service an import uses: the user id of the first-launch defaults.
             Services.Random ??= new DesktopRandom();
-            return work();
+            return work(folder);
         }
         catch (StoreUnusableException e)
         {

@@ -1,4 +1,6 @@
+using Portena.App;
 using Portena.Desktop.Tests.Support;
+using Portena.Engine.Storage;
 
 namespace Portena.Desktop.Tests;
 
@@ -57,6 +59,24 @@ public sealed class DataCommandsTests : IDisposable
         run = Portena("", "--import", File(temp, "bad.csv", Head + "2024-03-10,x,2024-03-10T14:00:00+09:00,960,good,\r\n"));
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.Contains("2行目の start:", run.Error);
+    }
+
+    [Fact]
+    public void An_imported_fast_has_its_notifications_scheduled_under_the_channel_ids()
+    {
+        var seeded = Path.Combine(temp.Path, "seeded");
+        SeededFast.Write(seeded, TimeSpan.FromHours(1));
+        var file = Path.Combine(temp.Path, "all.json");
+        Assert.Equal(0, PortenaProcess.Run(null, temp.Path, ["--data-dir", seeded, "--export", file], "dummy").ExitCode);
+
+        var run = Portena("", "--import", file);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var database = Database.Open(DataDir, AppNames.DatabaseFile, TimeProvider.System);
+        var rows = database.Notifications.PendingRows();
+        Assert.Equal(["NotifyFatFire", "NotifyBefore1Hour", "NotifyCompleteFasting"], rows.Select(r => r.ChannelId));
+        Assert.InRange(rows[0].FireUtc - DateTime.UtcNow, TimeSpan.FromHours(8.9), TimeSpan.FromHours(9));
+        Assert.All(rows, r => Assert.Equal(r.Id, database.Preferences.GetInt(r.ChannelId)));
     }
 
     private static string File(TempFolder temp, string name, string content)

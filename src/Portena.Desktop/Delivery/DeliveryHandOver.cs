@@ -22,7 +22,7 @@ internal sealed class DeliveryHandOver : IDisposable
     {
         this.dataFolder = dataFolder;
         this.delivery = delivery;
-        enabled = Environment.GetEnvironmentVariable(SwitchVariable) != "0";
+        enabled = IsEnabled;
         appLock = DataFolderLock.TryTake(dataFolder, DataFolderLock.App);
         if (appLock is null)
             Debug.LogWarning("Another Portena runs on " + dataFolder);
@@ -32,6 +32,8 @@ internal sealed class DeliveryHandOver : IDisposable
         SyncAutostart(delivery.HasPending);
     }
 
+    private static bool IsEnabled => Environment.GetEnvironmentVariable(SwitchVariable) != "0";
+
     private static string Executable => Environment.ProcessPath ?? throw new InvalidOperationException("The path of this program is unknown.");
 
     /// <summary>After the last tick: lets go of the app lock and hands the pending rows to a deliverer.</summary>
@@ -39,7 +41,13 @@ internal sealed class DeliveryHandOver : IDisposable
     {
         appLock?.Dispose();
         appLock = null;
-        if (!enabled || !delivery.HasPending)
+        StartDeliverer(dataFolder, delivery);
+    }
+
+    /// <summary>Starts the delivery mode for the pending rows, unless one runs.</summary>
+    public static void StartDeliverer(string dataFolder, NotificationDelivery delivery)
+    {
+        if (!IsEnabled || !delivery.HasPending)
             return;
         if (DataFolderLock.IsHeld(dataFolder, DataFolderLock.Deliverer))
         {
