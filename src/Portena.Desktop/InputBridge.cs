@@ -15,9 +15,17 @@ internal sealed unsafe class InputBridge
     // A release here lands on nothing, so it never counts as a click.
     private static readonly Vector2 OffWindow = new(-1, -1);
 
+    // Under some window managers (seen with openbox) a quick click, as a touchpad tap makes it,
+    // reaches SDL twice, the copy a few milliseconds after the release and counted as a double
+    // click. No hand presses again that soon at the same spot, so such a press is an echo.
+    private const ulong EchoWindowNs = 60_000_000;
+    private const float EchoDistance = 3;
+
     private readonly EngineCore engine;
     private readonly IPointerSpace window;
     private Pointer? held;
+    private (ulong Timestamp, float X, float Y)? lastMouseRelease;
+    private bool swallowingEcho;
 
     public InputBridge(EngineCore engine, IPointerSpace window)
     {
@@ -36,7 +44,11 @@ internal sealed unsafe class InputBridge
         {
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:
                 if (IsRealMouse(e.button.which) && e.button.button == (byte)SDLButton.SDL_BUTTON_LEFT)
-                    Down(Pointer.Mouse, window.ToLogical(e.button.x, e.button.y));
+                {
+                    swallowingEcho = IsEcho(e.button);
+                    if (!swallowingEcho)
+                        Down(Pointer.Mouse, window.ToLogical(e.button.x, e.button.y));
+                }
                 return true;
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
                 if (IsRealMouse(e.motion.which))
@@ -44,7 +56,13 @@ internal sealed unsafe class InputBridge
                 return true;
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
                 if (IsRealMouse(e.button.which) && e.button.button == (byte)SDLButton.SDL_BUTTON_LEFT)
-                    Up(Pointer.Mouse, window.ToLogical(e.button.x, e.button.y));
+                {
+                    lastMouseRelease = (e.button.timestamp, e.button.x, e.button.y);
+                    if (swallowingEcho)
+                        swallowingEcho = false;
+                    else
+                        Up(Pointer.Mouse, window.ToLogical(e.button.x, e.button.y));
+                }
                 return true;
             case SDL_EventType.SDL_EVENT_FINGER_DOWN:
                 Down(Pointer.Finger((ulong)e.tfinger.fingerID), FingerPosition(e.tfinger));
@@ -94,6 +112,15 @@ internal sealed unsafe class InputBridge
                 return false;
         }
     }
+
+    private bool IsEcho(in SDL_MouseButtonEvent press) =>
+        held is null
+        && press.clicks > 1
+        && lastMouseRelease is { } last
+        && press.timestamp >= last.Timestamp
+        && press.timestamp - last.Timestamp < EchoWindowNs
+        && MathF.Abs(press.x - last.X) <= EchoDistance
+        && MathF.Abs(press.y - last.Y) <= EchoDistance;
 
     // Touch and pen presses also arrive as made-up mouse events; those are taken from the originals.
     private static bool IsRealMouse(SDL_MouseID which) => which != SDL_TOUCH_MOUSEID && which != SDL_PEN_MOUSEID;

@@ -125,6 +125,26 @@ public sealed unsafe class InputBridgeTests : IDisposable
         return new() { edit = new SDL_TextEditingEvent { type = SDL_EventType.SDL_EVENT_TEXT_EDITING, text = (byte*)p, start = start } };
     }
 
+    private static SDL_Event Press(SDL_EventType type, float x, ulong ms, byte clicks) =>
+        new() { button = new SDL_MouseButtonEvent { type = type, x = x, y = 40, button = (byte)SDLButton.SDL_BUTTON_LEFT, timestamp = ms * 1_000_000, clicks = clicks, down = type == SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN } };
+
+    [Theory]
+    [InlineData(40, 20, 1)] // the copy a window manager sends right after a quick click
+    [InlineData(40, 200, 2)] // a second click of a hand comes later
+    [InlineData(80, 20, 2)] // or somewhere else
+    public void Should_Take_A_Quick_Click_Once_And_A_Second_Click_Of_A_Hand_Twice(float secondX, ulong gapMs, int clicks)
+    {
+        var first = 40;
+        var seen = Deliver(
+            Press(SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN, first, 1000, 1),
+            Press(SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP, first, 1001, 1),
+            Press(SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN, secondX, 1001 + gapMs, 2),
+            Press(SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP, secondX, 1001 + gapMs, 2));
+
+        Assert.Equal(clicks, seen.Count(s => s.StartsWith("up ", StringComparison.Ordinal)));
+        Assert.Equal(clicks, seen.Count(s => s.StartsWith("down ", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Should_Deliver_A_Drag_In_Logical_Units()
     {
