@@ -28,6 +28,10 @@ public static class StoreProblemText
             "このデータは新しいバージョンのポルテナで保存されています。",
             problem.Path,
             "データを守るため、このバージョンでは開きません（ファイルには触れていません）。新しいバージョンのポルテナで開いてください。"),
+        StoreProblem.InUse => new(
+            "ポルテナはこのデータフォルダですでに開いています。",
+            problem.Path,
+            "開いているポルテナのウィンドウを使ってください。二つ同時に開くと、片方の操作がもう片方に伝わらず、記録が食い違うことがあります。"),
         _ => new(
             $"データフォルダを読み書きできません。（{problem.InnerException?.Message ?? problem.Message}）",
             problem.Path,

@@ -1,4 +1,5 @@
 using Portena.Engine.Logging;
+using Portena.Engine.Storage;
 using Portena.Platform.Notifications;
 
 namespace Portena.Desktop.Delivery;
@@ -23,9 +24,9 @@ internal sealed class DeliveryHandOver : IDisposable
         this.dataFolder = dataFolder;
         this.delivery = delivery;
         enabled = IsEnabled;
-        appLock = DataFolderLock.TryTake(dataFolder, DataFolderLock.App);
-        if (appLock is null)
-            Debug.LogWarning("Another Portena runs on " + dataFolder);
+        // Two windows on one store would each show and write a fast the other does not see.
+        appLock = DataFolderLock.TryTake(dataFolder, DataFolderLock.App)
+            ?? throw new StoreUnusableException(StoreProblem.InUse, dataFolder, "another Portena runs on this data folder");
         if (!enabled)
             return;
         delivery.PendingChanged += SyncAutostart;

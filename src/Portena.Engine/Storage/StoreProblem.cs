@@ -17,4 +17,7 @@ public enum StoreProblem
 
     /// <summary>The system refused to read or write the folder or the database.</summary>
     NoAccess,
+
+    /// <summary>Another run of the app already uses the data folder.</summary>
+    InUse,
 }
