@@ -2,16 +2,5 @@ namespace Portena.App.Dialogs;
 
 public static class StoreNoticeLayout
 {
-    public static void Build(Scene scene)
-    {
-        var card = DialogCard.Create(scene);
-        card.Icon("dialogs/icon_error");
-        card.Title(StoreNoticeScene.titleText);
-        card.Message(StoreNoticeScene.messageText);
-        card.Gap(14);
-        var dialog = scene.Root.AddComponent<StoreNoticeScene>();
-        dialog.closeButton = card.PrimaryButton("CloseButton", "閉じる");
-        card.Done();
-        dialog.closeButton.Click += dialog.OnClickCloseButton;
-    }
+    public static void Build(Scene scene) => NoticeLayout.Build<StoreNoticeScene>(scene, "dialogs/icon_error", StoreNoticeScene.titleText, StoreNoticeScene.messageText);
 }

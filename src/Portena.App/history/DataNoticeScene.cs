@@ -18,16 +18,5 @@ public sealed class DataNoticeScene : NoticeScene
         DialogScenes.Open<DataNoticeScene>();
     }
 
-    public static void Build(Scene scene)
-    {
-        var card = DialogCard.Create(scene);
-        card.Icon(iconName);
-        card.Title(titleText, name: "Title");
-        card.Message(messageText);
-        card.Gap(14);
-        var dialog = scene.Root.AddComponent<DataNoticeScene>();
-        dialog.closeButton = card.PrimaryButton("CloseButton", "閉じる");
-        card.Done();
-        dialog.closeButton.Click += dialog.OnClickCloseButton;
-    }
+    public static void Build(Scene scene) => NoticeLayout.Build<DataNoticeScene>(scene, iconName, titleText, messageText);
 }

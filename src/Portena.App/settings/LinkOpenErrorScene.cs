@@ -20,16 +20,5 @@ public sealed class LinkOpenErrorScene : NoticeScene
             DialogScenes.Open<LinkOpenErrorScene>();
     };
 
-    public static void Build(Scene scene)
-    {
-        var card = DialogCard.Create(scene);
-        card.Icon("dialogs/icon_error");
-        card.Title(TitleText);
-        card.Message(MessageText);
-        card.Gap(14);
-        var dialog = scene.Root.AddComponent<LinkOpenErrorScene>();
-        dialog.closeButton = card.PrimaryButton("CloseButton", "閉じる");
-        card.Done();
-        dialog.closeButton.Click += dialog.OnClickCloseButton;
-    }
+    public static void Build(Scene scene) => NoticeLayout.Build<LinkOpenErrorScene>(scene, "dialogs/icon_error", TitleText, MessageText);
 }
