@@ -37,7 +37,8 @@ internal sealed unsafe class FatalWindow : IDisposable
                 ?? throw new InvalidOperationException("The error card could not be built");
             var size = new Vector2(StoreFatalLayout.WindowWidth, dialog.fittedHeight);
             dialog.scaler!.ReferenceResolution = size;
-            window = new Window(size);
+            // Its card is laid out for this size; a larger window would only scale it past the edges.
+            window = new Window(size, resizable: false);
             input = new InputBridge(engine, window);
             engine.Input.Clipboard = new SdlClipboard();
             engine.ViewSize = window.LogicalSize;

@@ -24,19 +24,23 @@ internal sealed unsafe class Window : IPointerSpace, IDisposable
     private FrameBuffer? frame;
     private float pixelDensity = 1;
 
-    public Window(Vector2 logicalSize)
+    /// <param name="resizable">False for a window whose content is laid out for exactly this size.</param>
+    public Window(Vector2 logicalSize, bool resizable = true)
     {
-        const SDL_WindowFlags flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE
-            | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY
-            | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+        var flags = SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+        if (resizable)
+            flags |= SDL_WindowFlags.SDL_WINDOW_RESIZABLE;
         handle = SDL_CreateWindow(Title, (int)logicalSize.X, (int)logicalSize.Y, flags);
         if (handle == null)
             throw new SdlException("SDL_CreateWindow");
         Id = SDL_GetWindowID(handle);
         ReadDensity();
         SetLogicalSize(logicalSize);
-        var min = ToWindowUnits(MinimumLogicalSize);
-        SDL_SetWindowMinimumSize(handle, min.W, min.H);
+        if (resizable)
+        {
+            var min = ToWindowUnits(MinimumLogicalSize);
+            SDL_SetWindowMinimumSize(handle, min.W, min.H);
+        }
         X11Title.Set(handle, Title);
         presenter = X11Presenter.TryCreate(handle);
         ReadPixelSize();

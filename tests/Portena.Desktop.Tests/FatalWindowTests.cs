@@ -26,10 +26,12 @@ public sealed class FatalWindowTests(OpenboxDesktop desktop) : IClassFixture<Ope
     {
         var shot = temp["shot.png"];
         string title = "";
+        string hints = "";
 
         var run = RunAndClose(["--screenshot", shot], (window, _) =>
         {
             title = XdoTool.Properties(desktop.Display, window, "_NET_WM_NAME");
+            hints = XdoTool.Properties(desktop.Display, window, "WM_NORMAL_HINTS");
             XdoTool.Keys(desktop.Display, window, "Return");
         });
 
@@ -37,6 +39,9 @@ public sealed class FatalWindowTests(OpenboxDesktop desktop) : IClassFixture<Ope
         Assert.Contains("\"ポルテナ\"", title);
         var png = new PngPixels(shot);
         Assert.Equal(414, png.Width);
+        // Sized to its card and held there: a larger window would scale the card past its edges.
+        Assert.Contains($"minimum size: 414 by {png.Height}", hints);
+        Assert.Contains($"maximum size: 414 by {png.Height}", hints);
         // The button: a theme-coloured pill across the card's foot, with its white label inside.
         var button = png.Crop(60, png.Height - 95, 294, 44);
         Assert.True(button.CountNear(Theme, 8) > button.Width * button.Height / 2, "no 閉じる button at the card's foot");
