@@ -155,15 +155,7 @@ internal sealed unsafe class FatalWindow : IDisposable
         }
     }
 
-    private void OnResized()
-    {
-        window.Update();
-        if (window.IsMinimized || window.PixelSize.Width <= 0 || window.PixelSize.Height <= 0)
-            return;
-        if (window.AcquireFrame())
-            engine.Damage.FullRedraw();
-        engine.ViewSize = window.LogicalSize;
-    }
+    private void OnResized() => window.Refit(engine);
 
     public void Dispose()
     {

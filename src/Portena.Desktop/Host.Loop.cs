@@ -133,17 +133,7 @@ internal sealed partial class Host
         }
     }
 
-    private void OnResized()
-    {
-        window.Update();
-        if (window.IsMinimized || window.PixelSize.Width <= 0 || window.PixelSize.Height <= 0)
-            return;
-        // SDL also reports the size it started with: a new surface means new pixels, but only a
-        // real change of size reaches the layout (the engine ignores an equal view size).
-        if (window.AcquireFrame())
-            engine.Damage.FullRedraw();
-        engine.ViewSize = window.LogicalSize;
-    }
+    private void OnResized() => window.Refit(engine);
 
     // Moved to a screen of another scale: keep the logical size, so the layout stays as it was.
     private void OnDisplayScaleChanged()

@@ -93,6 +93,19 @@ internal sealed unsafe class Window : IPointerSpace, IDisposable
     /// Wraps the window surface SDL has now. True when it is a new one: its pixels are undefined
     /// and the whole frame must be drawn again.
     /// </summary>
+    /// <summary>Takes the window's present size into the engine, once its pixels are ready for it.</summary>
+    public void Refit(EngineCore engine)
+    {
+        Update();
+        if (IsMinimized || PixelSize.Width <= 0 || PixelSize.Height <= 0)
+            return;
+        // SDL also reports the size it started with: a new surface means new pixels, but only a
+        // real change of size reaches the layout (the engine ignores an equal view size).
+        if (AcquireFrame())
+            engine.Damage.FullRedraw();
+        engine.ViewSize = LogicalSize;
+    }
+
     public bool AcquireFrame()
     {
         if (presenter != null && AcquireShmFrame() is { } fresh)
