@@ -15,7 +15,7 @@ public class SaveFileBenchmarks
     public void Setup()
     {
         folder = Path.Combine(Path.GetTempPath(), "portena-bench-" + Guid.NewGuid().ToString("N"));
-        database = Database.Open(folder, "bench.db", TimeProvider.System);
+        database = Database.Open(folder, "bench.db", TimeProvider.System, new Portena.Engine.Logging.Log(TimeProvider.System));
         database.SaveFile.Save("FastingDurationSetting", 16);
         database.SaveFile.Save("FastingInfo_20240315", new BenchRecord(start, start.AddHours(16), 1, "よく眠れた 🍵"));
     }

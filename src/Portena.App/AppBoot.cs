@@ -31,13 +31,13 @@ public static class AppBoot
         registry.Register(nameof(Settings.LinkOpenErrorScene), Settings.LinkOpenErrorScene.Build);
     }
 
-    /// <summary>Runs once per process, after the services and the store are in place; stops on an empty service slot.</summary>
+    /// <summary>Runs once per engine, after its services and store are in place (none put in stops it here).</summary>
     public static void Start(EngineCore engine)
     {
-        Services.RequireAll();
+        _ = Services.Of(engine);
         RegisterScenes(engine.Scenes.Registry);
         if (engine.Database is { } store)
-            Dialogs.StoreNotices.Watch(store);
+            Dialogs.StoreNotices.Watch(engine, store);
         Settings.LinkOpenErrorScene.Watch();
         InitializeOnceOnStartup.Init();
         SceneManager.LoadScene(FirstScene);

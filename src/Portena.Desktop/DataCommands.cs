@@ -3,10 +3,9 @@ using Portena.App.Core;
 using Portena.App.History;
 using Portena.App.Notify;
 using Portena.Desktop.Delivery;
+using Portena.Engine.Logging;
 using Portena.Engine.Storage;
-using Portena.Platform;
 using Portena.Platform.Notifications;
-using Portena.Platform.Randomness;
 
 namespace Portena.Desktop;
 
@@ -17,7 +16,7 @@ namespace Portena.Desktop;
 internal static class DataCommands
 {
     public static int Export(string? dataDir, string file, TextWriter output, TextWriter error, TextReader input) =>
-        WithStore(dataDir, error, _ =>
+        WithStore(dataDir, error, (_, _) =>
         {
             var overwrite = false;
             if (File.Exists(file))
@@ -36,7 +35,7 @@ internal static class DataCommands
         });
 
     public static int Import(string? dataDir, string file, TextWriter output, TextWriter error, TextReader input) =>
-        WithStore(dataDir, error, dataFolder =>
+        WithStore(dataDir, error, (engine, dataFolder) =>
         {
             var plan = DataTransfer.PrepareImport(file);
             output.WriteLine(ImportPreviewText.Summary(plan));
@@ -57,35 +56,37 @@ internal static class DataCommands
                 }
                 takeFile = answer == "t";
             }
+            // The services the app's writes reach (the user id of the first-launch defaults, the notifications), as in the window.
+            using var sound = SdlSoundService.Create(engine);
+            using var services = new DesktopServices(engine, dataFolder, sound, new HostOptions());
+            services.All.InstallIn(engine);
             plan.Apply(takeFile);
             if (plan.WritesState(takeFile))
-                Reschedule(dataFolder);
+                Reschedule(dataFolder, services.Notifications.Delivery, engine.Log);
             output.WriteLine(ImportPreviewText.Done(plan, takeFile));
             return 0;
         });
 
     // The fasting state came from the file: its notifications replace the old fast's, as in the window.
-    private static void Reschedule(string dataFolder)
+    private static void Reschedule(string dataFolder, NotificationDelivery delivery, Log log)
     {
-        using var notifications = new DesktopNotifications(EngineCore.Current, new SessionBusNotifier(), DesktopDelivery.Lateness, Path.Combine(AppContext.BaseDirectory, "Assets"));
-        Services.Notifications = notifications;
         MobileNotificationUtil.RegisterChannelForAndroid();
         MobileNotificationUtil.AddFastingSchedules();
-        DeliveryHandOver.StartDeliverer(dataFolder, notifications.Delivery);
+        DeliveryHandOver.StartDeliverer(dataFolder, delivery, log);
     }
 
-    private static int WithStore(string? dataDir, TextWriter error, Func<string, int> work)
+    private static int WithStore(string? dataDir, TextWriter error, Func<EngineCore, string, int> work)
     {
-        using var logs = LogSinks.Open(verbose: false);
+        // No engine runs before this one: the command's log is its own.
+        var log = new Log(TimeProvider.System);
+        using var logs = LogSinks.Open(log, verbose: false);
         var folder = Path.GetFullPath(dataDir ?? Path.Combine(XdgFolders.DataHome(), AppNames.Folder));
-        using var engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize);
+        using var engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize, log);
         try
         {
-            using var database = Database.Open(folder, AppNames.DatabaseFile, TimeProvider.System);
+            using var database = Database.Open(folder, AppNames.DatabaseFile, TimeProvider.System, log);
             engine.Database = database;
-            // The one service an import uses: the user id of the first-launch defaults.
-            Services.Random ??= new DesktopRandom();
-            return work(folder);
+            return work(engine, folder);
         }
         catch (StoreUnusableException e)
         {

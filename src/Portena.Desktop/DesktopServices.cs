@@ -1,12 +1,10 @@
 using Portena.App.Ads;
 using Portena.App.Core;
 using Portena.App.Notify;
-using Portena.Engine.Rendering;
 using Portena.Platform;
 using Portena.Platform.Ads;
 using Portena.Platform.Analytics;
 using Portena.Platform.Device;
-using Portena.Platform.Dialogs;
 using Portena.Platform.Haptics;
 using Portena.Platform.Notifications;
 using Portena.Platform.Pickers;
@@ -19,23 +17,34 @@ using Portena.Platform.Urls;
 
 namespace Portena.Desktop;
 
-/// <summary>Fills every service slot with its desktop implementation, before the first scene.</summary>
-internal static class DesktopServices
+/// <summary>The desktop implementation of every service, made for one engine before its first scene.</summary>
+internal sealed class DesktopServices : IDisposable
 {
-    public static void Install(string dataFolder, ISoundService sound, HostOptions options)
+    public DesktopServices(EngineCore engine, string dataFolder, ISoundService sound, HostOptions options)
     {
-        Services.Sound = sound;
-        Services.Haptics = new NoHaptics();
-        Services.Analytics = new DesktopAnalytics(dataFolder);
-        Services.Urls = new DesktopUrlOpener(dataFolder, BuildSettings.storeWebPageUrl);
-        Services.Device = new DesktopDeviceInfo();
-        Services.Resources = new DesktopResources(dataFolder);
-        Services.Random = new DesktopRandom();
-        Services.FileDialogs = new SdlFileDialogs(EngineCore.Current.MainThread);
-        Services.DateTimeDialogs = new DesktopDateTimeDialogs();
-        Services.RatingPrompt = new DesktopRatingPrompt(BuildSettings.StorePageUrl);
-        Services.Notifications = new DesktopNotifications(EngineCore.Current, new SessionBusNotifier(), DesktopDelivery.Lateness, Picture.AssetFolder);
-        Services.Ads = new DesktopAds(HouseAdCatalogue.All, options.AdsFail);
-        Services.Share = new DesktopShareSheet();
+        Notifications = new DesktopNotifications(engine, new SessionBusNotifier(), DesktopDelivery.Lateness, engine.Pictures.Assets);
+        All = new Services
+        {
+            Sound = sound,
+            Haptics = new NoHaptics(),
+            Notifications = Notifications,
+            Ads = new DesktopAds(HouseAdCatalogue.All, options.AdsFail),
+            Analytics = new DesktopAnalytics(dataFolder),
+            RatingPrompt = new DesktopRatingPrompt(BuildSettings.StorePageUrl),
+            DateTimeDialogs = new DesktopDateTimeDialogs(),
+            Urls = new DesktopUrlOpener(dataFolder, BuildSettings.storeWebPageUrl),
+            Share = new DesktopShareSheet(),
+            Device = new DesktopDeviceInfo(),
+            Resources = new DesktopResources(dataFolder),
+            Random = new DesktopRandom(),
+            FileDialogs = new SdlFileDialogs(engine),
+        };
     }
+
+    /// <summary>The notifications, for the hand-over at quit.</summary>
+    public DesktopNotifications Notifications { get; }
+
+    public Services All { get; }
+
+    public void Dispose() => Notifications.Dispose();
 }

@@ -1,6 +1,6 @@
 using Portena.App.Core;
+using Portena.Engine.Logging;
 using static SDL.SDL3;
-using Debug = Portena.Engine.Logging.Debug;
 
 namespace Portena.Desktop;
 
@@ -10,21 +10,21 @@ namespace Portena.Desktop;
 /// </summary>
 internal static class FatalMessage
 {
-    public static unsafe void Show(StoreProblemMessage message, HostOptions options)
+    public static unsafe void Show(StoreProblemMessage message, HostOptions options, Log log)
     {
         var text = message.ToString();
-        Debug.LogError(text);
+        log.Error(text);
         Console.Error.WriteLine(text);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             return;
         }
-        if (FatalWindow.TryShow(message, options))
+        if (FatalWindow.TryShow(message, options, log))
             return;
         // The last resort: SDL's own box needs no window of ours, but on X11 it draws with the
         // server's core fonts, which often have no Japanese.
         if (!SDL_ShowSimpleMessageBox(SDL.SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, StoreProblemText.Title, text, null))
-            Debug.LogWarning($"The message box could not be shown: {SDL_GetError()}");
+            log.Warning($"The message box could not be shown: {SDL_GetError()}");
     }
 }

@@ -2,9 +2,9 @@ using System.Numerics;
 using Portena.App;
 using Portena.App.Core;
 using Portena.App.Dialogs;
+using Portena.Engine.Logging;
 using SDL;
 using static SDL.SDL3;
-using Debug = Portena.Engine.Logging.Debug;
 
 namespace Portena.Desktop;
 
@@ -24,9 +24,9 @@ internal sealed unsafe class FatalWindow : IDisposable
     private bool presented;
     private TimeSpan? drawRetryAt;
 
-    private FatalWindow(StoreProblemMessage message)
+    private FatalWindow(StoreProblemMessage message, Log log)
     {
-        engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize);
+        engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize, log);
         try
         {
             StoreFatalScene.message = message;
@@ -52,7 +52,7 @@ internal sealed unsafe class FatalWindow : IDisposable
     }
 
     /// <summary>Shows the message until the user closes it; false when no window could be shown.</summary>
-    public static bool TryShow(StoreProblemMessage message, HostOptions options)
+    public static bool TryShow(StoreProblemMessage message, HostOptions options, Log log)
     {
         var sdlStarted = false;
         FatalWindow? fatal = null;
@@ -60,14 +60,14 @@ internal sealed unsafe class FatalWindow : IDisposable
         {
             Host.StartSdl();
             sdlStarted = true;
-            fatal = new FatalWindow(message);
+            fatal = new FatalWindow(message, log);
             fatal.Run(options.ExitAfter);
-            Screenshot.Write(fatal.window, options.Screenshot);
+            Screenshot.Write(fatal.window, options.Screenshot, log);
             return true;
         }
         catch (Exception e)
         {
-            Debug.LogWarning($"The error window could not be shown: {e.Message}");
+            log.Warning($"The error window could not be shown: {e.Message}");
             return fatal?.presented ?? false;
         }
         finally

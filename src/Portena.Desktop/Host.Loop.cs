@@ -1,4 +1,3 @@
-using Portena.Engine.Logging;
 using SDL;
 using static SDL.SDL3;
 
@@ -50,7 +49,7 @@ internal sealed partial class Host
         if (!window.Present(drawn))
         {
             if (drawRetryAt is null)
-                Debug.LogWarning($"SDL refused a frame ({SDL_GetError()}); drawing it again.");
+                engine.Log.Warning($"SDL refused a frame ({SDL_GetError()}); drawing it again.");
             engine.Damage.FullRedraw();
             drawRetryAt = engine.Clock.Elapsed + RetryAfter;
             return;
@@ -60,7 +59,7 @@ internal sealed partial class Host
         {
             presented = true;
             startup.Mark("first frame");
-            Debug.Log($"First frame presented {startup.Total.TotalMilliseconds:F0} ms after the process started ({startup})");
+            engine.Log.Info($"First frame presented {startup.Total.TotalMilliseconds:F0} ms after the process started ({startup})");
             // Opening the device costs milliseconds even without one, and nothing sounds before
             // the first frame; a clip asked for sooner opens it itself.
             sound.Start();

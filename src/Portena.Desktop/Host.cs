@@ -2,11 +2,10 @@ using System.Runtime.InteropServices;
 using Portena.App;
 using Portena.App.Core;
 using Portena.Desktop.Delivery;
+using Portena.Engine.Logging;
+using Portena.Engine.Rendering;
 using Portena.Engine.Storage;
-using Portena.Platform;
-using Portena.Platform.Notifications;
 using static SDL.SDL3;
-using Debug = Portena.Engine.Logging.Debug;
 
 namespace Portena.Desktop;
 
@@ -17,31 +16,34 @@ namespace Portena.Desktop;
 internal sealed partial class Host : IDisposable
 {
     private readonly HostOptions options;
+    private readonly Log log;
     private readonly EngineCore engine;
     private readonly Window window;
     private readonly InputBridge input;
     private readonly SdlSoundService sound;
+    private readonly DesktopServices services;
     private readonly WakeSignal wake;
     private readonly List<PosixSignalRegistration> signals = [];
     private readonly StartupTimes startup;
     private readonly DeliveryHandOver handOver = null!;
     private bool sdlStarted;
 
-    private Host(HostOptions options, StartupTimes startup)
+    private Host(HostOptions options, Log log, PictureFolders pictures, StartupTimes startup)
     {
         this.options = options;
+        this.log = log;
         this.startup = startup;
         var dataFolder = Path.GetFullPath(options.DataDir ?? Path.Combine(XdgFolders.DataHome(), AppNames.Folder));
         // The store opens (SQLite's start-up, schema check) while SDL connects to the display;
         // nothing touches it before it is handed over below.
-        var store = Task.Run(() => Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System));
+        var store = Task.Run(() => Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System, log));
         try
         {
             StartSdl();
             sdlStarted = true;
             startup.Mark("sdl");
             // Made after SDL: the renderer's paints need fontconfig, which the text warm-up sets up meanwhile.
-            engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize);
+            engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize, log, pictures);
             wake = new WakeSignal();
             startup.Mark("engine");
             window = new Window(AppNames.ReferenceSize);
@@ -51,14 +53,15 @@ internal sealed partial class Host : IDisposable
             engine.Database = store.GetAwaiter().GetResult();
             startup.Mark("store");
             // The device opens once the first frame is up.
-            sound = SdlSoundService.Create(engine.MainThread);
-            DesktopServices.Install(dataFolder, sound, options);
-            handOver = new DeliveryHandOver(dataFolder, ((DesktopNotifications)Services.Notifications).Delivery);
+            sound = SdlSoundService.Create(engine);
+            services = new DesktopServices(engine, dataFolder, sound, options);
+            services.All.InstallIn(engine);
+            handOver = new DeliveryHandOver(dataFolder, services.Notifications.Delivery, log);
             engine.Input.Clipboard = new SdlClipboard();
             engine.Input.TextInputWanted += OnTextInputWanted;
             engine.MainThread.Posted += wake.Raise;
             engine.ViewSize = window.LogicalSize;
-            Debug.Log($"Window {window.PixelSize.Width} × {window.PixelSize.Height} px at density {window.Density}; data in {dataFolder}");
+            log.Info($"Window {window.PixelSize.Width} × {window.PixelSize.Height} px at density {window.Density}; data in {dataFolder}");
         }
         catch
         {
@@ -73,16 +76,17 @@ internal sealed partial class Host : IDisposable
     }
 
     /// <summary>Runs the app until it is closed; the process exit code.</summary>
-    public static int Run(HostOptions options)
+    /// <param name="log">The run's log, given its sinks here; the engine logs to it too.</param>
+    public static int Run(HostOptions options, Log log, PictureFolders pictures)
     {
         var startup = new StartupTimes();
-        using var logs = LogSinks.Open(options.Verbose);
-        Debug.Log($"Portena {Version.Text} starting");
-        var text = StartupWarmup.Text();
+        using var logs = LogSinks.Open(log, options.Verbose);
+        log.Info($"Portena {Version.Text} starting");
+        var text = StartupWarmup.Text(log);
         Host? host = null;
         try
         {
-            host = new Host(options, startup);
+            host = new Host(options, log, pictures, startup);
             host.CatchTerminationSignals();
             AppBoot.Start(host.engine);
             startup.Mark("app");
@@ -92,12 +96,12 @@ internal sealed partial class Host : IDisposable
         }
         catch (StoreUnusableException e)
         {
-            FatalMessage.Show(StoreProblemText.MessageOf(e), options);
+            FatalMessage.Show(StoreProblemText.MessageOf(e), options, log);
             return 1;
         }
         catch (Exception e)
         {
-            Debug.LogError($"The desktop host stopped: {e}");
+            log.Error($"The desktop host stopped: {e}");
             Console.Error.WriteLine($"portena: {e.Message}");
             if (logs.FilePath is { } path)
                 Console.Error.WriteLine($"portena: details in {path}");
@@ -161,9 +165,9 @@ internal sealed partial class Host : IDisposable
         if (!engine.IsPaused)
             engine.SetPaused(true);
         engine.Tick();
-        Screenshot.Write(window, options.Screenshot);
+        Screenshot.Write(window, options.Screenshot, log);
         handOver.Quit();
-        Debug.Log("Portena closed");
+        log.Info("Portena closed");
     }
 
     public void Dispose()
@@ -174,6 +178,7 @@ internal sealed partial class Host : IDisposable
         // The engine closes the store, so it goes first: nothing of the app outlives the window.
         handOver?.Dispose();
         engine?.Dispose();
+        services?.Dispose();
         sound?.Dispose();
         window?.Dispose();
         if (sdlStarted)

@@ -3,14 +3,16 @@ using Portena.Engine.Logging;
 
 namespace Portena.Desktop;
 
-/// <summary>The log of a run: the file under the state folder, and standard error with --verbose.</summary>
+/// <summary>The sinks of a run's log: the file under the state folder, and standard error with --verbose.</summary>
 internal sealed class LogSinks : IDisposable
 {
+    private readonly Log log;
     private readonly FileLogSink? file;
     private readonly StderrLogSink? stderr;
 
-    private LogSinks(FileLogSink? file, StderrLogSink? stderr)
+    private LogSinks(Log log, FileLogSink? file, StderrLogSink? stderr)
     {
+        this.log = log;
         this.file = file;
         this.stderr = stderr;
     }
@@ -18,13 +20,13 @@ internal sealed class LogSinks : IDisposable
     public string? FilePath => file?.Path;
 
     /// <param name="tag">Put before every line, so the lines of another mode of the program stand out.</param>
-    public static LogSinks Open(bool verbose, string? tag = null)
+    public static LogSinks Open(Log log, bool verbose, string? tag = null)
     {
         FileLogSink? file = null;
         try
         {
             file = new FileLogSink(Path.Combine(XdgFolders.StateHome(), AppNames.Folder, AppNames.LogFile), tag);
-            Debug.AddSink(file);
+            log.AddSink(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -33,17 +35,17 @@ internal sealed class LogSinks : IDisposable
         }
         var stderr = verbose ? new StderrLogSink() : null;
         if (stderr != null)
-            Debug.AddSink(stderr);
-        return new LogSinks(file, stderr);
+            log.AddSink(stderr);
+        return new LogSinks(log, file, stderr);
     }
 
     public void Dispose()
     {
         if (stderr != null)
-            Debug.RemoveSink(stderr);
+            log.RemoveSink(stderr);
         if (file != null)
         {
-            Debug.RemoveSink(file);
+            log.RemoveSink(file);
             file.Dispose();
         }
     }

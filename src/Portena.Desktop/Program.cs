@@ -1,20 +1,23 @@
 using Portena.App;
 using Portena.Desktop;
 using Portena.Desktop.Delivery;
-using Portena.Engine;
+using Portena.Engine.Logging;
 using Portena.Engine.Rendering;
 
 NativeAllocator.Configure();
-Picture.CacheFolder = Path.Combine(XdgFolders.CacheHome(), AppNames.Folder, "pictures");
+// The run's log: its sinks come once the command line is read; the warm-up and the engine write to it.
+var log = new Log(TimeProvider.System);
+var pictures = new PictureFolders(
+    Path.Combine(AppContext.BaseDirectory, "Assets"), Path.Combine(XdgFolders.CacheHome(), AppNames.Folder, "pictures"));
 
 // The SVG parser's start-up (when no parsed pictures are kept) is the first frame's longest wait,
 // so it begins before anything else; the delivery mode draws nothing.
-var pictures = args.Contains("--deliver") ? null : StartupWarmup.Pictures();
+var warmUp = args.Contains("--deliver") ? null : StartupWarmup.Pictures(pictures, log);
 try
 {
-    return CommandLine.Run(args, options => options.Deliver ? DeliveryMode.Run(options) : Host.Run(options));
+    return CommandLine.Run(args, options => options.Deliver ? DeliveryMode.Run(options, log) : Host.Run(options, log, pictures));
 }
 finally
 {
-    pictures?.Wait();
+    warmUp?.Wait();
 }

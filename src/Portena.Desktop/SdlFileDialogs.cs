@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
-using Portena.Engine;
 using Portena.Engine.Logging;
 using Portena.Platform.Files;
 using SDL;
@@ -13,11 +12,11 @@ namespace Portena.Desktop;
 /// The desktop's file dialogs through SDL (the desktop portal, else a helper program SDL knows).
 /// SDL answers on a thread of its own; the answer goes through the main-thread queue.
 /// </summary>
-internal sealed unsafe class SdlFileDialogs(MainThreadQueue mainThread) : IFileDialogs
+internal sealed unsafe class SdlFileDialogs(EngineCore engine) : IFileDialogs
 {
     public void Show(FileDialogRequest request, Action<FileDialogAnswer> answered)
     {
-        var pending = new Pending(mainThread, answered, request.Extensions);
+        var pending = new Pending(engine.MainThread, engine.Log, answered, request.Extensions);
         var location = request.Kind == FileDialogKind.Save
             ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), request.SuggestedName)
             : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) + "/";
@@ -53,12 +52,14 @@ internal sealed unsafe class SdlFileDialogs(MainThreadQueue mainThread) : IFileD
     private sealed class Pending
     {
         private readonly MainThreadQueue mainThread;
+        private readonly Log log;
         private readonly Action<FileDialogAnswer> answered;
         private readonly List<IntPtr> strings = [];
 
-        public Pending(MainThreadQueue mainThread, Action<FileDialogAnswer> answered, IReadOnlyList<string> extensions)
+        public Pending(MainThreadQueue mainThread, Log log, Action<FileDialogAnswer> answered, IReadOnlyList<string> extensions)
         {
             this.mainThread = mainThread;
+            this.log = log;
             this.answered = answered;
             FilterCount = extensions.Count;
             Filters = (SDL_DialogFileFilter*)NativeMemory.AllocZeroed((nuint)Math.Max(1, FilterCount), (nuint)sizeof(SDL_DialogFileFilter));
@@ -79,7 +80,7 @@ internal sealed unsafe class SdlFileDialogs(MainThreadQueue mainThread) : IFileD
                 Marshal.FreeHGlobal(s);
             NativeMemory.Free(Filters);
             if (answer is FileDialogAnswer.Unavailable unavailable)
-                Debug.LogWarning($"No file dialog: {unavailable.Reason}");
+                log.Warning($"No file dialog: {unavailable.Reason}");
             mainThread.Post(() => answered(answer));
         }
 

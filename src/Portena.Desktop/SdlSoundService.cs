@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Portena.Engine;
 using Portena.Engine.Logging;
 using Portena.Platform.Sound;
 using SDL;
@@ -24,6 +23,7 @@ internal sealed unsafe class SdlSoundService : ISoundService, IDisposable
     private readonly Mixer mixer = new(SampleRate);
     private readonly float[] chunk = new float[1024];
     private readonly MainThreadQueue mainThread;
+    private readonly Log log;
     private readonly Timer idleTimer;
     private readonly TimeSpan linger;
     private SDL_AudioStream* stream;
@@ -31,9 +31,10 @@ internal sealed unsafe class SdlSoundService : ISoundService, IDisposable
     private bool started;
     private bool available;
 
-    private SdlSoundService(MainThreadQueue mainThread, TimeSpan linger)
+    private SdlSoundService(EngineCore engine, TimeSpan linger)
     {
-        this.mainThread = mainThread;
+        mainThread = engine.MainThread;
+        log = engine.Log;
         this.linger = linger;
         // The timer only posts: the stream is opened and closed on the main thread alone.
         idleTimer = new Timer(_ => this.mainThread.Post(CloseIfIdle));
@@ -49,13 +50,13 @@ internal sealed unsafe class SdlSoundService : ISoundService, IDisposable
 
     /// <summary>A service that touches no device until <see cref="Start"/> or the first clip.</summary>
     /// <param name="linger">How long the device stays open after the last clip has ended.</param>
-    public static SdlSoundService Create(MainThreadQueue mainThread, TimeSpan? linger = null) =>
-        new(mainThread, linger ?? DefaultLinger);
+    public static SdlSoundService Create(EngineCore engine, TimeSpan? linger = null) =>
+        new(engine, linger ?? DefaultLinger);
 
     /// <summary>A service that has opened the default playback device once, to learn whether there is one.</summary>
-    public static SdlSoundService Open(MainThreadQueue mainThread, TimeSpan? linger = null)
+    public static SdlSoundService Open(EngineCore engine, TimeSpan? linger = null)
     {
-        var service = Create(mainThread, linger);
+        var service = Create(engine, linger);
         service.Start();
         return service;
     }
@@ -78,13 +79,13 @@ internal sealed unsafe class SdlSoundService : ISoundService, IDisposable
         AlsaErrors.Silence();
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
-            Debug.LogWarning($"No audio ({SDL_GetError()}): sounds stay silent.");
+            log.Warning($"No audio ({SDL_GetError()}): sounds stay silent.");
             return;
         }
         available = true;
         if (!OpenStream())
             return;
-        Debug.Log($"Sound: {SDL_GetCurrentAudioDriver()} driver, {SampleRate} Hz mono.");
+        log.Info($"Sound: {SDL_GetCurrentAudioDriver()} driver, {SampleRate} Hz mono.");
         idleTimer.Change(linger, Timeout.InfiniteTimeSpan);
     }
 
@@ -101,7 +102,7 @@ internal sealed unsafe class SdlSoundService : ISoundService, IDisposable
         stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, &Feed, GCHandle.ToIntPtr(self));
         if (stream != null && SDL_ResumeAudioStreamDevice(stream))
             return true;
-        Debug.LogWarning($"No audio device ({SDL_GetError()}): sounds stay silent.");
+        log.Warning($"No audio device ({SDL_GetError()}): sounds stay silent.");
         CloseStream();
         available = false;
         return false;
@@ -128,15 +129,16 @@ internal sealed unsafe class SdlSoundService : ISoundService, IDisposable
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Feed(IntPtr userdata, SDL_AudioStream* stream, int additionalAmount, int totalAmount)
     {
+        SdlSoundService? service = null;
         try
         {
-            if (GCHandle.FromIntPtr(userdata).Target is SdlSoundService service)
-                service.FeedMore(stream, additionalAmount / sizeof(float));
+            service = GCHandle.FromIntPtr(userdata).Target as SdlSoundService;
+            service?.FeedMore(stream, additionalAmount / sizeof(float));
         }
         catch (Exception e)
         {
             // Nothing may unwind into SDL's thread.
-            Debug.LogException(e);
+            service?.log.Error(e);
         }
     }
 

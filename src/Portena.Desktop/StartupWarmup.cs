@@ -1,5 +1,5 @@
+using Portena.Engine.Logging;
 using Portena.Engine.Rendering;
-using Debug = Portena.Engine.Logging.Debug;
 
 namespace Portena.Desktop;
 
@@ -14,15 +14,14 @@ internal sealed class StartupWarmup
     private StartupWarmup(Thread worker) => this.worker = worker;
 
     /// <summary>The longest of them, so it starts before anything else; it logs nothing unless it fails.</summary>
-    public static StartupWarmup Pictures() => Start("pictures", RenderingWarmup.Pictures);
+    public static StartupWarmup Pictures(PictureFolders folders, Log log) => Start("pictures", () => RenderingWarmup.Pictures(folders, log), log);
 
-    /// <summary>Started once the log is open: a missing Japanese font is reported from here.</summary>
-    public static StartupWarmup Text() => Start("text", RenderingWarmup.Text);
+    public static StartupWarmup Text(Log log) => Start("text", RenderingWarmup.Text, log);
 
     /// <summary>Waits for the worker, so that it is not inside native code while the process exits.</summary>
     public void Wait() => worker.Join();
 
-    private static StartupWarmup Start(string name, Action work)
+    private static StartupWarmup Start(string name, Action work, Log log)
     {
         var thread = new Thread(() =>
         {
@@ -33,7 +32,7 @@ internal sealed class StartupWarmup
             catch (Exception e)
             {
                 // Only time is lost: the first frame meets the same fault and reports it there.
-                Debug.LogWarning($"Warming up {name} failed: {e.Message}");
+                log.Warning($"Warming up {name} failed: {e.Message}");
             }
         })
         {

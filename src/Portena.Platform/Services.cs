@@ -1,4 +1,3 @@
-using Portena.Engine.Logging;
 using Portena.Platform.Ads;
 using Portena.Platform.Analytics;
 using Portena.Platform.Device;
@@ -16,60 +15,43 @@ using Portena.Platform.Urls;
 namespace Portena.Platform;
 
 /// <summary>
-/// The device services the app uses. The host fills every slot before the first scene (the
-/// test harness puts recording fakes in); <see cref="RequireAll"/> stops a start with one empty.
-/// Read and written on the main thread only.
+/// The device services an engine's app uses, all of them: the host makes them and puts them in
+/// its engine before the first scene (the test harness puts recording fakes in). Read on the main
+/// thread only; a test swaps one with <c>services with { … }</c>.
 /// </summary>
-public static class Services
+public sealed record Services
 {
-    public static ISoundService Sound { get; set; } = null!;
+    public required ISoundService Sound { get; init; }
 
-    public static IHaptics Haptics { get; set; } = null!;
+    public required IHaptics Haptics { get; init; }
 
-    public static INotificationService Notifications { get; set; } = null!;
+    public required INotificationService Notifications { get; init; }
 
-    public static IAds Ads { get; set; } = null!;
+    public required IAds Ads { get; init; }
 
-    public static IAnalytics Analytics { get; set; } = null!;
+    public required IAnalytics Analytics { get; init; }
 
-    public static IRatingPrompt RatingPrompt { get; set; } = null!;
+    public required IRatingPrompt RatingPrompt { get; init; }
 
-    public static IDateTimeDialogs DateTimeDialogs { get; set; } = null!;
+    public required IDateTimeDialogs DateTimeDialogs { get; init; }
 
-    public static IUrlOpener Urls { get; set; } = null!;
+    public required IUrlOpener Urls { get; init; }
 
-    public static IShareSheet Share { get; set; } = null!;
+    public required IShareSheet Share { get; init; }
 
-    public static IDeviceInfo Device { get; set; } = null!;
+    public required IDeviceInfo Device { get; init; }
 
-    public static IResources Resources { get; set; } = null!;
+    public required IResources Resources { get; init; }
 
-    public static IRandom Random { get; set; } = null!;
+    public required IRandom Random { get; init; }
 
-    public static IFileDialogs FileDialogs { get; set; } = null!;
+    public required IFileDialogs FileDialogs { get; init; }
 
-    /// <summary>The names of the slots no implementation was put in.</summary>
-    public static IReadOnlyList<string> EmptySlots()
-    {
-        (string Name, object? Value)[] slots =
-        [
-            (nameof(Sound), Sound), (nameof(Haptics), Haptics), (nameof(Notifications), Notifications),
-            (nameof(Ads), Ads), (nameof(Analytics), Analytics), (nameof(RatingPrompt), RatingPrompt),
-            (nameof(DateTimeDialogs), DateTimeDialogs), (nameof(Urls), Urls), (nameof(Share), Share),
-            (nameof(Device), Device), (nameof(Resources), Resources), (nameof(Random), Random),
-            (nameof(FileDialogs), FileDialogs),
-        ];
-        return [.. slots.Where(slot => slot.Value is null).Select(slot => slot.Name)];
-    }
+    /// <summary>The services of the engine that runs on the calling thread.</summary>
+    public static Services Current => Of(EngineCore.Current);
 
-    /// <summary>Logs and throws when a slot is empty, naming it, so the app never runs on a missing service.</summary>
-    public static void RequireAll()
-    {
-        var empty = EmptySlots();
-        if (empty.Count == 0)
-            return;
-        var message = $"No service in the slot(s) {string.Join(", ", empty)}: the host must fill every slot before the first scene.";
-        Debug.LogError(message);
-        throw new InvalidOperationException(message);
-    }
+    public static Services Of(EngineCore engine) => engine.Singletons.Get<Services>();
+
+    /// <summary>Makes these the services of <paramref name="engine"/>, replacing any it had.</summary>
+    public void InstallIn(EngineCore engine) => engine.Singletons.Set(this);
 }

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Portena.Desktop.Delivery;
 using Portena.Desktop.Tests.Support;
-using Portena.Engine;
 using Portena.Engine.Storage;
 using Portena.Testing.Bus;
 
@@ -81,7 +80,7 @@ public sealed class DeliveryWhileClosedTests(Xvfb x) : IClassFixture<Xvfb>, IAsy
         await DelivererAsync();
 
         // What a reset in the app does to the rows, from another process, while the deliverer sleeps.
-        using (var database = Database.Open(Data, "portena.db", TimeProvider.System))
+        using (var database = Database.Open(Data, "portena.db", TimeProvider.System, new Engine.Logging.Log(TimeProvider.System)))
         {
             database.Notifications.CancelAll();
             database.Notifications.Add("NotifyAutophagy", "目印", "b", "icon_small", DateTime.UtcNow.AddSeconds(9), 1);
@@ -116,7 +115,7 @@ public sealed class DeliveryWhileClosedTests(Xvfb x) : IClassFixture<Xvfb>, IAsy
     {
         Directory.CreateDirectory(Path.GetDirectoryName(AutostartFile)!);
         File.WriteAllText(AutostartFile, "[Desktop Entry]\n");
-        using (Database.Open(Data, "portena.db", TimeProvider.System)) { }
+        using (Database.Open(Data, "portena.db", TimeProvider.System, new Engine.Logging.Log(TimeProvider.System))) { }
 
         using var deliverer = StartDeliverer();
 

@@ -1,5 +1,4 @@
 using Portena.Desktop.Tests.Support;
-using Portena.Platform;
 using Portena.Platform.Ads;
 using Portena.Platform.Sound;
 using Portena.Testing;
@@ -9,28 +8,22 @@ namespace Portena.Desktop.Tests;
 public sealed class DesktopServicesTests
 {
     [Fact]
-    public void Install_Fills_Every_Slot_With_No_Recording_Fake()
+    public void Every_Service_Is_A_Desktop_One_And_No_Recording_Fake()
     {
         using var folder = new TempFolder();
         using var harness = new EngineHarness(); // the notifications keep their rows in the engine's store
-        RecordingServices.Install();
-        try
-        {
-            var sound = new RecordingSound();
-            DesktopServices.Install(folder.Path, sound, new HostOptions());
+        var sound = new RecordingSound();
+        using var services = new DesktopServices(harness.Engine, folder.Path, sound, new HostOptions());
 
-            Assert.Empty(Services.EmptySlots());
-            object[] others =
-            [
-                Services.Haptics, Services.Notifications, Services.Ads, Services.Analytics, Services.RatingPrompt,
-                Services.DateTimeDialogs, Services.Urls, Services.Share, Services.Device, Services.Resources, Services.Random,
-            ];
-            Assert.All(others, service => Assert.DoesNotContain("Recording", service.GetType().Name, StringComparison.Ordinal));
-        }
-        finally
-        {
-            RecordingServices.Install();
-        }
+        var all = services.All;
+        Assert.Same(sound, all.Sound);
+        Assert.Same(services.Notifications, all.Notifications);
+        object[] others =
+        [
+            all.Haptics, all.Notifications, all.Ads, all.Analytics, all.RatingPrompt, all.DateTimeDialogs,
+            all.Urls, all.Share, all.Device, all.Resources, all.Random, all.FileDialogs,
+        ];
+        Assert.All(others, service => Assert.DoesNotContain("Recording", service.GetType().Name, StringComparison.Ordinal));
     }
 
     [Theory]
@@ -40,15 +33,8 @@ public sealed class DesktopServicesTests
     {
         using var folder = new TempFolder();
         using var harness = new EngineHarness();
-        try
-        {
-            DesktopServices.Install(folder.Path, new RecordingSound(), new HostOptions(AdsFail: adsFail));
+        using var services = new DesktopServices(harness.Engine, folder.Path, new RecordingSound(), new HostOptions(AdsFail: adsFail));
 
-            Assert.Equal(adsFail, Assert.IsType<DesktopAds>(Services.Ads).FailLoads);
-        }
-        finally
-        {
-            RecordingServices.Install();
-        }
+        Assert.Equal(adsFail, Assert.IsType<DesktopAds>(services.All.Ads).FailLoads);
     }
 }

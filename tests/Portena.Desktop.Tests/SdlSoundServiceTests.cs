@@ -4,7 +4,6 @@ using Portena.Engine;
 using Portena.Engine.Logging;
 using Portena.Platform.Sound;
 using static SDL.SDL3;
-using Debug = Portena.Engine.Logging.Debug;
 
 namespace Portena.Desktop.Tests;
 
@@ -12,16 +11,20 @@ namespace Portena.Desktop.Tests;
 public sealed class SdlSoundServiceTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
-    private readonly EngineCore engine = new(TimeProvider.System, AppNames.ReferenceSize);
+    private readonly EngineCore engine;
     private readonly MemoryLogSink log = new();
     private SdlSoundService? sound;
 
-    public SdlSoundServiceTests() => Debug.AddSink(log);
+    public SdlSoundServiceTests()
+    {
+        var engineLog = new Log(TimeProvider.System);
+        engineLog.AddSink(log);
+        engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize, engineLog);
+    }
 
     public void Dispose()
     {
         sound?.Dispose();
-        Debug.RemoveSink(log);
         engine.Dispose();
     }
 
@@ -29,7 +32,7 @@ public sealed class SdlSoundServiceTests : IDisposable
     {
         // Over SDL_AUDIO_DRIVER from the environment, which ./test sets.
         SDL_SetHintWithPriority(SDL_HINT_AUDIO_DRIVER, driver, SDL.SDL_HintPriority.SDL_HINT_OVERRIDE);
-        sound = SdlSoundService.Open(engine.MainThread, linger);
+        sound = SdlSoundService.Open(engine, linger);
         return sound;
     }
 
@@ -52,7 +55,7 @@ public sealed class SdlSoundServiceTests : IDisposable
     public void Should_Touch_No_Device_Until_Started_Or_Asked_For_A_Clip()
     {
         SDL_SetHintWithPriority(SDL_HINT_AUDIO_DRIVER, "dummy", SDL.SDL_HintPriority.SDL_HINT_OVERRIDE);
-        sound = SdlSoundService.Create(engine.MainThread);
+        sound = SdlSoundService.Create(engine);
         Assert.True(sound.IsSilent);
         Assert.Equal(0u, (uint)SDL_WasInit(SDL.SDL_InitFlags.SDL_INIT_AUDIO));
 

@@ -22,8 +22,15 @@ public sealed class AppHarness : EngineHarness
         Fakes = Boot(configureServices);
     }
 
-    /// <summary>The recording fakes in the service slots, to inspect or to steer.</summary>
+    /// <summary>The recording fakes the services are made of, to inspect or to steer.</summary>
     public RecordingServices Fakes { get; private set; }
+
+    /// <summary>The engine's services; set a changed copy (<c>Services with { … }</c>) to replace one.</summary>
+    public Services Services
+    {
+        get => Services.Of(Engine);
+        set => value.InstallIn(Engine);
+    }
 
     /// <summary>
     /// Quits and starts the app again on the same clock and data folder, with fresh fakes
@@ -37,16 +44,10 @@ public sealed class AppHarness : EngineHarness
 
     private RecordingServices Boot(Action<AppHarness>? configureServices)
     {
-        Fakes = RecordingServices.Install();
+        Fakes = RecordingServices.Install(Engine);
         configureServices?.Invoke(this);
         AppBoot.Start(Engine);
         Settle();
         return Fakes;
-    }
-
-    protected override void Dispose(bool disposing)
-    {
-        base.Dispose(disposing);
-        RecordingServices.Install(); // no fake of this test answers in the next one
     }
 }

@@ -10,7 +10,9 @@ namespace Portena.Testing;
 
 /// <summary>
 /// The real engine on a fake clock, with a temporary data folder and an in-memory log:
-/// load scenes, step time, tap, type and read the tree, and render frames.
+/// load scenes, step time, tap, type and read the tree, and render frames. Each harness is a
+/// launch of its own: its engine, log, store and the app's static fields (put back at construction)
+/// are the calling thread's, so harnesses on other threads run beside it.
 /// </summary>
 public partial class EngineHarness : IDisposable
 {
@@ -20,6 +22,7 @@ public partial class EngineHarness : IDisposable
     public static readonly Vector2 PhoneSize = AppNames.ReferenceSize;
 
     private readonly WallClock wall;
+    private PortenaEngine engine;
     private bool disposed;
 
     /// <param name="prepareDataFolder">Runs on the new data folder before the store opens it, e.g. to put a damaged file there.</param>
@@ -34,11 +37,27 @@ public partial class EngineHarness : IDisposable
         Directory.CreateDirectory(DataFolder, Portena.Engine.PrivateFiles.FolderMode);
         prepareDataFolder?.Invoke(DataFolder);
         Log = new MemoryLogSink();
-        Debug.AddSink(Log);
-        Engine = StartEngine();
+        EngineLog = new Log(Time);
+        EngineLog.AddSink(Log);
+        StaticFields.Reset();
+        engine = StartEngine();
     }
 
-    public PortenaEngine Engine { get; private set; }
+    /// <summary>
+    /// The engine, bound to the calling thread by every read: each operation of the harness starts
+    /// with it, so a test that resumed on another thread still reaches its own engine.
+    /// </summary>
+    public PortenaEngine Engine
+    {
+        get
+        {
+            engine.Bind();
+            return engine;
+        }
+    }
+
+    /// <summary>The engine's log, whose lines <see cref="Log"/> keeps.</summary>
+    public Log EngineLog { get; }
 
     public FakeTimeProvider Time { get; }
 
@@ -78,16 +97,17 @@ public partial class EngineHarness : IDisposable
     /// </summary>
     public void Restart()
     {
-        Engine.Dispose();
+        engine.Dispose();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Engine = StartEngine();
+        engine = StartEngine();
     }
 
+    /// <summary>Made on the calling thread, which it is bound to.</summary>
     private PortenaEngine StartEngine()
     {
-        var engine = new PortenaEngine(wall, AppNames.ReferenceSize);
-        engine.Database = Database.Open(DataFolder, AppNames.DatabaseFile, wall);
-        return engine;
+        var started = new PortenaEngine(wall, AppNames.ReferenceSize, EngineLog);
+        started.Database = Database.Open(DataFolder, AppNames.DatabaseFile, wall, EngineLog);
+        return started;
     }
 
     /// <summary>Fails with the logged errors, if any.</summary>
@@ -109,8 +129,7 @@ public partial class EngineHarness : IDisposable
         if (disposed || !disposing)
             return;
         disposed = true;
-        Engine.Dispose();
-        Debug.RemoveSink(Log);
+        engine.Dispose();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         try
         {

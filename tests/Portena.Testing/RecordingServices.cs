@@ -1,3 +1,4 @@
+using Portena.Engine;
 using Portena.Platform;
 using Portena.Platform.Ads;
 using Portena.Platform.Analytics;
@@ -15,28 +16,39 @@ using Portena.Platform.Urls;
 
 namespace Portena.Testing;
 
-/// <summary>One recording fake per service slot; only tests put them in the slots.</summary>
+/// <summary>One recording fake per service; only tests make an engine's services of them.</summary>
 public sealed class RecordingServices
 {
-    /// <summary>Puts a fresh recording fake in every slot and returns them, typed, for the test to inspect.</summary>
-    public static RecordingServices Install()
+    /// <summary>Makes fresh recording fakes the services of <paramref name="engine"/> and returns them, typed, for the test to inspect.</summary>
+    public static RecordingServices Install(EngineCore engine)
     {
         var fakes = new RecordingServices();
-        Services.Sound = fakes.Sound;
-        Services.Haptics = fakes.Haptics;
-        Services.Notifications = fakes.Notifications;
-        Services.Ads = fakes.Ads;
-        Services.Analytics = fakes.Analytics;
-        Services.RatingPrompt = fakes.RatingPrompt;
-        Services.DateTimeDialogs = fakes.DateTimeDialogs;
-        Services.Urls = fakes.Urls;
-        Services.Share = fakes.Share;
-        Services.Device = fakes.Device;
-        Services.Resources = fakes.Resources;
-        Services.Random = fakes.Random;
-        Services.FileDialogs = fakes.FileDialogs;
+        fakes.Services.InstallIn(engine);
         return fakes;
     }
+
+    public RecordingServices()
+    {
+        Services = new Services
+        {
+            Sound = Sound,
+            Haptics = Haptics,
+            Notifications = Notifications,
+            Ads = Ads,
+            Analytics = Analytics,
+            RatingPrompt = RatingPrompt,
+            DateTimeDialogs = DateTimeDialogs,
+            Urls = Urls,
+            Share = Share,
+            Device = Device,
+            Resources = Resources,
+            Random = Random,
+            FileDialogs = FileDialogs,
+        };
+    }
+
+    /// <summary>The services made of these fakes.</summary>
+    public Services Services { get; }
 
     public RecordingSound Sound { get; } = new();
 

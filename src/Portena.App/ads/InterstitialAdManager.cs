@@ -5,17 +5,23 @@ namespace Portena.App.Ads;
 /// <summary>The full-window ad of the completion notice, after a record is saved.</summary>
 public sealed class InterstitialAdManager : InterstitialAdManagerBase
 {
-    private static InterstitialAdManager? instance;
-
+    /// <summary>The manager of the current engine, made on first use; it lives as long as the engine.</summary>
     public static InterstitialAdManager Instance
     {
         get
         {
-            if (!instance.IsInLoadedScene())
-                instance = Create<InterstitialAdManager>();
-            return instance!;
+            var cache = EngineCore.Current.Singletons.GetOrAdd<Cache>();
+            if (!cache.instance.IsInLoadedScene())
+                cache.instance = Create<InterstitialAdManager>();
+            return cache.instance!;
         }
     }
 
     protected override string AdUnitId => BuildSettings.interstitialAdUnitId;
+
+    // The static cache instance, one per engine.
+    private sealed class Cache
+    {
+        public InterstitialAdManager? instance;
+    }
 }

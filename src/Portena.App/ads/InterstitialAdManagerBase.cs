@@ -6,7 +6,7 @@ using Portena.Platform.Ads;
 namespace Portena.App.Ads;
 
 /// <summary>
-/// What both interstitial placements share: one ad object for the whole process, and one
+/// What both interstitial placements share: one ad object for the whole engine, and one
 /// minimum interval between shown interstitials, kept in the preference store across both.
 /// Log lines name the concrete manager.
 /// </summary>
@@ -16,7 +16,7 @@ public abstract class InterstitialAdManagerBase : Component
     public const string LastTryShowKey = "LastTryShowOfInterstitialAd";
 
     /// <summary>Minimum seconds between two shown interstitials.</summary>
-    public static int SKIP_INTERVAL = 60;
+    public static readonly int SKIP_INTERVAL = 60;
 
     public IInterstitialAd? interstitialAd;
     private Action? _finallyEvent;
@@ -56,7 +56,7 @@ public abstract class InterstitialAdManagerBase : Component
     public void Load()
     {
         interstitialAd?.Destroy();
-        interstitialAd = Services.Ads.CreateInterstitial(AdUnitId);
+        interstitialAd = Engine.Services.Ads.CreateInterstitial(AdUnitId);
         interstitialAd.Loaded += HandleOnInterstitialAdLoaded;
         interstitialAd.FailedToLoad += HandleOnInterstitialAdFailedToLoad;
         interstitialAd.Opened += HandleOnInterstitialAdOpened;
@@ -69,7 +69,7 @@ public abstract class InterstitialAdManagerBase : Component
     {
         _finallyEvent = finallyEvent;
         Debug.Log($"INV - {ManagerName} Show入った");
-        var now = Engine.Clock.Now.Unixtime();
+        var now = Engine.Clock.LocalNow.Unixtime();
         var last = Store.GetInt(LastTryShowKey, now);
         var elapsed = now - last;
         if (elapsed < SKIP_INTERVAL)

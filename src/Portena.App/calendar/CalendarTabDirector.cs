@@ -75,7 +75,7 @@ public sealed partial class CalendarTabDirector : SingletonComponent<CalendarTab
 
     public void Setup()
     {
-        var today = Engine.Clock.Now;
+        var today = Engine.Clock.LocalNow;
         firstDay = new DateTime(today.Year, today.Month, 1);
         nextMonth = firstDay.AddMonths(1);
         CreateDayPieces();

@@ -23,10 +23,16 @@ public sealed partial class FastingRegisterScene : DialogScene
     public const int MemoLimit = 200;
     public const string TermFormat = "yyyy/MM/dd HH:mm";
 
+    // [ThreadStatic]: one engine per thread; a test launch puts them back (StaticFields.Reset).
+    [ThreadStatic]
     public static RegisterType registerType;
+    [ThreadStatic]
     public static DateTime startDateTime;
+    [ThreadStatic]
     public static DateTime finishDateTime;
+    [ThreadStatic]
     public static AfterFastingCondition afterFastingCondition;
+    [ThreadStatic]
     public static string memo = "";
 
     public CanvasScaler canvasScaler = null!;

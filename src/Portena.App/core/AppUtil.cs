@@ -27,7 +27,7 @@ public static class AppUtil
     {
         var id = new StringBuilder(26);
         for (var i = 0; i < 10; i++)
-            id.Append(IdAlphabet[Services.Random.Range(0, IdAlphabet.Length)]);
+            id.Append(IdAlphabet[Services.Current.Random.Range(0, IdAlphabet.Length)]);
         id.Append('_').Append(Engine.Clock.Now.ToString("yyyyMMdd_HHmmss", CultureInfo.InvariantCulture));
         return id.ToString();
     }
@@ -42,7 +42,7 @@ public static class AppUtil
     }
 
     /// <summary>The operating system's version as plain text, for the support mail.</summary>
-    public static string osVersion => Services.Device.OperatingSystemVersion;
+    public static string osVersion => Services.Current.Device.OperatingSystemVersion;
 
     public static string GetCurrentDateText() => Engine.Clock.Now.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
 
@@ -69,7 +69,7 @@ public static class AppUtil
     /// <summary>A 300 × 250 banner at the bottom centre, kept in the caller's slot; it shows itself once loaded.</summary>
     public static void ShowRectangle(ref IBannerAd? bannerView)
     {
-        bannerView = Services.Ads.CreateBanner(BuildSettings.rectangleBannerAdUnitId, AdSize.MediumRectangle, AdPosition.Bottom);
+        bannerView = Services.Current.Ads.CreateBanner(BuildSettings.rectangleBannerAdUnitId, AdSize.MediumRectangle, AdPosition.Bottom);
         bannerView.Load();
     }
 }

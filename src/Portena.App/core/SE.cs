@@ -17,23 +17,23 @@ public sealed class SE : Component
         Save = 3,
     }
 
-    private static SE? instance;
-
     public SoundClip? currentClip;
     public SoundClip? pushClip;
     public SoundClip? registerClip;
     public SoundClip? saveClip;
     public ISoundService? audioSource;
 
+    /// <summary>The player of the current engine's loaded screens, or none (logged).</summary>
     public static SE? Instance
     {
         get
         {
-            if (!instance.IsInLoadedScene())
-                instance = FindFirstObjectByType<SE>();
-            if (instance is null)
+            var cache = EngineCore.Current.Singletons.GetOrAdd<Cache>();
+            if (!cache.instance.IsInLoadedScene())
+                cache.instance = FindFirstObjectByType<SE>();
+            if (cache.instance is null)
                 Debug.LogError(nameof(SE) + "is nothing");
-            return instance;
+            return cache.instance;
         }
     }
 
@@ -51,7 +51,7 @@ public sealed class SE : Component
     /// <summary>Plays the kind's clip once, over any that is still sounding; silent while the sound switch is off.</summary>
     public static void Play(Type type) => Instance?.PlayOneShot(type);
 
-    protected override void Start() => audioSource = Services.Sound;
+    protected override void Start() => audioSource = Engine.Services.Sound;
 
     private void PlayOneShot(Type type)
     {
@@ -67,6 +67,12 @@ public sealed class SE : Component
         };
         if (clip is null)
             return;
-        (audioSource ?? Services.Sound).Play(clip);
+        (audioSource ?? Engine.Services.Sound).Play(clip);
+    }
+
+    // The static cache instance, one per engine.
+    private sealed class Cache
+    {
+        public SE? instance;
     }
 }

@@ -9,16 +9,27 @@ namespace Portena.App.Dialogs;
 /// </summary>
 public static class DateTimePickerUtil
 {
+    // [ThreadStatic]: one engine per thread; a test launch puts them back (StaticFields.Reset).
     /// <summary>The value being built: the picked date at 00:00, then the full result.</summary>
+    [ThreadStatic]
     public static DateTime selectedDateTime = DateTime.MinValue;
 
+    [ThreadStatic]
     private static DateTime _initial = DateTime.MinValue;
+    [ThreadStatic]
     private static OnDateTimePicked? _onDateTimePicked;
+
+    /// <summary>Back to the launch's start: nothing picked, nothing waiting.</summary>
+    internal static void Reset()
+    {
+        selectedDateTime = _initial = DateTime.MinValue;
+        _onDateTimePicked = null;
+    }
 
     public static void Show(DateTime initial, OnDateTimePicked onDateTimePicked)
     {
         ArgumentNullException.ThrowIfNull(onDateTimePicked);
-        Services.DateTimeDialogs.ShowDate(initial.Year, initial.Month, initial.Day, OnDatePicked, OnDatePickCancel);
+        Services.Current.DateTimeDialogs.ShowDate(initial.Year, initial.Month, initial.Day, OnDatePicked, OnDatePickCancel);
         // Answers come at a later tick, so storing after the call is in time.
         _initial = initial;
         _onDateTimePicked = onDateTimePicked;
@@ -27,7 +38,7 @@ public static class DateTimePickerUtil
     private static void OnDatePicked(int year, int month, int day)
     {
         selectedDateTime = new DateTime(year, month, day);
-        Services.DateTimeDialogs.ShowTime(_initial.Hour, _initial.Minute, true, OnTimePicked, OnTimePickCancel);
+        Services.Current.DateTimeDialogs.ShowTime(_initial.Hour, _initial.Minute, true, OnTimePicked, OnTimePickCancel);
     }
 
     private static void OnTimePicked(int hourOfDay, int minute)

@@ -8,7 +8,10 @@ namespace Portena.App.Dialogs;
 /// <summary>Tells the user the record was saved; the opener sets the two texts first.</summary>
 public sealed class FastingCompleteScene : DialogScene
 {
+    // [ThreadStatic]: one engine per thread; a test launch puts them back (StaticFields.Reset).
+    [ThreadStatic]
     public static string completeButtonTitle = "";
+    [ThreadStatic]
     public static string messageTitle = "";
 
     public Text? messageText;

@@ -17,7 +17,10 @@ public sealed partial class FastingSaveConfirmScene : ChoiceDialogScene<FastingS
         Cancel = 1,
     }
 
+    // [ThreadStatic]: one engine per thread; a test launch puts them back (StaticFields.Reset).
+    [ThreadStatic]
     public static DateTime startDateTime;
+    [ThreadStatic]
     public static DateTime finishDateTime;
 
     public CanvasScaler canvasScaler = null!;
@@ -43,7 +46,7 @@ public sealed partial class FastingSaveConfirmScene : ChoiceDialogScene<FastingS
     protected override void Start()
     {
         AppUtil.AdjustLayout(canvasScaler);
-        thisSceneOpenedDateTime = Engine.Clock.Now;
+        thisSceneOpenedDateTime = Engine.Clock.LocalNow;
         finishDateTime = thisSceneOpenedDateTime;
         fastingStartDateTimeText.Content = AppUtil.DateTimeAsCasual(startDateTime, thisSceneOpenedDateTime);
         fastingFinishDateTimeText.Content = "今日," + thisSceneOpenedDateTime.ToString("HH:mm", CultureInfo.InvariantCulture);
@@ -74,7 +77,7 @@ public sealed partial class FastingSaveConfirmScene : ChoiceDialogScene<FastingS
     {
         if (IsClosing)
             return;
-        if (value > Engine.Clock.Now || value > finishDateTime)
+        if (value > Engine.Clock.LocalNow || value > finishDateTime)
         {
             DialogScenes.Open<DateTimeInputErrorScene>();
             return;

@@ -9,6 +9,8 @@ namespace Portena.App.Dialogs;
 /// </summary>
 public sealed class StoreFatalScene : DialogScene
 {
+    // [ThreadStatic]: one engine per thread; a test launch puts them back (StaticFields.Reset).
+    [ThreadStatic]
     public static StoreProblemMessage? message;
 
     public Button? closeButton;

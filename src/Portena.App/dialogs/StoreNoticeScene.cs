@@ -8,6 +8,9 @@ namespace Portena.App.Dialogs;
 /// </summary>
 public sealed class StoreNoticeScene : NoticeScene
 {
+    // [ThreadStatic]: one engine per thread; a test launch puts them back (StaticFields.Reset).
+    [ThreadStatic]
     public static string titleText = "";
+    [ThreadStatic]
     public static string messageText = "";
 }

@@ -4,8 +4,8 @@ using Portena.Engine.Storage;
 namespace Portena.App.Dialogs;
 
 /// <summary>
-/// What the window says about the store, each once per launch and only once the home screen is
-/// up: a database set aside at start-up, and the first write that failed.
+/// What the window says about the store, each once per launch (per engine) and only once the home
+/// screen is up: a database set aside at start-up, and the first write that failed.
 /// </summary>
 public static class StoreNotices
 {
@@ -14,45 +14,42 @@ public static class StoreNotices
     public const string WriteFailedMessage =
         "データを書き込めませんでした。\nこれまでに保存した内容は残っています。\n直らないときは、データフォルダの\n空き容量と権限を確かめてください。";
 
-    private static Database? database;
-    private static bool homeShown, setAsideTold, writeFailed, writeFailureTold;
-
     public static string SetAsideMessage(string fileName) =>
         $"読み込めなかったファイルは\n{fileName}\nとして残し、新しいデータで始めました。";
 
-    /// <summary>Starts a launch: hears the failed writes of its store.</summary>
-    public static void Watch(Database store)
+    /// <summary>Starts a launch: hears the failed writes of the engine's store.</summary>
+    public static void Watch(EngineCore engine, Database store)
     {
-        database = store;
-        homeShown = setAsideTold = writeFailed = writeFailureTold = false;
+        var launch = new Launch(store);
+        engine.Singletons.Set(launch);
         store.WriteFailed += _ =>
         {
-            if (store != database)
-                return;
-            writeFailed = true;
-            TellWhatIsDue();
+            launch.writeFailed = true;
+            TellWhatIsDue(launch);
         };
     }
 
     /// <summary>The home screen is up: what happened before it is said now.</summary>
     public static void HomeShown()
     {
-        homeShown = true;
-        TellWhatIsDue();
+        if (EngineCore.Current.Singletons.TryGet<Launch>() is not { } launch)
+            return;
+        launch.homeShown = true;
+        TellWhatIsDue(launch);
     }
 
-    private static void TellWhatIsDue()
+    private static void TellWhatIsDue(Launch launch)
     {
-        if (!homeShown || database is null)
+        if (!launch.homeShown)
             return;
-        if (database.SetAsideAs is { } aside && !setAsideTold)
+        if (launch.database.SetAsideAs is { } aside && !launch.setAsideTold)
         {
-            setAsideTold = true;
+            launch.setAsideTold = true;
             Open(SetAsideTitle, SetAsideMessage(Path.GetFileName(aside)));
         }
-        else if (writeFailed && !writeFailureTold)
+        else if (launch.writeFailed && !launch.writeFailureTold)
         {
-            writeFailureTold = true;
+            launch.writeFailureTold = true;
             Open(WriteFailedTitle, WriteFailedMessage);
         }
     }
@@ -62,5 +59,11 @@ public static class StoreNotices
         StoreNoticeScene.titleText = title;
         StoreNoticeScene.messageText = message;
         DialogScenes.Open<StoreNoticeScene>();
+    }
+
+    private sealed class Launch(Database database)
+    {
+        public readonly Database database = database;
+        public bool homeShown, setAsideTold, writeFailed, writeFailureTold;
     }
 }

@@ -28,14 +28,14 @@ public sealed class DataTransferDirector : Component
     public void OnClickExportButton()
     {
         SE.Play(SE.Type.Push);
-        var suggested = "portena-" + Engine.Clock.Now.ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture) + ".json";
-        Services.FileDialogs.Show(new FileDialogRequest(FileDialogKind.Save, suggested, Extensions), OnExportFileChosen);
+        var suggested = "portena-" + Engine.Clock.LocalNow.ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture) + ".json";
+        Engine.Services.FileDialogs.Show(new FileDialogRequest(FileDialogKind.Save, suggested, Extensions), OnExportFileChosen);
     }
 
     public void OnClickImportButton()
     {
         SE.Play(SE.Type.Push);
-        Services.FileDialogs.Show(new FileDialogRequest(FileDialogKind.Open, "", Extensions), OnImportFileChosen);
+        Engine.Services.FileDialogs.Show(new FileDialogRequest(FileDialogKind.Open, "", Extensions), OnImportFileChosen);
     }
 
     private void OnExportFileChosen(FileDialogAnswer answer)

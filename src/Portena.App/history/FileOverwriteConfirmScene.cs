@@ -12,6 +12,8 @@ public sealed class FileOverwriteConfirmScene : ChoiceDialogScene<FileOverwriteC
         Yes = 1,
     }
 
+    // [ThreadStatic]: one engine per thread; a test launch puts them back (StaticFields.Reset).
+    [ThreadStatic]
     public static string fileName = "";
 
     public Button yesButton = null!;

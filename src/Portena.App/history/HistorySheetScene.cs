@@ -1,4 +1,3 @@
-using Portena.App.Core;
 using Portena.App.Home;
 
 namespace Portena.App.History;
@@ -26,7 +25,7 @@ public sealed class HistorySheetScene : DialogScene
 
     protected override void Start()
     {
-        var now = Engine.Clock.Now;
+        var now = Engine.Clock.LocalNow;
         Report = HistoryReport.Read(now);
         last30DaysColumn.Show(Report.Last30Days);
         allTimeColumn.Show(Report.AllTime);

@@ -18,7 +18,10 @@ public sealed class ImportPreviewScene : ChoiceDialogScene<ImportPreviewScene.Se
         TakeFile = 3,
     }
 
+    // [ThreadStatic]: one engine per thread; a test launch puts them back (StaticFields.Reset).
+    [ThreadStatic]
     public static ImportPlan? plan;
+    [ThreadStatic]
     public static string fileName = "";
 
     public Button? importButton;

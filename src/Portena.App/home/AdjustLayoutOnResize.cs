@@ -20,9 +20,9 @@ public sealed class AdjustLayoutOnResize : Component
         return hook;
     }
 
-    protected override void OnEnable() => EngineCore.Current.ViewSizeChanged += OnViewSizeChanged;
+    protected override void OnEnable() => Engine.ViewSizeChanged += OnViewSizeChanged;
 
-    protected override void OnDisable() => EngineCore.Current.ViewSizeChanged -= OnViewSizeChanged;
+    protected override void OnDisable() => Engine.ViewSizeChanged -= OnViewSizeChanged;
 
     private void OnViewSizeChanged(Vector2 size)
     {

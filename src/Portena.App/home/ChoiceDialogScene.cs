@@ -11,6 +11,8 @@ namespace Portena.App.Home;
 public abstract class ChoiceDialogScene<TChoice> : DialogScene
     where TChoice : struct, Enum
 {
+    // [ThreadStatic]: one engine per thread; a test launch puts them back (StaticFields.Reset).
+    [ThreadStatic]
     public static TChoice selectedPattern;
 
     /// <summary>Whether a choice plays the push sound.</summary>

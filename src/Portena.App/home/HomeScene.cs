@@ -12,7 +12,9 @@ public sealed class HomeScene : Component
     public const int CalendarTabIndex = 1;
     public const int SettingTabIndex = 2;
 
+    // [ThreadStatic]: one engine per thread; a test launch puts them back (StaticFields.Reset).
     /// <summary>The tab shown when the home scene sets itself up; kept across reloads of the scene.</summary>
+    [ThreadStatic]
     public static int initialTabIndex = TimerTabIndex;
 
     public Node timerTabContentGO = null!;
@@ -27,8 +29,8 @@ public sealed class HomeScene : Component
     protected override void Start()
     {
         Setup();
-        Services.RatingPrompt.CountCustomEvent();
-        Services.RatingPrompt.ShowIfConditionsMet();
+        Engine.Services.RatingPrompt.CountCustomEvent();
+        Engine.Services.RatingPrompt.ShowIfConditionsMet();
         ReturnAppInterstitialAdManager.Instance.LoadIfNotLoaded();
         Dialogs.StoreNotices.HomeShown();
     }

@@ -16,7 +16,7 @@ public static class LocalPushNotification
     private static PreferenceStore Store => EngineCore.Current.Database!.Preferences;
 
     public static void RegisterChannel(string channelId, string title, string description) =>
-        Services.Notifications.RegisterChannel(new NotificationChannel(channelId, title, description, NotificationImportance.High));
+        Services.Current.Notifications.RegisterChannel(new NotificationChannel(channelId, title, description, NotificationImportance.High));
 
     /// <summary>The same as <see cref="SetAndroidNotification"/>, under its platform-neutral name.</summary>
     public static void AddSchedule(string title, string message, int badgeCount, int elapsedTime, string channelId) =>
@@ -30,11 +30,11 @@ public static class LocalPushNotification
         if (oldIdentifier != 0)
         {
             Debug.Log("INV - Android通知 すでに登録されたIDを削除しました channelId: " + channelId + " oldIdentifier: " + oldIdentifier);
-            Services.Notifications.CancelScheduled(oldIdentifier);
+            Services.Current.Notifications.CancelScheduled(oldIdentifier);
         }
 
         var notification = new LocalNotification(title, message, SmallIcon, Engine.Clock.Now.AddSeconds(elapsedTime), badgeCount);
-        var identifier = Services.Notifications.Send(notification, channelId);
+        var identifier = Services.Current.Notifications.Send(notification, channelId);
         store.SetInt(channelId, identifier);
         store.Save();
         Debug.Log("INV - Android通知 追加しました channelId: " + channelId + " identifier: " + identifier + " " + elapsedTime + "秒後に通知");
@@ -47,14 +47,14 @@ public static class LocalPushNotification
         if (identifier == 0)
             return;
         Debug.Log("INV - Android通知 RemoveSchedule channelId: " + channelId + " identifier: " + identifier);
-        Services.Notifications.CancelScheduled(identifier);
+        Services.Current.Notifications.CancelScheduled(identifier);
     }
 
     /// <summary>Every scheduled notification of the app, then every shown one.</summary>
     public static void AllClear()
     {
-        Services.Notifications.CancelAllScheduled();
-        Services.Notifications.CancelAllDisplayed();
+        Services.Current.Notifications.CancelAllScheduled();
+        Services.Current.Notifications.CancelAllDisplayed();
     }
 
     /// <summary>The desktop has no app icon badge.</summary>

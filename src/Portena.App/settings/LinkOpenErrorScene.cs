@@ -14,7 +14,7 @@ public sealed class LinkOpenErrorScene : NoticeScene
     public const string MessageText = "ブラウザやメールアプリが\n見つかりませんでした。\n既定のアプリが設定されているか\n確かめてください。";
 
     /// <summary>Shows the notice each time the URL opener reports a failure, one notice at a time.</summary>
-    public static void Watch() => Services.Urls.OpenFailed += () =>
+    public static void Watch() => Services.Current.Urls.OpenFailed += () =>
     {
         if (!SceneManager.IsLoaded(nameof(LinkOpenErrorScene)))
             DialogScenes.Open<LinkOpenErrorScene>();

@@ -13,7 +13,7 @@ public sealed partial class SettingTabDirector
     public void OnClickReviewButton()
     {
         SE.Play(SE.Type.Push);
-        Services.Urls.Open(BuildSettings.StorePageUrl);
+        Engine.Services.Urls.Open(BuildSettings.StorePageUrl);
     }
 
     public void OnClickShareButton()
@@ -22,8 +22,8 @@ public sealed partial class SettingTabDirector
         string path;
         try
         {
-            using var image = Services.Resources.LoadImage(ShareImageName);
-            path = Services.Resources.WriteFile(ShareFileName, Services.Resources.EncodePng(image));
+            using var image = Engine.Services.Resources.LoadImage(ShareImageName);
+            path = Engine.Services.Resources.WriteFile(ShareFileName, Engine.Services.Resources.EncodePng(image));
         }
         catch (IOException e)
         {
@@ -31,20 +31,20 @@ public sealed partial class SettingTabDirector
             Debug.LogWarning("Could not write the share image: " + e.Message);
             return;
         }
-        Services.Share.Share(path, ShareText, BuildSettings.shareLinkUrl);
+        Engine.Services.Share.Share(path, ShareText, BuildSettings.shareLinkUrl);
     }
 
     public void OnClickMailButton()
     {
         SE.Play(SE.Type.Push);
-        var device = Services.Device;
-        Services.Urls.Open(SupportMail.Url(BuildSettings.supportMailAddress, device.AppVersion, device.DeviceModel, AppUtil.osVersion));
+        var device = Engine.Services.Device;
+        Engine.Services.Urls.Open(SupportMail.Url(BuildSettings.supportMailAddress, device.AppVersion, device.DeviceModel, AppUtil.osVersion));
     }
 
     public void OnClickPrivacyPolicyButton()
     {
         SE.Play(SE.Type.Push);
-        Services.Urls.Open(BuildSettings.privacyPolicyBaseUrl + "/privacypolicy.htm");
+        Engine.Services.Urls.Open(BuildSettings.privacyPolicyBaseUrl + "/privacypolicy.htm");
     }
 
     // The first two rows of the maker's other apps open their page without a sound.
@@ -66,6 +66,6 @@ public sealed partial class SettingTabDirector
 
     public void OnClickSisterApp5Button() => SE.Play(SE.Type.Push);
 
-    private static void OpenSisterApp(int index) =>
-        Services.Urls.Open(BuildSettings.StorePageUrlOf(BuildSettings.sisterAppStoreIds[index]));
+    private void OpenSisterApp(int index) =>
+        Engine.Services.Urls.Open(BuildSettings.StorePageUrlOf(BuildSettings.sisterAppStoreIds[index]));
 }

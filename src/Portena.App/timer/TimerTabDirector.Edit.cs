@@ -11,7 +11,7 @@ public sealed partial class TimerTabDirector
     /// <summary>A corrected start in the future is refused; otherwise the dial, captions and notifications follow it.</summary>
     public void OnEditFastingStartDateTime(DateTime dateTime)
     {
-        if (dateTime > Engine.Clock.Now)
+        if (dateTime > Engine.Clock.LocalNow)
         {
             DialogScenes.Open<DateTimeInputErrorScene>();
             return;

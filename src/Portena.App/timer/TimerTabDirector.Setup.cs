@@ -85,7 +85,7 @@ public sealed partial class TimerTabDirector
         while (true)
         {
             yield return new WaitForSeconds(TickSeconds);
-            var now = Engine.Clock.Now;
+            var now = Engine.Clock.LocalNow;
             if (IsNewMinute(now))
                 clock.UpdateCurrentIndicator(now);
         }

@@ -17,17 +17,17 @@ public sealed partial class TimerTabDirector
     {
         startButtonGO.Get<Button>().Interactable = false;
         StateManager.FinishFasting(); // no start stored: the completion records one
-        clock.StartFastingAnimation(Engine.Clock.Now, StateManager.GetFastingDurationSetting(), OnCompleteStartFastingAnimation);
+        clock.StartFastingAnimation(Engine.Clock.LocalNow, StateManager.GetFastingDurationSetting(), OnCompleteStartFastingAnimation);
     }
 
     public void OpenStartDateTimeSelectSceneOnFastingStart() =>
-        DateTimePickerUtil.Show(Engine.Clock.Now, OnCompleteStartDateTimeSelectOnFastingStart);
+        DateTimePickerUtil.Show(Engine.Clock.LocalNow, OnCompleteStartDateTimeSelectOnFastingStart);
 
     /// <summary>A start in the future is refused with the error notice; otherwise it is stored before the animation.</summary>
     public void OnCompleteStartDateTimeSelectOnFastingStart(DateTime dateTime)
     {
         Debug.Log("選択された日時 = " + dateTime);
-        if (dateTime > Engine.Clock.Now)
+        if (dateTime > Engine.Clock.LocalNow)
         {
             DialogScenes.Open<DateTimeInputErrorScene>();
             return;

@@ -22,7 +22,7 @@ internal static class AutostartEntry
 
     public static string FilePath => Path.Combine(Folder(), FileName);
 
-    public static void Write(string executable, string dataFolder)
+    public static void Write(string executable, string dataFolder, Log log)
     {
         try
         {
@@ -36,11 +36,11 @@ internal static class AutostartEntry
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"Could not write the autostart entry {FilePath}: {e.Message}");
+            log.Warning($"Could not write the autostart entry {FilePath}: {e.Message}");
         }
     }
 
-    public static void Remove()
+    public static void Remove(Log log)
     {
         if (!File.Exists(FilePath))
             return;
@@ -50,7 +50,7 @@ internal static class AutostartEntry
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"Could not remove the autostart entry {FilePath}: {e.Message}");
+            log.Warning($"Could not remove the autostart entry {FilePath}: {e.Message}");
         }
     }
 

@@ -1,4 +1,4 @@
-using Portena.Engine;
+using Portena.Engine.Logging;
 
 namespace Portena.Desktop.Delivery;
 
@@ -19,9 +19,10 @@ internal sealed class DataFolderLock : IDisposable
     private DataFolderLock(FileStream stream) => this.stream = stream;
 
     /// <summary>The lock, with this process's id written in, or none when another process holds it.</summary>
-    public static DataFolderLock? TryTake(string dataFolder, string name)
+    /// <param name="log">Told when the data folder's mode had to be put back.</param>
+    public static DataFolderLock? TryTake(string dataFolder, string name, Log? log = null)
     {
-        var stream = TryOpen(dataFolder, name);
+        var stream = TryOpen(dataFolder, name, log);
         if (stream is null)
             return null;
         // The holder's process id, for whoever looks (the lock file itself cannot be read while held).
@@ -32,7 +33,7 @@ internal sealed class DataFolderLock : IDisposable
     /// <summary>Whether another process holds the lock now.</summary>
     public static bool IsHeld(string dataFolder, string name)
     {
-        using var stream = TryOpen(dataFolder, name);
+        using var stream = TryOpen(dataFolder, name, log: null);
         return stream is null;
     }
 
@@ -41,9 +42,9 @@ internal sealed class DataFolderLock : IDisposable
 
     public void Dispose() => stream.Dispose();
 
-    private static FileStream? TryOpen(string dataFolder, string name)
+    private static FileStream? TryOpen(string dataFolder, string name, Log? log)
     {
-        PrivateFiles.CreateFolder(dataFolder);
+        PrivateFiles.CreateFolder(dataFolder, log);
         var options = new FileStreamOptions
         {
             Mode = FileMode.OpenOrCreate,

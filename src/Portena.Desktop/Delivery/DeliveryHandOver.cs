@@ -16,16 +16,18 @@ internal sealed class DeliveryHandOver : IDisposable
 
     private readonly string dataFolder;
     private readonly NotificationDelivery delivery;
+    private readonly Log log;
     private readonly bool enabled;
     private DataFolderLock? appLock;
 
-    public DeliveryHandOver(string dataFolder, NotificationDelivery delivery)
+    public DeliveryHandOver(string dataFolder, NotificationDelivery delivery, Log log)
     {
         this.dataFolder = dataFolder;
         this.delivery = delivery;
+        this.log = log;
         enabled = IsEnabled;
         // Two windows on one store would each show and write a fast the other does not see.
-        appLock = DataFolderLock.TryTake(dataFolder, DataFolderLock.App)
+        appLock = DataFolderLock.TryTake(dataFolder, DataFolderLock.App, log)
             ?? throw new StoreUnusableException(StoreProblem.InUse, dataFolder, "another Portena runs on this data folder");
         if (!enabled)
             return;
@@ -42,27 +44,27 @@ internal sealed class DeliveryHandOver : IDisposable
     {
         appLock?.Dispose();
         appLock = null;
-        StartDeliverer(dataFolder, delivery);
+        StartDeliverer(dataFolder, delivery, log);
     }
 
     /// <summary>Starts the delivery mode for the pending rows, unless one runs.</summary>
-    public static void StartDeliverer(string dataFolder, NotificationDelivery delivery)
+    public static void StartDeliverer(string dataFolder, NotificationDelivery delivery, Log log)
     {
         if (!IsEnabled || !delivery.HasPending)
             return;
         if (DataFolderLock.IsHeld(dataFolder, DataFolderLock.Deliverer))
         {
-            Debug.Log("A deliverer already runs: it shows the pending notifications");
+            log.Info("A deliverer already runs: it shows the pending notifications");
             return;
         }
         try
         {
             var pid = DetachedProcess.Start(Executable, ["--deliver", "--data-dir", dataFolder]);
-            Debug.Log($"Started the deliverer (process {pid}) for the pending notifications");
+            log.Info($"Started the deliverer (process {pid}) for the pending notifications");
         }
         catch (IOException e)
         {
-            Debug.LogError($"Could not start the deliverer: {e.Message}; the autostart entry starts it at the next log-in");
+            log.Error($"Could not start the deliverer: {e.Message}; the autostart entry starts it at the next log-in");
         }
     }
 
@@ -75,8 +77,8 @@ internal sealed class DeliveryHandOver : IDisposable
     private void SyncAutostart(bool pending)
     {
         if (pending)
-            AutostartEntry.Write(Executable, dataFolder);
+            AutostartEntry.Write(Executable, dataFolder, log);
         else
-            AutostartEntry.Remove();
+            AutostartEntry.Remove(log);
     }
 }

@@ -5,7 +5,6 @@ using Portena.App.Notify;
 using Portena.Engine.Logging;
 using Portena.Engine.Storage;
 using Portena.Platform.Notifications;
-using Debug = Portena.Engine.Logging.Debug;
 
 namespace Portena.Desktop.Delivery;
 
@@ -20,57 +19,63 @@ internal sealed class DeliveryMode : INotificationFallback
     public const string LogTag = "deliver: ";
 
     private readonly string dataFolder;
+    private readonly Log log;
     private readonly BlockingCollection<Action> answers = new();
     private readonly ManualResetEventSlim wake = new();
     private NotificationStore? store;
     private volatile bool stopping;
 
-    private DeliveryMode(string dataFolder) => this.dataFolder = dataFolder;
-
-    public static int Run(HostOptions options)
+    private DeliveryMode(string dataFolder, Log log)
     {
-        using var logs = LogSinks.Open(options.Verbose, LogTag);
+        this.dataFolder = dataFolder;
+        this.log = log;
+    }
+
+    /// <param name="log">The run's log, given its sinks here: there is no engine in this mode.</param>
+    public static int Run(HostOptions options, Log log)
+    {
+        using var logs = LogSinks.Open(log, options.Verbose, LogTag);
         var dataFolder = Path.GetFullPath(options.DataDir ?? Path.Combine(Engine.XdgFolders.DataHome(), AppNames.Folder));
         try
         {
-            return new DeliveryMode(dataFolder).Run();
+            return new DeliveryMode(dataFolder, log).Run();
         }
         catch (Exception e)
         {
-            Debug.LogError($"The delivery mode stopped: {e}");
+            log.Error($"The delivery mode stopped: {e}");
             return 1;
         }
     }
 
     private int Run()
     {
-        using var held = DataFolderLock.TryTake(dataFolder, DataFolderLock.Deliverer);
+        using var held = DataFolderLock.TryTake(dataFolder, DataFolderLock.Deliverer, log);
         if (held is null)
         {
-            Debug.Log("Another deliverer runs for " + dataFolder);
+            log.Info("Another deliverer runs for " + dataFolder);
             return 0;
         }
         if (AppRuns())
             return 0;
         using var signals = CatchTermination();
         using var appWatch = WatchAppLock();
-        using var database = Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System);
+        using var database = Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System, log);
         using var desktop = new SessionBusNotifier();
         store = database.Notifications;
         var clock = new Engine.Clock(TimeProvider.System);
         // Beside the executable, as the app's pictures are; Skia is not loaded for it.
         var iconPath = Path.Combine(AppContext.BaseDirectory, "Assets", NotificationBanner.IconName + ".svg");
-        var delivery = new NotificationDelivery(store, clock, desktop, DesktopDelivery.Lateness, iconPath, Post, this);
+        var delivery = new NotificationDelivery(store, clock, desktop, DesktopDelivery.Lateness, iconPath, Post, this, log);
         if (!delivery.HasPending)
         {
-            AutostartEntry.Remove();
-            Debug.Log("Nothing pending: the deliverer ends");
+            AutostartEntry.Remove(log);
+            log.Info("Nothing pending: the deliverer ends");
             return 0;
         }
-        AutostartEntry.Write(Environment.ProcessPath ?? "portena", dataFolder);
+        AutostartEntry.Write(Environment.ProcessPath ?? "portena", dataFolder, log);
         if (!ServiceAnswers(desktop))
             return 0;
-        Debug.Log($"Delivering the pending notifications of {dataFolder}");
+        log.Info($"Delivering the pending notifications of {dataFolder}");
         GiveBackStartupMemory();
         Loop(delivery);
         return 0;
@@ -85,7 +90,7 @@ internal sealed class DeliveryMode : INotificationFallback
                 return;
             if (!File.Exists(databasePath))
             {
-                Debug.Log($"{databasePath} is gone: the deliverer ends");
+                log.Info($"{databasePath} is gone: the deliverer ends");
                 return;
             }
             delivery.Refresh(); // the app may have withdrawn rows while this slept
@@ -96,8 +101,8 @@ internal sealed class DeliveryMode : INotificationFallback
                 return;
             if (!delivery.HasPending && delivery.InFlight == 0)
             {
-                AutostartEntry.Remove();
-                Debug.Log("Nothing left pending: the deliverer ends");
+                AutostartEntry.Remove(log);
+                log.Info("Nothing left pending: the deliverer ends");
                 return;
             }
             var wait = delivery.InFlight > 0 ? NotificationDelivery.MaxSleep : delivery.TimeToNext() ?? NotificationDelivery.MaxSleep;
@@ -117,7 +122,7 @@ internal sealed class DeliveryMode : INotificationFallback
     public void NotShown(NotificationRow row, DesktopNotice notice)
     {
         store!.Release(row.Id);
-        Debug.LogWarning("The desktop's notification service stopped answering: the deliverer ends, the app shows what is left at its next start");
+        log.Warning("The desktop's notification service stopped answering: the deliverer ends, the app shows what is left at its next start");
         stopping = true;
     }
 
@@ -131,12 +136,12 @@ internal sealed class DeliveryMode : INotificationFallback
     {
         if (!DataFolderLock.IsHeld(dataFolder, DataFolderLock.App))
             return false;
-        Debug.Log("The app runs: it delivers from now on; the deliverer ends");
+        log.Info("The app runs: it delivers from now on; the deliverer ends");
         return true;
     }
 
     // Asked once, before anything is claimed: without a service nothing is taken from the app.
-    private static bool ServiceAnswers(SessionBusNotifier desktop)
+    private bool ServiceAnswers(SessionBusNotifier desktop)
     {
         try
         {
@@ -145,7 +150,7 @@ internal sealed class DeliveryMode : INotificationFallback
         }
         catch (Exception e)
         {
-            Debug.LogWarning($"No notification service on the session bus ({e.GetBaseException().Message}): the deliverer ends, the app shows them at its next start");
+            log.Warning($"No notification service on the session bus ({e.GetBaseException().Message}): the deliverer ends, the app shows them at its next start");
             return false;
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Portena.Engine.Coroutines;
 using Portena.Engine.Input;
+using Portena.Engine.Logging;
 using Portena.Engine.Nodes;
 using Portena.Engine.Rendering;
 using Portena.Engine.Scenes;
@@ -12,34 +13,53 @@ namespace Portena.Engine;
 /// <summary>
 /// The main-thread engine. One tick: drain posted work, deliver input, run due coroutines,
 /// update tweens, load and unload scenes, destroy what was asked; the host then renders if dirty.
+/// An engine belongs to the thread that runs it (one per window, one per test), and owns what its
+/// app keeps: its log, its store, its services and singletons (<see cref="Singletons"/>).
 /// </summary>
 public sealed class EngineCore : IDisposable
 {
+    // One engine per thread: two windows or two tests in one process never see each other's.
+    [ThreadStatic]
     private static EngineCore? current;
+
     private readonly List<(Func<TimeSpan?> Deadline, Action? OnDue)> deadlineSources = [];
     private Vector2 viewSize;
 
     /// <param name="referenceSize">The size in layout units the app's screens are made for; the view starts at it.</param>
-    public EngineCore(TimeProvider time, Vector2 referenceSize)
+    /// <param name="log">Where the engine and its app log; by default a log of its own without sinks.</param>
+    /// <param name="pictures">Where the app's pictures are read and kept; by default Assets beside the executable, nothing kept.</param>
+    public EngineCore(TimeProvider time, Vector2 referenceSize, Log? log = null, PictureFolders? pictures = null)
     {
         ReferenceSize = referenceSize;
         viewSize = referenceSize;
+        Log = log ?? new Log(time);
+        Pictures = pictures ?? PictureFolders.BesideExecutable;
         Clock = new Clock(time);
-        MainThread = new MainThreadQueue();
+        MainThread = new MainThreadQueue(Log);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneSystem(this);
-        Coroutines = new CoroutineScheduler(Clock);
-        Tweens = new TweenRunner();
+        Coroutines = new CoroutineScheduler(Clock, Log);
+        Tweens = new TweenRunner(Log);
         Input = new InputRouter(this);
         Damage = new DamageTracker();
         Renderer = new Renderer(this);
         current = this;
     }
 
-    /// <summary>The engine of this process; app code reaches the services through it.</summary>
-    public static EngineCore Current => current ?? throw new InvalidOperationException("No engine is running");
+    /// <summary>The engine that runs on the calling thread; app code reaches its services through it.</summary>
+    public static EngineCore Current => current ?? throw new InvalidOperationException("No engine runs on this thread");
 
     public static EngineCore? TryCurrent => current;
+
+    /// <summary>Makes this the engine of the calling thread, for a driver that resumes on another thread.</summary>
+    public void Bind() => current = this;
+
+    public Log Log { get; }
+
+    public PictureFolders Pictures { get; }
+
+    /// <summary>The services, stores and single instances of this engine's app, one of each type or key.</summary>
+    public EngineSingletons Singletons { get; } = new();
 
     public Clock Clock { get; }
 
@@ -62,7 +82,7 @@ public sealed class EngineCore : IDisposable
 
     public Renderer Renderer { get; }
 
-    /// <summary>The store of this process, opened by the host before the first scene.</summary>
+    /// <summary>The store of this engine's app, opened by the host before the first scene.</summary>
     public Database? Database { get; set; }
 
     public bool IsPaused { get; private set; }
@@ -92,24 +112,16 @@ public sealed class EngineCore : IDisposable
 
     public void Tick()
     {
-        var previous = current;
         current = this;
-        try
-        {
-            MainThread.Drain();
-            Input.Deliver();
-            Lifecycle.RunPendingStarts();
-            Coroutines.RunDue();
-            RunDueSources();
-            Tweens.Update(Clock.Elapsed, IsPaused);
-            Scenes.ProcessPending();
-            Lifecycle.RunPendingDestroys();
-            Lifecycle.RunPendingStarts();
-        }
-        finally
-        {
-            current = previous ?? this;
-        }
+        MainThread.Drain();
+        Input.Deliver();
+        Lifecycle.RunPendingStarts();
+        Coroutines.RunDue();
+        RunDueSources();
+        Tweens.Update(Clock.Elapsed, IsPaused);
+        Scenes.ProcessPending();
+        Lifecycle.RunPendingDestroys();
+        Lifecycle.RunPendingStarts();
     }
 
     /// <summary>
@@ -132,7 +144,7 @@ public sealed class EngineCore : IDisposable
         foreach (var (deadline, onDue) in deadlineSources)
         {
             if (onDue is not null && deadline() <= Clock.Elapsed)
-                Safe.Run(onDue);
+                Safe.Run(Log, onDue);
         }
     }
 
@@ -150,8 +162,11 @@ public sealed class EngineCore : IDisposable
         }
     }
 
+    public bool IsDisposed { get; private set; }
+
     public void Dispose()
     {
+        IsDisposed = true;
         Database?.Dispose();
         Database = null;
         Renderer.Dispose();

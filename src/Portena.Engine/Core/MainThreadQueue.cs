@@ -1,9 +1,10 @@
 using System.Collections.Concurrent;
+using Portena.Engine.Logging;
 
 namespace Portena.Engine;
 
 /// <summary>Work posted by other threads, run on the main thread at the start of a tick.</summary>
-public sealed class MainThreadQueue
+public sealed class MainThreadQueue(Log log)
 {
     private readonly ConcurrentQueue<Action> queue = new();
 
@@ -23,6 +24,6 @@ public sealed class MainThreadQueue
         // Only what was queued before this drain: work posted meanwhile waits for the next tick.
         var count = queue.Count;
         for (var i = 0; i < count && queue.TryDequeue(out var action); i++)
-            Safe.Run(action);
+            Safe.Run(log, action);
     }
 }

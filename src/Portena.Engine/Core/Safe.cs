@@ -5,7 +5,7 @@ namespace Portena.Engine;
 /// <summary>Runs a callback so that its exception is logged and the frame goes on.</summary>
 public static class Safe
 {
-    public static void Run(Action action)
+    public static void Run(Log log, Action action)
     {
         try
         {
@@ -13,11 +13,11 @@ public static class Safe
         }
         catch (Exception e)
         {
-            Debug.LogException(e);
+            log.Error(e);
         }
     }
 
-    public static void Run<T>(Action<T> action, T arg)
+    public static void Run<T>(Log log, Action<T> action, T arg)
     {
         try
         {
@@ -25,7 +25,7 @@ public static class Safe
         }
         catch (Exception e)
         {
-            Debug.LogException(e);
+            log.Error(e);
         }
     }
 }

@@ -10,10 +10,12 @@ public sealed class CoroutineScheduler
     private static readonly TimeSpan NextFrame = TimeSpan.FromSeconds(1.0 / 60);
     private readonly List<Coroutine> running = [];
     private readonly Clock clock;
+    private readonly Log log;
 
-    internal CoroutineScheduler(Clock clock)
+    internal CoroutineScheduler(Clock clock, Log log)
     {
         this.clock = clock;
+        this.log = log;
     }
 
     public int Count => running.Count;
@@ -24,7 +26,7 @@ public sealed class CoroutineScheduler
         if (owner.IsDestroyed || owner.Node is not { ActiveInHierarchy: true })
         {
             // It would run while its node is inactive, where coroutines are stopped.
-            Debug.LogWarning($"Coroutine not started: '{owner.Node?.Path}' is inactive or destroyed");
+            log.Warning($"Coroutine not started: '{owner.Node?.Path}' is inactive or destroyed");
             coroutine.IsDone = true;
             return coroutine;
         }
@@ -86,7 +88,7 @@ public sealed class CoroutineScheduler
             }
             catch (Exception e)
             {
-                Debug.LogException(e);
+                log.Error(e);
                 Stop(c);
                 return;
             }

@@ -51,7 +51,7 @@ public sealed class InputRouter
     internal void Deliver()
     {
         while (events.Count > 0)
-            Safe.Run(events.Dequeue());
+            Safe.Run(engine.Log, events.Dequeue());
     }
 
     public void SetFocus(ITextReceiver? receiver)

@@ -1,56 +1,29 @@
 namespace Portena.Engine.Logging;
 
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-}
-
-public interface ILogSink
-{
-    void Write(LogLevel level, string message);
-}
-
-/// <summary>The engine's log: every line goes to each registered sink.</summary>
+/// <summary>
+/// The log of the engine that runs on the calling thread, for app code. Code that runs off the
+/// main thread, or before an engine exists, writes to the <see cref="Log"/> it was given instead.
+/// </summary>
 public static class Debug
 {
-    private static readonly List<ILogSink> sinks = [];
-    private static readonly Lock gate = new();
+    /// <summary>Where a line goes when no engine runs on this thread: it must not be lost.</summary>
+    private static readonly Log Unbound = UnboundLog();
 
-    public static void AddSink(ILogSink sink)
+    /// <summary>The current engine's log.</summary>
+    public static Log Current => EngineCore.TryCurrent?.Log ?? Unbound;
+
+    public static void Log(object? message) => Current.Info(message);
+
+    public static void LogWarning(object? message) => Current.Warning(message);
+
+    public static void LogError(object? message) => Current.Error(message);
+
+    public static void LogException(Exception exception) => Current.Error(exception);
+
+    private static Log UnboundLog()
     {
-        lock (gate) sinks.Add(sink);
-    }
-
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (gate) sinks.Remove(sink);
-    }
-
-    public static void Log(object? message) => Write(LogLevel.Info, message);
-
-    public static void LogWarning(object? message) => Write(LogLevel.Warning, message);
-
-    public static void LogError(object? message) => Write(LogLevel.Error, message);
-
-    public static void LogException(Exception exception) => Write(LogLevel.Error, exception.ToString());
-
-    private static void Write(LogLevel level, object? message)
-    {
-        var text = message?.ToString() ?? "Null";
-        ILogSink[] snapshot;
-        lock (gate) snapshot = [.. sinks];
-        foreach (var sink in snapshot)
-        {
-            try
-            {
-                sink.Write(level, text);
-            }
-            catch (IOException)
-            {
-                // A full disk must not take the app down with it.
-            }
-        }
+        var log = new Log(TimeProvider.System);
+        log.AddSink(new StderrLogSink());
+        return log;
     }
 }

@@ -14,7 +14,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         Path = path;
         this.tag = tag ?? "";
         var folder = System.IO.Path.GetDirectoryName(path)!;
-        Portena.Engine.PrivateFiles.CreateFolder(folder);
+        Portena.Engine.PrivateFiles.CreateFolder(folder, log: null);
         var options = new FileStreamOptions
         {
             Mode = FileMode.Append,
@@ -28,13 +28,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
-    public void Write(LogLevel level, string message)
+    public void Write(DateTime utc, LogLevel level, string message)
     {
         lock (gate)
         {
             // Another process of the app may have written meanwhile: its lines are not overwritten.
             stream.Seek(0, SeekOrigin.End);
-            writer.WriteLine(LogFormat.Line(level, tag + message));
+            writer.WriteLine(LogFormat.Line(utc, level, tag + message));
         }
     }
 

@@ -18,7 +18,7 @@ public sealed class MemoryLogSink : ILogSink
 
     public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
 
-    public void Write(LogLevel level, string message)
+    public void Write(DateTime utc, LogLevel level, string message)
     {
         lock (gate) lines.Add((level, message));
     }

@@ -15,6 +15,9 @@ public abstract class Component
 
     public string Name => Node.Name;
 
+    /// <summary>The engine of the component's scene, or the thread's while its node is in no scene yet.</summary>
+    public EngineCore Engine => Node?.Engine ?? EngineCore.Current;
+
     public bool IsDestroyed { get; internal set; }
 
     internal bool Awoken { get; set; }
@@ -34,7 +37,7 @@ public abstract class Component
                 return;
             enabled = value;
             Node?.MarkDirty();
-            EngineCore.TryCurrent?.Lifecycle.EnabledChanged(this);
+            Node?.Engine?.Lifecycle.EnabledChanged(this);
         }
     }
 
@@ -75,22 +78,22 @@ public abstract class Component
     {
     }
 
-    public Coroutine StartCoroutine(IEnumerator routine) => EngineCore.Current.Coroutines.Start(this, routine);
+    public Coroutine StartCoroutine(IEnumerator routine) => Engine.Coroutines.Start(this, routine);
 
     public void StopCoroutine(Coroutine? coroutine)
     {
         if (coroutine is not null)
-            EngineCore.Current.Coroutines.Stop(coroutine);
+            Engine.Coroutines.Stop(coroutine);
     }
 
     /// <summary>Removes the component alone, at the end of the frame.</summary>
-    public static void Destroy(Component component) => EngineCore.Current.Lifecycle.Destroy(component);
+    public static void Destroy(Component component) => component.Engine.Lifecycle.Destroy(component);
 
     /// <summary>Removes a node with its subtree, at the end of the frame.</summary>
-    public static void Destroy(Node node) => EngineCore.Current.Lifecycle.Destroy(node);
+    public static void Destroy(Node node) => (node.Engine ?? EngineCore.Current).Lifecycle.Destroy(node);
 
     /// <summary>Moves a root node to the scene that is never unloaded.</summary>
-    public static void DontDestroyOnLoad(Node node) => EngineCore.Current.Scenes.DontDestroyOnLoad(node);
+    public static void DontDestroyOnLoad(Node node) => (node.Engine ?? EngineCore.Current).Scenes.DontDestroyOnLoad(node);
 
     /// <summary>The first active, enabled component of type T in the loaded scenes.</summary>
     public static T? FindFirstObjectByType<T>()
@@ -106,13 +109,13 @@ public static class ComponentExtensions
     public static bool IsAlive(this Component? component) => component is not null && !component.IsDestroyed;
 
     /// <summary>
-    /// True for a component that is alive in a scene the current engine has loaded; a cached
-    /// reference left over from an unloaded scene (or an earlier engine) is not.
+    /// True for a component that is alive in a scene its engine has loaded; a cached reference
+    /// left over from an unloaded scene (or a disposed engine) is not.
     /// </summary>
     public static bool IsInLoadedScene(this Component? component)
     {
         if (!component.IsAlive() || component!.Node.Scene is not { IsLoaded: true } scene)
             return false;
-        return EngineCore.TryCurrent?.Scenes.Loaded.Contains(scene) == true;
+        return !scene.Engine.IsDisposed && scene.Engine.Scenes.Loaded.Contains(scene);
     }
 }

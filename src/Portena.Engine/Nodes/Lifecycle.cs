@@ -1,5 +1,3 @@
-using Portena.Engine.Logging;
-
 namespace Portena.Engine.Nodes;
 
 /// <summary>Calls the components' lifecycle methods as nodes enter scenes, change activity and go.</summary>
@@ -72,7 +70,7 @@ public sealed class Lifecycle
         }
     }
 
-    private static void TurnOff(Component c)
+    private void TurnOff(Component c)
     {
         if (!c.IsLive)
             return;
@@ -163,7 +161,7 @@ public sealed class Lifecycle
         c.IsDestroyed = true;
     }
 
-    internal static void Call(Component c, Action step)
+    internal void Call(Component c, Action step)
     {
         try
         {
@@ -171,8 +169,8 @@ public sealed class Lifecycle
         }
         catch (Exception e)
         {
-            Debug.LogError($"{c.GetType().Name} on '{c.Node?.Path}' threw");
-            Debug.LogException(e);
+            engine.Log.Error($"{c.GetType().Name} on '{c.Node?.Path}' threw");
+            engine.Log.Error(e);
         }
     }
 }

@@ -14,7 +14,7 @@ public sealed partial class Node
     /// <summary>Runs <paramref name="action"/> once, <paramref name="seconds"/> from now, unless the node is destroyed first.</summary>
     public ScheduledAction Schedule(float seconds, Action action)
     {
-        var engine = EngineCore.Current;
+        var engine = Engine ?? EngineCore.Current;
         var dueAt = engine.Clock.Elapsed + TimeSpan.FromSeconds(Math.Max(0, seconds));
         return engine.Tweens.Schedule(this, dueAt, action);
     }

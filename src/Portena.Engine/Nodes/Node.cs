@@ -29,6 +29,9 @@ public sealed partial class Node
     /// <summary>The scene whose tree holds this node, if any.</summary>
     public Scene? Scene { get; internal set; }
 
+    /// <summary>The engine of the node's scene; none while the node is in no scene.</summary>
+    public EngineCore? Engine => Scene?.Engine;
+
     public bool IsDestroyed { get; internal set; }
 
     public bool ActiveSelf => activeSelf;
@@ -42,7 +45,7 @@ public sealed partial class Node
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
         MarkDirty();
-        EngineCore.TryCurrent?.Lifecycle.ActiveChanged(this, wasActive);
+        Engine?.Lifecycle.ActiveChanged(this, wasActive);
     }
 
     public Node AddChild(Node child)
@@ -54,7 +57,7 @@ public sealed partial class Node
         child.SetScene(Scene);
         MarkDirty();
         // A scene being built wakes as a whole once its tree is complete.
-        if (Scene is { IsLoaded: true } && EngineCore.TryCurrent is { } engine)
+        if (Scene is { IsLoaded: true, Engine: var engine })
         {
             if (child.ActiveInHierarchy)
                 engine.Lifecycle.Attached(child);
@@ -142,8 +145,8 @@ public sealed partial class Node
         component.Node = this;
         components.Add(component);
         MarkDirty();
-        if (Scene is { IsLoaded: true })
-            EngineCore.TryCurrent?.Lifecycle.Attached(component);
+        if (Scene is { IsLoaded: true, Engine: var engine })
+            engine.Lifecycle.Attached(component);
     }
 
     internal void RemoveComponent(Component component) => components.Remove(component);
@@ -178,8 +181,7 @@ public sealed partial class Node
     /// <summary>Tells the renderer that this node's area must be drawn again.</summary>
     public void MarkDirty()
     {
-        if (Scene is not null)
-            EngineCore.TryCurrent?.Damage.Add(this);
+        Engine?.Damage.Add(this);
     }
 
     public override string ToString() => Path;

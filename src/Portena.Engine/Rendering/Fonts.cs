@@ -1,4 +1,3 @@
-using Portena.Engine.Logging;
 using SkiaSharp;
 using SkiaSharp.HarfBuzz;
 
@@ -6,12 +5,15 @@ namespace Portena.Engine.Rendering;
 
 /// <summary>
 /// Typefaces found through fontconfig: the Japanese face per weight, the colour emoji face, and
-/// per-character fallbacks. Looked up once per process; the shapers for each face are kept too.
+/// per-character fallbacks. Looked up once per process and shared by every engine in it: the
+/// installed fonts do not change while it runs, and the faces and shapers are immutable (the
+/// shapers are used under <see cref="Gate"/>).
 /// </summary>
 internal static class Fonts
 {
     public const string JapaneseFamily = "Noto Sans CJK JP";
     public const string EmojiFamily = "Noto Color Emoji";
+    public const string MissingJapaneseMessage = "No font can draw Japanese text: install the Debian package fonts-noto-cjk";
 
     private static readonly Lock gate = new();
     private static readonly Dictionary<int, SKTypeface> primary = [];
@@ -142,11 +144,7 @@ internal static class Fonts
             japaneseFound = true;
             return face;
         }
-        if (japaneseFound is null)
-        {
-            japaneseFound = false;
-            Debug.LogError("No font can draw Japanese text: install the Debian package fonts-noto-cjk");
-        }
+        japaneseFound ??= false;
         return fm.MatchFamily(null, style) ?? SKTypeface.Default;
     }
 }

@@ -43,7 +43,7 @@ internal static class KeptPictures
     }
 
     /// <summary>Written beside and renamed, so a reader never sees half a file.</summary>
-    public static void Write(string folder, string svg, SKPicture picture)
+    public static void Write(string folder, string svg, SKPicture picture, Logging.Log? log)
     {
         var path = PathOf(folder, svg);
         var partial = $"{path}.{Environment.ProcessId}.tmp";
@@ -57,7 +57,7 @@ internal static class KeptPictures
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Logging.Debug.LogWarning($"Could not keep a parsed picture in {folder}: {e.Message}");
+            log?.Warning($"Could not keep a parsed picture in {folder}: {e.Message}");
             TryDelete(partial);
         }
     }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Portena.Engine.Logging;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -7,23 +8,28 @@ namespace Portena.Engine.Rendering;
 /// <summary>A vector picture from an SVG document, drawn crisp at any scale.</summary>
 public sealed class Picture
 {
-    private static readonly Dictionary<string, Picture> cache = new(StringComparer.Ordinal);
+    // Shared by the engines of the process: an asset's file does not change while it runs.
+    private static readonly Dictionary<(string Path, string? Cache), Picture> cache = [];
 
     // One document at a time, from whichever thread: the parser's shared state is not known to be
     // thread-safe, and the start-up warm-up parses on a worker while the main thread may ask too.
     private static readonly Lock parser = new();
     private static bool warmedUp;
 
-    private readonly bool fromAssets;
+    private readonly string? keptIn;
+    private readonly Log? log;
     private string? source;
     private SKPicture? skPicture;
     private SKRect bounds;
 
-    private Picture(string name, string svg, bool fromAssets)
+    /// <param name="keptIn">Where its parsed recording is kept; none for a picture that is not an asset.</param>
+    /// <param name="log">Told when the recording cannot be kept.</param>
+    private Picture(string name, string svg, string? keptIn, Log? log)
     {
         Name = name;
         source = svg;
-        this.fromAssets = fromAssets;
+        this.keptIn = keptIn;
+        this.log = log;
     }
 
     public string Name { get; }
@@ -43,34 +49,35 @@ public sealed class Picture
     /// <summary>Draws the picture in its own coordinates, for callers that rasterise it themselves.</summary>
     public void Draw(SKCanvas canvas) => canvas.DrawPicture(SkPicture);
 
-    /// <summary>The folder that holds the app's pictures (Assets next to the executable).</summary>
-    public static string AssetFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "Assets");
-
-    /// <summary>Where the assets' parsed pictures are kept between runs; none when null.</summary>
-    public static string? CacheFolder { get; set; }
-
     /// <summary>A picture parsed at once; an invalid document throws <see cref="InvalidDataException"/> here.</summary>
     public static Picture FromSvg(string name, string svg)
     {
-        var picture = new Picture(name, svg, fromAssets: false);
+        var picture = new Picture(name, svg, keptIn: null, log: null);
         picture.Parsed();
         return picture;
     }
 
     /// <summary>
-    /// A picture from Assets by file name without ".svg", read once. It is parsed when first drawn
-    /// or measured (a scene builds many it does not show at once); an invalid document throws
-    /// <see cref="InvalidDataException"/> then, each time.
+    /// A picture from the current engine's assets by file name without ".svg", read once. It is
+    /// parsed when first drawn or measured (a scene builds many it does not show at once); an
+    /// invalid document throws <see cref="InvalidDataException"/> then, each time.
     /// </summary>
     public static Picture Load(string name)
     {
+        var engine = EngineCore.Current;
+        return Load(engine.Pictures, engine.Log, name);
+    }
+
+    /// <summary>Like <see cref="Load(string)"/> from the given folders, for work off the main thread.</summary>
+    public static Picture Load(PictureFolders folders, Log log, string name)
+    {
+        var path = Path.GetFullPath(Path.Combine(folders.Assets, name + ".svg"));
         lock (cache)
         {
-            if (cache.TryGetValue(name, out var p))
+            if (cache.TryGetValue((path, folders.Cache), out var p))
                 return p;
-            var path = Path.Combine(AssetFolder, name + ".svg");
-            p = new Picture(name, File.ReadAllText(path), fromAssets: true);
-            cache[name] = p;
+            p = new Picture(name, File.ReadAllText(path), folders.Cache, log);
+            cache[(path, folders.Cache)] = p;
             return p;
         }
     }
@@ -80,14 +87,14 @@ public sealed class Picture
     /// thread, with a small document of the kinds of elements the app's pictures use, unless the
     /// kept pictures make the parser unlikely to be needed. Once per process.
     /// </summary>
-    public static void WarmUp()
+    public static void WarmUp(string? cacheFolder)
     {
         lock (parser)
         {
             if (warmedUp)
                 return;
             warmedUp = true;
-            if (KeptPictures.HasEntries(CacheFolder))
+            if (KeptPictures.HasEntries(cacheFolder))
             {
                 using var recorded = Recorded();
                 PlayBack(recorded);
@@ -104,11 +111,11 @@ public sealed class Picture
     /// so that later starts never need the parser, whichever screen they open. Only time is lost
     /// on a document that does not parse: it is reported when it is drawn.
     /// </summary>
-    public static void KeepAssets()
+    public static void KeepAssets(PictureFolders folders, Log log)
     {
-        if (CacheFolder is not { } cacheFolder || !Directory.Exists(AssetFolder))
+        if (folders.Cache is not { } cacheFolder || !Directory.Exists(folders.Assets))
             return;
-        foreach (var path in Directory.EnumerateFiles(AssetFolder, "*.svg", SearchOption.AllDirectories))
+        foreach (var path in Directory.EnumerateFiles(folders.Assets, "*.svg", SearchOption.AllDirectories))
         {
             var svg = File.ReadAllText(path);
             if (!KeptPictures.Keeps(svg) || KeptPictures.Has(cacheFolder, svg))
@@ -117,7 +124,7 @@ public sealed class Picture
             {
                 try
                 {
-                    KeptPictures.Write(cacheFolder, svg, Parse(path, svg));
+                    KeptPictures.Write(cacheFolder, svg, Parse(path, svg), log);
                 }
                 catch (InvalidDataException)
                 {
@@ -163,7 +170,7 @@ public sealed class Picture
         {
             if (skPicture is null)
             {
-                var picture = Obtain(Name, source!, fromAssets ? CacheFolder : null);
+                var picture = Obtain(Name, source!, keptIn, log);
                 bounds = picture.CullRect;
                 source = null;
                 Volatile.Write(ref skPicture, picture);
@@ -172,14 +179,14 @@ public sealed class Picture
         }
     }
 
-    private static SKPicture Obtain(string name, string svg, string? cacheFolder)
+    private static SKPicture Obtain(string name, string svg, string? cacheFolder, Log? log)
     {
         if (cacheFolder is null || !KeptPictures.Keeps(svg))
             return Parse(name, svg);
         if (KeptPictures.Read(cacheFolder, svg) is { } kept)
             return kept;
         var picture = Parse(name, svg);
-        KeptPictures.Write(cacheFolder, svg, picture);
+        KeptPictures.Write(cacheFolder, svg, picture, log);
         return picture;
     }
 

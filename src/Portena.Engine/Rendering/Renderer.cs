@@ -20,6 +20,7 @@ public sealed partial class Renderer : IDisposable
     private float lastDensity;
     private long frameNumber;
     private bool useLayers;
+    private bool fontsChecked;
 
     internal Renderer(EngineCore engine)
     {
@@ -125,6 +126,7 @@ public sealed partial class Renderer : IDisposable
 
     private void Draw(SKCanvas canvas, FrameList drawing)
     {
+        TellOfMissingFontOnce();
         list = drawing;
         var count = canvas.Save();
         if (damage.Rects.Count != 1)
@@ -222,10 +224,20 @@ public sealed partial class Renderer : IDisposable
         catch (Exception e)
         {
             // One broken graphic must not take the frame with it.
-            Logging.Debug.LogError($"Drawing '{item.Node.Path}' failed");
-            Logging.Debug.LogException(e);
+            engine.Log.Error($"Drawing '{item.Node.Path}' failed");
+            engine.Log.Error(e);
             canvas.RestoreToCount(depth);
         }
+    }
+
+    // Said in the engine's own log, at its first frame (a host warms the faces up before that).
+    private void TellOfMissingFontOnce()
+    {
+        if (fontsChecked)
+            return;
+        fontsChecked = true;
+        if (!Fonts.HasJapaneseFace)
+            engine.Log.Error(Fonts.MissingJapaneseMessage);
     }
 
     public void Dispose()

@@ -25,9 +25,9 @@ public static class RenderingWarmup
     }
 
     /// <summary>The parser's start-up when nothing is kept yet, then every asset not kept.</summary>
-    public static void Pictures()
+    public static void Pictures(PictureFolders folders, Logging.Log log)
     {
-        Picture.WarmUp();
-        Picture.KeepAssets();
+        Picture.WarmUp(folders.Cache);
+        Picture.KeepAssets(folders, log);
     }
 }

@@ -7,13 +7,17 @@ namespace Portena.Engine.Scenes;
 /// <summary>A named tree of nodes, loaded and unloaded as a whole.</summary>
 public sealed class Scene
 {
-    internal Scene(string name)
+    internal Scene(string name, EngineCore engine)
     {
         Name = name;
+        Engine = engine;
         Root = new Node(name) { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Pivot = Vector2.Zero, Size = Vector2.Zero };
     }
 
     public string Name { get; }
+
+    /// <summary>The engine that made the scene.</summary>
+    public EngineCore Engine { get; }
 
     /// <summary>The node covering the whole canvas; the scene's content hangs below it.</summary>
     public Node Root { get; }
@@ -29,13 +33,12 @@ public sealed class Scene
         get
         {
             var scaler = Root.GetComponent<CanvasScaler>();
-            var view = EngineCore.TryCurrent?.ViewSize ?? scaler?.ReferenceResolution ?? Vector2.Zero;
-            return scaler?.ScaleFactor(view) ?? 1f;
+            return scaler?.ScaleFactor(Engine.ViewSize) ?? 1f;
         }
     }
 
     /// <summary>The canvas size in layout units.</summary>
-    public Vector2 CanvasSize => (EngineCore.TryCurrent?.ViewSize ?? Vector2.Zero) / ScaleFactor;
+    public Vector2 CanvasSize => Engine.ViewSize / ScaleFactor;
 
     public override string ToString() => Name;
 }

@@ -1,4 +1,3 @@
-using Portena.Engine.Logging;
 using Portena.Engine.Nodes;
 
 namespace Portena.Engine.Scenes;
@@ -64,7 +63,7 @@ public sealed class SceneSystem
             foreach (var s in loaded.ToArray())
                 DoUnload(s);
         }
-        var scene = new Scene(name);
+        var scene = new Scene(name, engine);
         scene.Root.SetScene(scene);
         try
         {
@@ -72,8 +71,8 @@ public sealed class SceneSystem
         }
         catch (Exception e)
         {
-            Debug.LogError($"Scene '{name}' could not be built");
-            Debug.LogException(e);
+            engine.Log.Error($"Scene '{name}' could not be built");
+            engine.Log.Error(e);
             return;
         }
         scene.IsLoaded = true;
@@ -94,7 +93,7 @@ public sealed class SceneSystem
         var scene = GetByName(name);
         if (scene is null)
         {
-            Debug.LogWarning($"UnloadScene: '{name}' is not loaded");
+            engine.Log.Warning($"UnloadScene: '{name}' is not loaded");
             return;
         }
         DoUnload(scene);
@@ -108,14 +107,14 @@ public sealed class SceneSystem
         engine.Damage.FullRedraw();
         var handlers = SceneUnloaded?.GetInvocationList() ?? [];
         foreach (var h in handlers)
-            Safe.Run((Action<Scene>)h, scene);
+            Safe.Run(engine.Log, (Action<Scene>)h, scene);
     }
 
     internal void DontDestroyOnLoad(Node node)
     {
         if (persistent is null)
         {
-            persistent = new Scene(PersistentSceneName) { IsLoaded = true };
+            persistent = new Scene(PersistentSceneName, engine) { IsLoaded = true };
             persistent.Root.SetScene(persistent);
         }
         persistent.Root.AddChild(node); // wakes a node that was in no loaded scene yet

@@ -11,26 +11,26 @@ public sealed partial class Database
 
     private static IEnumerable<string> FilesOf(string path) => [path, .. Sidecars.Select(sidecar => path + sidecar)];
 
-    private static void RestrictAll(string folder, string path)
+    private static void RestrictAll(string folder, string path, Log log)
     {
-        PrivateFiles.CreateFolder(folder);
+        PrivateFiles.CreateFolder(folder, log);
         foreach (var file in FilesOf(path))
-            PrivateFiles.Restrict(file);
+            PrivateFiles.Restrict(file, log);
     }
 
-    private static string? SetAsideIfBroken(string path, TimeProvider time)
+    private static string? SetAsideIfBroken(string path, TimeProvider time, Log log)
     {
         var problem = StoreGuard.Attempt(IOPath.GetDirectoryName(path)!, () => SchemaCheck.FindProblem(path));
         if (problem == null)
             return null;
         var aside = StoreGuard.Attempt(IOPath.GetDirectoryName(path)!, () => BrokenDatabase.MoveAside(path, time));
-        Debug.LogError($"{path} is not a valid database of this app ({problem}); moved it to {aside} and started a new one.");
+        log.Error($"{path} is not a valid database of this app ({problem}); moved it to {aside} and started a new one.");
         return aside;
     }
 
-    private static SqliteConnection OpenConnection(string path)
+    private static SqliteConnection OpenConnection(string path, Log log)
     {
-        CreatePrivateFile(path);
+        CreatePrivateFile(path, log);
         var connection = SqliteConnector.Open(path, SqliteOpenMode.ReadWrite);
         try
         {
@@ -38,7 +38,7 @@ public sealed partial class Database
             Migrate(connection);
             // The check above may have left them with an older mode; they are SQLite's now, and private too.
             foreach (var file in FilesOf(path))
-                PrivateFiles.Restrict(file);
+                PrivateFiles.Restrict(file, log);
         }
         catch
         {
@@ -49,14 +49,14 @@ public sealed partial class Database
     }
 
     // Created by us before SQLite sees it, so the file and the -wal/-shm that copy its mode are 0600 from the start.
-    private static void CreatePrivateFile(string path)
+    private static void CreatePrivateFile(string path, Log log)
     {
         if (!File.Exists(path))
         {
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = PrivateFiles.FileMode };
             using (new FileStream(path, options)) { }
         }
-        PrivateFiles.Restrict(path);
+        PrivateFiles.Restrict(path, log);
     }
 
     private static void Configure(SqliteConnection connection)

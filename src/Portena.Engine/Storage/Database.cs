@@ -15,16 +15,20 @@ public sealed partial class Database : IDisposable
     private SqliteTransaction? transaction;
     private bool disposed;
 
-    private Database(string path, SqliteConnection connection)
+    private Database(string path, SqliteConnection connection, Log log)
     {
         Path = path;
         this.connection = connection;
+        Log = log;
         SaveFile = new SaveFile(this);
         Preferences = new PreferenceStore(this);
         Notifications = new NotificationStore(this);
     }
 
     public string Path { get; }
+
+    /// <summary>Where the store's problems are told: the log of whoever opened it.</summary>
+    public Log Log { get; }
 
     public SaveFile SaveFile { get; }
 
@@ -37,15 +41,17 @@ public sealed partial class Database : IDisposable
     /// database of this app is renamed aside (see <see cref="BrokenDatabase"/>, <see cref="SetAsideAs"/>),
     /// logged, and replaced by a new one.
     /// </summary>
+    /// <param name="log">Told of what opening put right and of every failed write; any thread may open.</param>
     /// <exception cref="StoreUnusableException">
     /// The folder or the file cannot be used (a file or folder in the way, another user's files,
     /// a later version's database, access refused); nothing was moved or changed.
     /// </exception>
-    public static Database Open(string dataFolder, string fileName, TimeProvider time)
+    public static Database Open(string dataFolder, string fileName, TimeProvider time, Log log)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         ArgumentException.ThrowIfNullOrEmpty(fileName);
         ArgumentNullException.ThrowIfNull(time);
+        ArgumentNullException.ThrowIfNull(log);
 
         var folder = IOPath.GetFullPath(dataFolder);
         var path = IOPath.Combine(folder, fileName);
@@ -55,11 +61,11 @@ public sealed partial class Database : IDisposable
         foreach (var file in FilesOf(path).Where(File.Exists))
             StoreGuard.RequireOwn(folder, file);
         // Made private before SQLite opens anything, so the -wal and -shm it creates copy 0600 and can be written.
-        StoreGuard.Attempt(folder, () => RestrictAll(folder, path));
+        StoreGuard.Attempt(folder, () => RestrictAll(folder, path, log));
 
-        var aside = SetAsideIfBroken(path, time);
-        var connection = StoreGuard.Attempt(folder, () => OpenConnection(path));
-        return new Database(path, connection) { SetAsideAs = aside };
+        var aside = SetAsideIfBroken(path, time, log);
+        var connection = StoreGuard.Attempt(folder, () => OpenConnection(path, log));
+        return new Database(path, connection, log) { SetAsideAs = aside };
     }
 
     /// <summary>Where a file that could not be opened was kept at start-up, or null.</summary>
@@ -133,7 +139,7 @@ public sealed partial class Database : IDisposable
     }
 
     // SQLite may have ended the transaction itself on the failure; the failure is what the caller hears of.
-    private static void RollBack(SqliteTransaction transaction)
+    private void RollBack(SqliteTransaction transaction)
     {
         try
         {
@@ -141,7 +147,7 @@ public sealed partial class Database : IDisposable
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException)
         {
-            Debug.LogWarning($"Rolling back after a failed write: {e.Message}");
+            Log.Warning($"Rolling back after a failed write: {e.Message}");
         }
     }
 
@@ -161,7 +167,7 @@ public sealed partial class Database : IDisposable
         }
         catch (SqliteException e)
         {
-            Debug.LogError($"A write to {Path} failed: {e.Message}");
+            Log.Error($"A write to {Path} failed: {e.Message}");
             WriteFailed?.Invoke(e);
             throw;
         }

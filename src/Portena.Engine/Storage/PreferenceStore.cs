@@ -20,9 +20,13 @@ public sealed class PreferenceStore
     private const string TextKind = "string";
 
     private readonly Database database;
-    private readonly UnreadableKeys unreadable = new("Preference");
+    private readonly UnreadableKeys unreadable;
 
-    internal PreferenceStore(Database database) => this.database = database;
+    internal PreferenceStore(Database database)
+    {
+        this.database = database;
+        unreadable = new UnreadableKeys("Preference", database.Log);
+    }
 
     public bool HasKey(string key) => database.PrepareForKey(ExistsSql, key).ExecuteScalar() != null;
 

@@ -15,9 +15,13 @@ public sealed class SaveFile
     private const string SelectRangeSql = "SELECT key, type, value FROM save_file WHERE key >= $low AND key < $high ORDER BY key";
 
     private readonly Database database;
-    private readonly UnreadableKeys unreadable = new("Save file");
+    private readonly UnreadableKeys unreadable;
 
-    internal SaveFile(Database database) => this.database = database;
+    internal SaveFile(Database database)
+    {
+        this.database = database;
+        unreadable = new UnreadableKeys("Save file", database.Log);
+    }
 
     /// <summary>Raised with the key of each load that went to the database, for counting what a screen reads.</summary>
     public event Action<string>? KeyLoaded;

@@ -27,7 +27,7 @@ public abstract class Tween
         Target = target;
         Duration = Math.Max(0, duration);
         Property = property;
-        var engine = EngineCore.Current;
+        var engine = target?.Engine ?? EngineCore.Current;
         CreatedAt = engine.Clock.Elapsed;
         engine.Tweens.Add(this);
     }

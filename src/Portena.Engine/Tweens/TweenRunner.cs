@@ -1,3 +1,4 @@
+using Portena.Engine.Logging;
 using Portena.Engine.Nodes;
 
 namespace Portena.Engine.Tweens;
@@ -10,7 +11,14 @@ namespace Portena.Engine.Tweens;
 public sealed class TweenRunner
 {
     private readonly List<TweenSet> sets = [];
-    private readonly TweenSet unowned = new(null);
+    private readonly Log log;
+    private readonly TweenSet unowned;
+
+    internal TweenRunner(Log log)
+    {
+        this.log = log;
+        unowned = new TweenSet(null, log);
+    }
 
     /// <summary>Running tweens of every node.</summary>
     public int Count => sets.Sum(s => s.ActiveTweens);
@@ -34,7 +42,7 @@ public sealed class TweenRunner
         }
         if (node.Tweens is null)
         {
-            node.Tweens = new TweenSet(node);
+            node.Tweens = new TweenSet(node, log);
             sets.Add(node.Tweens);
         }
         return node.Tweens;

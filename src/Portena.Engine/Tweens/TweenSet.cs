@@ -14,10 +14,12 @@ internal sealed class TweenSet
     private static readonly TimeSpan Frame = TimeSpan.FromSeconds(1.0 / 60);
     private readonly List<Tween> tweens = [];
     private readonly List<ScheduledAction> scheduled = [];
+    private readonly Log log;
 
-    public TweenSet(Node? owner)
+    public TweenSet(Node? owner, Log log)
     {
         Owner = owner;
+        this.log = log;
     }
 
     public Node? Owner { get; }
@@ -83,7 +85,7 @@ internal sealed class TweenSet
             }
             catch (Exception e)
             {
-                Debug.LogException(e);
+                log.Error(e);
             }
         }
     }
@@ -103,7 +105,7 @@ internal sealed class TweenSet
             }
             catch (Exception e)
             {
-                Debug.LogException(e);
+                log.Error(e);
                 tween.Kill();
             }
         }

@@ -11,7 +11,7 @@ public sealed class CanvasScaler : Component
 {
     private float matchWidthOrHeight;
 
-    /// <summary>The engine's reference size unless set.</summary>
+    /// <summary>The reference size of the engine it is made on, unless set.</summary>
     public Vector2 ReferenceResolution { get; set; } = EngineCore.TryCurrent?.ReferenceSize ?? Vector2.Zero;
 
     /// <summary>0 follows the width, 1 the height.</summary>
@@ -23,7 +23,7 @@ public sealed class CanvasScaler : Component
             if (matchWidthOrHeight == value)
                 return;
             matchWidthOrHeight = value;
-            EngineCore.TryCurrent?.Damage.FullRedraw();
+            Node?.Engine?.Damage.FullRedraw();
         }
     }
 

@@ -72,7 +72,7 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
 
     public Color SelectionColor { get => selectionColor; set => Change(ref selectionColor, value); }
 
-    public bool IsFocused => EngineCore.TryCurrent?.Input.Focus == this;
+    public bool IsFocused => Node?.Engine?.Input.Focus == this;
 
     public int CaretIndex => caret;
 
@@ -110,7 +110,7 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
         if (!IsActiveAndEnabled)
             return;
         caret = anchor = content.Length;
-        EngineCore.Current.Input.SetFocus(this);
+        Engine.Input.SetFocus(this);
         Node.MarkDirty();
     }
 
@@ -118,7 +118,7 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
     public void EndEditing()
     {
         if (IsFocused)
-            EngineCore.Current.Input.SetFocus(null);
+            Engine.Input.SetFocus(null);
     }
 
     public void Select(int start, int end)
@@ -211,17 +211,17 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
                 return true;
             case Key.C when e.Control:
                 if (caret != anchor)
-                    EngineCore.Current.Input.Clipboard.SetText(SelectedText);
+                    Engine.Input.Clipboard.SetText(SelectedText);
                 return true;
             case Key.X when e.Control:
                 if (caret != anchor)
                 {
-                    EngineCore.Current.Input.Clipboard.SetText(SelectedText);
+                    Engine.Input.Clipboard.SetText(SelectedText);
                     Replace(SelectionStart, SelectionEnd, "");
                 }
                 return true;
             case Key.V when e.Control:
-                Insert(EngineCore.Current.Input.Clipboard.GetText() ?? "");
+                Insert(Engine.Input.Clipboard.GetText() ?? "");
                 return true;
             case Key.Enter:
                 if (multiLine)
@@ -259,7 +259,7 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
         if (!IsActiveAndEnabled)
             return;
         if (!IsFocused)
-            EngineCore.Current.Input.SetFocus(this);
+            Engine.Input.SetFocus(this);
         caret = anchor = IndexAt(e.Position);
         dragging = true;
         Node.MarkDirty();

@@ -46,7 +46,7 @@ internal static class AdLook
         face.CornerRadius = height / 2;
         Label(node.AddChild("Text").Stretch(), StoreButtonLabel, 15, 700, Color.White);
         var button = node.AddComponent<Button>();
-        button.Click += () => Services.Urls.Open(ad.StoreUrl);
+        button.Click += () => button.Engine.Services.Urls.Open(ad.StoreUrl);
         return button;
     }
 }

@@ -1,3 +1,4 @@
+using Portena.Engine.Logging;
 using Portena.Engine.Rendering;
 
 namespace Portena.Platform.Ads;
@@ -28,13 +29,16 @@ internal sealed class HouseAdLoader(IReadOnlyList<HouseAd> catalogue, DesktopAds
     /// <summary>Exactly one of the two runs on the main thread, at a later tick.</summary>
     public void Request(Action<HouseAd> loaded, Action<string> failed)
     {
-        var queue = MainThread.Capture();
+        var engine = EngineCore.Current;
+        var queue = engine.MainThread;
         var fail = settings.FailLoads;
+        // The worker reads the asking engine's pictures, whichever engine runs on its thread.
+        var (pictures, log) = (engine.Pictures, engine.Log);
         // The delay starts here, on the main thread, so a fake clock measures it from the request.
-        var work = Task.Delay(settings.LoadDelay, EngineCore.Current.Clock.Provider).ContinueWith(
+        var work = Task.Delay(settings.LoadDelay, engine.Clock.Provider).ContinueWith(
             _ =>
             {
-                var (ad, error) = Prepare(fail);
+                var (ad, error) = Prepare(fail, pictures, log);
                 queue.Post(() =>
                 {
                     if (ad is not null)
@@ -50,7 +54,7 @@ internal sealed class HouseAdLoader(IReadOnlyList<HouseAd> catalogue, DesktopAds
         requests.Add(work);
     }
 
-    private (HouseAd? Ad, string? Error) Prepare(bool fail)
+    private (HouseAd? Ad, string? Error) Prepare(bool fail, PictureFolders pictures, Log log)
     {
         LastWorkerThreadId = Environment.CurrentManagedThreadId;
         if (fail)
@@ -60,7 +64,7 @@ internal sealed class HouseAdLoader(IReadOnlyList<HouseAd> catalogue, DesktopAds
         var ad = catalogue[(int)((uint)Interlocked.Increment(ref next) % (uint)catalogue.Count)];
         try
         {
-            _ = Picture.Load(ad.Picture).Bounds; // parsed here, so the first frame of the ad does not wait
+            _ = Picture.Load(pictures, log, ad.Picture).Bounds; // parsed here, so the first frame of the ad does not wait
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {

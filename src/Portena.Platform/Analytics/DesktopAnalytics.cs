@@ -1,4 +1,3 @@
-using Portena.Engine;
 using Portena.Engine.Logging;
 
 namespace Portena.Platform.Analytics;
@@ -50,7 +49,7 @@ public sealed class DesktopAnalytics : IAnalytics
     {
         var folder = Path.GetDirectoryName(EventsFile)!;
         if (!Directory.Exists(folder))
-            PrivateFiles.CreateFolder(folder);
+            PrivateFiles.CreateFolder(folder, Debug.Current);
         var options = new FileStreamOptions
         {
             Mode = FileMode.Append,
@@ -64,6 +63,6 @@ public sealed class DesktopAnalytics : IAnalytics
             stream.Write(bytes);
         }
         // A file left by an older run may have been created with a wider mode.
-        PrivateFiles.Restrict(EventsFile);
+        PrivateFiles.Restrict(EventsFile, Debug.Current);
     }
 }

@@ -1,5 +1,3 @@
-using Portena.Engine;
-using Portena.Engine.Logging;
 using Portena.Engine.Storage;
 
 namespace Portena.Platform.Notifications;
@@ -25,7 +23,7 @@ public sealed class DesktopNotifications : INotificationService, INotificationFa
         this.desktop = desktop;
         Banner = new NotificationBanner(engine.Scenes);
         var iconPath = Path.Combine(iconFolder, NotificationBanner.IconName + ".svg");
-        Delivery = new NotificationDelivery(store, engine.Clock, desktop, lateDelivery, iconPath, engine.MainThread.Post, this);
+        Delivery = new NotificationDelivery(store, engine.Clock, desktop, lateDelivery, iconPath, engine.MainThread.Post, this, engine.Log);
         engine.AddDeadlineSource(NextWake, Delivery.DeliverDue);
     }
 
@@ -42,7 +40,7 @@ public sealed class DesktopNotifications : INotificationService, INotificationFa
     public int Send(LocalNotification notification, string channelId)
     {
         if (!channels.ContainsKey(channelId))
-            Debug.LogWarning($"Notification sent on channel {channelId}, which was not registered");
+            engine.Log.Warning($"Notification sent on channel {channelId}, which was not registered");
         // The fire time is a local time of now plus a delay: kept as that delay from UTC now.
         var clock = engine.Clock;
         var fireUtc = clock.UtcNow + (notification.FireTime - clock.LocalNow);
@@ -80,7 +78,7 @@ public sealed class DesktopNotifications : INotificationService, INotificationFa
     /// <summary>In the window instead, at the top.</summary>
     public void NotShown(NotificationRow row, DesktopNotice notice)
     {
-        Debug.Log($"Notification {row.Id} on {row.ChannelId} shown in the window");
+        engine.Log.Info($"Notification {row.Id} on {row.ChannelId} shown in the window");
         Banner.Show(row.Id, notice);
     }
 

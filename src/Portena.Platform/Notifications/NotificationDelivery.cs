@@ -1,4 +1,3 @@
-using Portena.Engine;
 using Portena.Engine.Logging;
 using Portena.Engine.Storage;
 
@@ -25,12 +24,15 @@ public sealed class NotificationDelivery
     private readonly LateDelivery lateDelivery;
     private readonly Action<Action> post;
     private readonly INotificationFallback fallback;
+    private readonly Log log;
     private DateTime? nextFireUtc;
 
+    /// <param name="log">The log of the thread that owns the store; the desktop's answers are logged there.</param>
     public NotificationDelivery(
         NotificationStore store, Clock clock, IDesktopNotifier desktop, LateDelivery lateDelivery,
-        string iconPath, Action<Action> post, INotificationFallback fallback)
+        string iconPath, Action<Action> post, INotificationFallback fallback, Log log)
     {
+        this.log = log;
         this.store = store;
         this.clock = clock;
         this.desktop = desktop;
@@ -103,23 +105,23 @@ public sealed class NotificationDelivery
         {
             if (!store.SetShownId(row.Id, shown.Result))
                 Close(shown.Result); // withdrawn while the desktop was answering
-            Debug.Log($"Notification {row.Id} on {row.ChannelId} shown on the desktop");
+            log.Info($"Notification {row.Id} on {row.ChannelId} shown on the desktop");
             return;
         }
         var reason = shown.Exception?.GetBaseException().Message ?? "no answer";
-        Debug.LogWarning($"Notification {row.Id} on {row.ChannelId}: the desktop's notification service did not show it ({reason})");
+        log.Warning($"Notification {row.Id} on {row.ChannelId}: the desktop's notification service did not show it ({reason})");
         fallback.NotShown(row, notice);
     }
 
     private void Drop(NotificationRow row, TimeSpan late)
     {
         store.Forget(row.Id);
-        Debug.Log($"Notification {row.Id} on {row.ChannelId} fell due {late.TotalMinutes:F0} min ago, too late to show: dropped");
+        log.Info($"Notification {row.Id} on {row.ChannelId} fell due {late.TotalMinutes:F0} min ago, too late to show: dropped");
     }
 
     public void Close(long shownId) =>
         desktop.CloseAsync((uint)shownId).ContinueWith(
-            t => Debug.LogWarning($"Could not close desktop notification {shownId}: {t.Exception?.GetBaseException().Message}"),
+            t => log.Warning($"Could not close desktop notification {shownId}: {t.Exception?.GetBaseException().Message}"),
             CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
 
     private void SetNext(DateTime? next)

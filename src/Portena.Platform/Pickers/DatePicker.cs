@@ -1,8 +1,5 @@
 using System.Globalization;
-using Portena.Engine;
 using Portena.Engine.Input;
-using Portena.Engine.Nodes;
-using Portena.Engine.UI;
 using static Portena.Platform.Pickers.PickerLook;
 
 namespace Portena.Platform.Pickers;
@@ -25,7 +22,7 @@ internal sealed class DatePicker : PickerDialog<DateAsk, DatePickerView>
 
     protected override void OnSetup()
     {
-        today = DateOnly.FromDateTime(EngineCore.Current.Clock.LocalNow);
+        today = DateOnly.FromDateTime(Engine.Clock.LocalNow);
         Select(Ask.Initial);
         for (var i = 0; i < View.Days.Length; i++)
         {

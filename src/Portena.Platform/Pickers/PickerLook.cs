@@ -1,5 +1,4 @@
 using System.Numerics;
-using Portena.Engine;
 using Portena.Engine.Input;
 using Portena.Engine.Nodes;
 using Portena.Engine.Scenes;
@@ -121,11 +120,11 @@ internal sealed class FitScaler : Component
 {
     protected override void OnEnable()
     {
-        EngineCore.Current.ViewSizeChanged += Fit;
-        Fit(EngineCore.Current.ViewSize);
+        Engine.ViewSizeChanged += Fit;
+        Fit(Engine.ViewSize);
     }
 
-    protected override void OnDisable() => EngineCore.Current.ViewSizeChanged -= Fit;
+    protected override void OnDisable() => Engine.ViewSizeChanged -= Fit;
 
     private void Fit(Vector2 view)
     {

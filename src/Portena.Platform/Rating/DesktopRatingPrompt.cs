@@ -1,5 +1,4 @@
 using System.Globalization;
-using Portena.Engine;
 using Portena.Engine.Scenes;
 using Portena.Engine.Storage;
 
@@ -74,7 +73,7 @@ public sealed class DesktopRatingPrompt : IRatingPrompt
         if (!showing)
             return;
         Store.SetInt(RatingPromptKeys.Done, 1);
-        Services.Urls.Open(storeUrl);
+        Services.Current.Urls.Open(storeUrl);
         Close();
     }
 

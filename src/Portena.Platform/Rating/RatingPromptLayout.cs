@@ -1,5 +1,4 @@
 using System.Numerics;
-using Portena.Engine;
 using Portena.Engine.Input;
 using Portena.Engine.Nodes;
 using Portena.Engine.Scenes;
@@ -21,7 +20,7 @@ internal static class RatingPromptLayout
     {
         var root = scene.Root;
         var scaler = root.AddComponent<CanvasScaler>();
-        var view = EngineCore.Current.ViewSize;
+        var view = scene.Engine.ViewSize;
         scaler.MatchWidthOrHeight = view.X / view.Y > 6f / 13f ? 1 : 0;
 
         var dim = root.AddChild("Dim").Stretch().AddComponent<Image>();

@@ -1,4 +1,4 @@
-using Portena.Engine;
+using Portena.Engine.Logging;
 using Portena.Engine.Rendering;
 using SkiaSharp;
 
@@ -36,7 +36,7 @@ public sealed class DesktopResources : IResources
     {
         DataFileName.Check(fileName);
         if (!Directory.Exists(DataFolder))
-            PrivateFiles.CreateFolder(DataFolder);
+            PrivateFiles.CreateFolder(DataFolder, Debug.Current);
         var path = Path.Combine(DataFolder, fileName);
         // Written beside the target and renamed over it, so a reader never sees half a file.
         var temp = Path.Combine(DataFolder, $".{fileName}.{Guid.NewGuid():N}.tmp");
@@ -65,7 +65,7 @@ public sealed class DesktopResources : IResources
             File.Delete(temp);
             throw;
         }
-        PrivateFiles.Restrict(path);
+        PrivateFiles.Restrict(path, Debug.Current);
         return path;
     }
 }

@@ -38,7 +38,7 @@ public sealed class DesktopShareSheet : IShareSheet
     internal void OpenFolder(ShareRequest shared)
     {
         if (Path.GetDirectoryName(shared.ImagePath) is { Length: > 0 } folder)
-            Services.Urls.OpenFolder(folder);
+            Services.Current.Urls.OpenFolder(folder);
     }
 
     internal void Close()

@@ -111,13 +111,14 @@ public sealed class DesktopUrlOpener : IUrlOpener
         // Nothing waits for it; its exit code only tells whether the desktop found a program to open the target.
         var queue = EngineCore.TryCurrent?.MainThread;
         var deliver = DeliverFailure ?? (report => queue?.Post(report));
+        var log = Debug.Current; // the exit is heard on a worker
         process.Exited += (_, _) =>
         {
             var failed = process.ExitCode != 0;
             process.Dispose();
             if (!failed)
                 return;
-            Debug.LogWarning($"{opener} could not open a URL or folder");
+            log.Warning($"{opener} could not open a URL or folder");
             deliver(() => OpenFailed?.Invoke());
         };
         process.EnableRaisingEvents = true;

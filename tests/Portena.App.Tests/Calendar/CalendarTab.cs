@@ -19,9 +19,9 @@ public sealed class CalendarTab : IDisposable
     /// <param name="records">Each finishes at <c>Finish</c> after <c>Minutes</c>; graded and with a memo as given.</param>
     public CalendarTab(DateTime now, IEnumerable<(DateTime Finish, int Minutes, AfterFastingCondition Condition, string Memo)>? records = null, bool onCalendarTab = true)
     {
-        HomeScene.initialTabIndex = onCalendarTab ? HomeScene.CalendarTabIndex : HomeScene.TimerTabIndex;
         App = new AppHarness(now, configureServices: _ =>
         {
+            HomeScene.initialTabIndex = onCalendarTab ? HomeScene.CalendarTabIndex : HomeScene.TimerTabIndex;
             foreach (var (finish, minutes, condition, memo) in records ?? [])
                 Seed(finish, minutes, condition, memo);
         });
@@ -42,9 +42,5 @@ public sealed class CalendarTab : IDisposable
 
     public static string PathOf(int index) => Grid + "/CalendarDayPiece" + index;
 
-    public void Dispose()
-    {
-        App.Dispose();
-        HomeScene.initialTabIndex = HomeScene.TimerTabIndex;
-    }
+    public void Dispose() => App.Dispose();
 }

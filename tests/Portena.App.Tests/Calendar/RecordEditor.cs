@@ -26,7 +26,6 @@ public sealed class RecordEditor : IDisposable
 
     public RecordEditor(DateTime? now = null)
     {
-        HomeScene.initialTabIndex = HomeScene.TimerTabIndex;
         App = new AppHarness(now ?? new DateTime(2024, 3, 15, 12, 30, 0));
     }
 
@@ -63,9 +62,5 @@ public sealed class RecordEditor : IDisposable
 
     public string PictureOf(AfterFastingCondition condition) => App.Get<Image>(Condition(condition)).Picture!.Name;
 
-    public void Dispose()
-    {
-        App.Dispose();
-        HomeScene.initialTabIndex = HomeScene.TimerTabIndex;
-    }
+    public void Dispose() => App.Dispose();
 }

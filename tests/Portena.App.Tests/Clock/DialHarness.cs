@@ -2,7 +2,6 @@ using Portena.App.Clock;
 using Portena.App.Core;
 using Portena.Engine.Nodes;
 using Portena.Engine.UI;
-using Portena.Platform;
 using Portena.Testing;
 using EngineColor = Portena.Engine.Color;
 
@@ -18,7 +17,7 @@ public sealed class DialHarness : IDisposable
     public DialHarness(DateTime? now = null)
     {
         Harness = new EngineHarness(now ?? DefaultNow);
-        Fakes = RecordingServices.Install();
+        Fakes = RecordingServices.Install(Harness.Engine);
         Harness.RegisterScene(SceneName, scene =>
         {
             scene.Root.AddComponent<CanvasScaler>();
@@ -67,6 +66,5 @@ public sealed class DialHarness : IDisposable
     public void Dispose()
     {
         Harness.Dispose();
-        RecordingServices.Install();
     }
 }

@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Portena.App.Core;
 using Portena.Engine.UI;
-using Portena.Platform;
 using Portena.Testing;
 
 namespace Portena.App.Tests.Core;
@@ -11,12 +10,13 @@ namespace Portena.App.Tests.Core;
 public sealed class AppUtilTests : IDisposable
 {
     private readonly EngineHarness harness = new(new DateTime(2024, 3, 15, 7, 5, 9));
-    private readonly RecordingServices fakes = RecordingServices.Install();
+    private readonly RecordingServices fakes;
+
+    public AppUtilTests() => fakes = RecordingServices.Install(harness.Engine);
 
     public void Dispose()
     {
         harness.Dispose();
-        RecordingServices.Install();
     }
 
     [Theory]
@@ -48,7 +48,7 @@ public sealed class AppUtilTests : IDisposable
     [Fact]
     public void Two_ids_in_the_same_second_share_their_time_stamp_but_draw_their_own_characters()
     {
-        Services.Random = new Portena.Platform.Randomness.DesktopRandom();
+        (fakes.Services with { Random = new Portena.Platform.Randomness.DesktopRandom() }).InstallIn(harness.Engine);
 
         var first = AppUtil.generateUserId();
         var second = AppUtil.generateUserId();

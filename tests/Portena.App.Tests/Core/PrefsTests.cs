@@ -1,5 +1,4 @@
 using Portena.App.Core;
-using Portena.Platform;
 using Portena.Testing;
 
 namespace Portena.App.Tests.Core;
@@ -15,14 +14,15 @@ public sealed class PrefsTests : IDisposable
     ];
 
     private readonly EngineHarness harness = new();
-    private readonly RecordingServices fakes = RecordingServices.Install();
+    private readonly RecordingServices fakes;
+
+    public PrefsTests() => fakes = RecordingServices.Install(harness.Engine);
 
     private Engine.Storage.PreferenceStore Store => harness.Engine.Database!.Preferences;
 
     public void Dispose()
     {
         harness.Dispose();
-        RecordingServices.Install();
     }
 
     [Theory]

@@ -1,6 +1,5 @@
 using Portena.App.Core;
 using Portena.Engine.Scenes;
-using Portena.Platform;
 using Portena.Platform.Haptics;
 using Portena.Testing;
 
@@ -9,10 +8,11 @@ namespace Portena.App.Tests.Core;
 public sealed class SETests : IDisposable
 {
     private readonly EngineHarness harness = new();
-    private readonly RecordingServices fakes = RecordingServices.Install();
+    private readonly RecordingServices fakes;
 
     public SETests()
     {
+        fakes = RecordingServices.Install(harness.Engine);
         harness.RegisterScene("Screen", scene => SE.AddTo(scene.Root));
         harness.RegisterScene("Empty", _ => { });
     }
@@ -20,7 +20,6 @@ public sealed class SETests : IDisposable
     public void Dispose()
     {
         harness.Dispose();
-        RecordingServices.Install();
     }
 
     [Theory]

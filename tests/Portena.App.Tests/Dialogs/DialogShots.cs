@@ -1,6 +1,4 @@
 using Portena.App.Dialogs;
-using Portena.Platform;
-using Portena.Platform.Dialogs;
 using Portena.Platform.Pickers;
 using Portena.Testing;
 using SkiaSharp;
@@ -44,7 +42,7 @@ public class DialogShots
     [Fact]
     public void Date_Dialog_Renders()
     {
-        using var app = new AppHarness(configureServices: _ => Services.DateTimeDialogs = new DesktopDateTimeDialogs());
+        using var app = new AppHarness(configureServices: a => a.Services = a.Services with { DateTimeDialogs = new DesktopDateTimeDialogs() });
         DateTimePickerUtil.Show(new DateTime(2024, 3, 12, 20, 30, 0), _ => { });
         app.Advance(1);
         Shoot(app, "PlatformDatePicker", DesktopDateTimeDialogs.DateSceneName);
@@ -54,7 +52,7 @@ public class DialogShots
     [Fact]
     public void Time_Dialog_Renders()
     {
-        using var app = new AppHarness(configureServices: _ => Services.DateTimeDialogs = new DesktopDateTimeDialogs());
+        using var app = new AppHarness(configureServices: a => a.Services = a.Services with { DateTimeDialogs = new DesktopDateTimeDialogs() });
         DateTimePickerUtil.Show(new DateTime(2024, 3, 12, 20, 30, 0), _ => { });
         app.Advance(1);
         app.PressKey(Engine.Input.Key.Enter);
@@ -66,8 +64,8 @@ public class DialogShots
     [Fact]
     public void Minute_Dial_Renders()
     {
-        using var app = new AppHarness(configureServices: _ => Services.DateTimeDialogs = new DesktopDateTimeDialogs());
-        Services.DateTimeDialogs.ShowTime(20, 37, true, (_, _) => { }, () => { });
+        using var app = new AppHarness(configureServices: a => a.Services = a.Services with { DateTimeDialogs = new DesktopDateTimeDialogs() });
+        app.Services.DateTimeDialogs.ShowTime(20, 37, true, (_, _) => { }, () => { });
         app.Settle();
         app.PressKey(Engine.Input.Key.Right);
         Shoot(app, "PlatformTimePicker-minutes", DesktopDateTimeDialogs.TimeSceneName);
@@ -77,7 +75,7 @@ public class DialogShots
     [Fact]
     public void Year_Page_Renders()
     {
-        using var app = new AppHarness(configureServices: _ => Services.DateTimeDialogs = new DesktopDateTimeDialogs());
+        using var app = new AppHarness(configureServices: a => a.Services = a.Services with { DateTimeDialogs = new DesktopDateTimeDialogs() });
         DateTimePickerUtil.Show(new DateTime(2024, 3, 12, 20, 30, 0), _ => { });
         app.Settle();
         app.Tap("PlatformDatePicker/Card/Header/YearButton");

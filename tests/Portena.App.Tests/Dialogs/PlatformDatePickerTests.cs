@@ -1,8 +1,6 @@
 using Portena.Engine;
 using Portena.Engine.Input;
 using Portena.Engine.UI;
-using Portena.Platform;
-using Portena.Platform.Dialogs;
 using Portena.Platform.Pickers;
 using Portena.Testing;
 
@@ -18,7 +16,7 @@ public sealed class PlatformDatePickerTests : IDisposable
 
     public PlatformDatePickerTests()
     {
-        app = new AppHarness(configureServices: _ => Services.DateTimeDialogs = dialogs);
+        app = new AppHarness(configureServices: a => a.Services = a.Services with { DateTimeDialogs = dialogs });
     }
 
     public void Dispose() => app.Dispose();

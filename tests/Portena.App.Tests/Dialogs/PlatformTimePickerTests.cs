@@ -1,8 +1,6 @@
 using System.Numerics;
 using Portena.App.Dialogs;
 using Portena.Engine.Input;
-using Portena.Platform;
-using Portena.Platform.Dialogs;
 using Portena.Platform.Pickers;
 using Portena.Testing;
 
@@ -18,7 +16,7 @@ public sealed class PlatformTimePickerTests : IDisposable
 
     public PlatformTimePickerTests()
     {
-        app = new AppHarness(configureServices: _ => Services.DateTimeDialogs = dialogs);
+        app = new AppHarness(configureServices: a => a.Services = a.Services with { DateTimeDialogs = dialogs });
     }
 
     public void Dispose() => app.Dispose();

@@ -4,7 +4,6 @@ using Portena.Engine.Input;
 using Portena.Engine.Nodes;
 using Portena.Engine.Scenes;
 using Portena.Engine.UI;
-using Portena.Platform;
 using Portena.Testing;
 
 namespace Portena.App.Tests.Home;
@@ -12,10 +11,11 @@ namespace Portena.App.Tests.Home;
 public sealed class DialogSceneTests : IDisposable
 {
     private readonly EngineHarness harness = new();
-    private readonly RecordingServices fakes = RecordingServices.Install();
+    private readonly RecordingServices fakes;
 
     public DialogSceneTests()
     {
+        fakes = RecordingServices.Install(harness.Engine);
         TestChoiceScene.selectedPattern = default;
         harness.RegisterScene("Opener", scene =>
         {
@@ -33,7 +33,6 @@ public sealed class DialogSceneTests : IDisposable
     public void Dispose()
     {
         harness.Dispose();
-        RecordingServices.Install();
     }
 
     [Theory]

@@ -16,15 +16,11 @@ public sealed class HomeSceneTests : IDisposable
 
     private AppHarness? app;
 
-    public HomeSceneTests() => HomeScene.initialTabIndex = 0;
+    public void Dispose() => app?.Dispose();
 
-    public void Dispose()
-    {
-        HomeScene.initialTabIndex = 0;
-        app?.Dispose();
-    }
-
-    private AppHarness Start() => app = new AppHarness();
+    /// <summary>The app on a fresh launch whose home scene opens on <paramref name="tab"/>.</summary>
+    private AppHarness Start(int tab = HomeScene.TimerTabIndex) =>
+        app = new AppHarness(configureServices: _ => HomeScene.initialTabIndex = tab);
 
     [Fact]
     public void The_first_start_writes_the_six_defaults_and_the_second_changes_none()
@@ -47,9 +43,7 @@ public sealed class HomeSceneTests : IDisposable
     [InlineData(2)]
     public void The_initial_tab_is_painted_selected_and_only_its_content_is_active(int index)
     {
-        HomeScene.initialTabIndex = index;
-
-        var app = Start();
+        var app = Start(index);
 
         AssertSelected(app, index);
     }
@@ -86,8 +80,7 @@ public sealed class HomeSceneTests : IDisposable
     [Fact]
     public void The_calendar_and_settings_panels_carry_their_titles()
     {
-        HomeScene.initialTabIndex = 1;
-        var app = Start();
+        var app = Start(HomeScene.CalendarTabIndex);
         Assert.Equal("カレンダー", app.TextOf("HomeScene/Contents/CalendarTabContent/Title"));
 
         app.Tap(Bar + "SettingTabButton");

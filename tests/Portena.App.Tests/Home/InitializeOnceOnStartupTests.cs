@@ -1,5 +1,4 @@
 using Portena.App.Home;
-using Portena.Platform;
 using Portena.Platform.Ads;
 using Portena.Platform.Analytics;
 using Portena.Platform.Randomness;
@@ -52,11 +51,11 @@ public sealed class InitializeOnceOnStartupTests : IDisposable
     {
         var steps = new List<string>();
 
-        this.app = new AppHarness(configureServices: h =>
+        this.app = new AppHarness(configureServices: h => h.Services = h.Services with
         {
-            Services.Analytics = new StepAnalytics(h.Fakes.Analytics, steps);
-            Services.Ads = new StepAds(h.Fakes.Ads, steps);
-            Services.Random = new StepRandom(h.Fakes.Random, steps);
+            Analytics = new StepAnalytics(h.Fakes.Analytics, steps),
+            Ads = new StepAds(h.Fakes.Ads, steps),
+            Random = new StepRandom(h.Fakes.Random, steps),
         });
 
         Assert.Equal(["analytics check", "test devices", "ads start", "user id"], steps.Take(4));

@@ -1,5 +1,4 @@
 using Portena.Engine.Input;
-using Portena.Platform;
 using Portena.Platform.Rating;
 using Portena.Testing;
 
@@ -11,11 +10,12 @@ public sealed class RatingPromptTests : IDisposable
     private const string Prompt = "RatingPromptScene";
 
     private readonly EngineHarness harness = new();
-    private readonly RecordingServices fakes = RecordingServices.Install();
+    private readonly RecordingServices fakes;
     private readonly DesktopRatingPrompt prompt = new(StoreUrl);
 
     public RatingPromptTests()
     {
+        fakes = RecordingServices.Install(harness.Engine);
         harness.RegisterScene("Screen", _ => { });
         harness.Load("Screen");
     }
@@ -25,7 +25,6 @@ public sealed class RatingPromptTests : IDisposable
     public void Dispose()
     {
         harness.Dispose();
-        RecordingServices.Install();
     }
 
     [Theory]

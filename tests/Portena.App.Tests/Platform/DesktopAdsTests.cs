@@ -3,7 +3,6 @@ using Portena.App.Core;
 using Portena.App.Dialogs;
 using Portena.App.Tests.Ads;
 using Portena.Engine.Input;
-using Portena.Platform;
 using Portena.Platform.Ads;
 using Portena.Testing;
 
@@ -17,7 +16,7 @@ public sealed class DesktopAdsTests : IDisposable
 
     public DesktopAdsTests()
     {
-        app = new AppHarness(configureServices: _ => Services.Ads = ads);
+        app = new AppHarness(configureServices: a => a.Services = a.Services with { Ads = ads });
     }
 
     public void Dispose() => app.Dispose();

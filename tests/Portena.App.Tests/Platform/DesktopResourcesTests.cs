@@ -6,7 +6,7 @@ namespace Portena.App.Tests.Platform;
 
 public sealed class DesktopResourcesTests : IDisposable
 {
-    private readonly PlatformFixture fixture = new();
+    private readonly PlatformFixture fixture = new(folder => new PictureFolders(Path.Combine(folder, "Assets"), null));
     private readonly DesktopResources resources;
 
     public DesktopResourcesTests() => resources = new DesktopResources(fixture.Folder);
@@ -39,25 +39,17 @@ public sealed class DesktopResourcesTests : IDisposable
     [Fact]
     public void A_Picture_Becomes_A_Png_At_Its_Own_Size_Times_The_Scale()
     {
-        var assets = Path.Combine(fixture.Folder, "Assets");
+        var assets = fixture.Engine.Pictures.Assets;
         Directory.CreateDirectory(assets);
         var name = "square_" + Guid.NewGuid().ToString("N");
         File.WriteAllText(Path.Combine(assets, name + ".svg"),
             "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"20\" height=\"10\"><rect width=\"20\" height=\"10\" fill=\"#F53F03\"/></svg>");
-        var previous = Picture.AssetFolder;
-        Picture.AssetFolder = assets;
-        try
-        {
-            using var bitmap = resources.LoadImage(name, 2f);
-            var png = resources.EncodePng(bitmap);
 
-            using var decoded = SKBitmap.Decode(png);
-            Assert.Equal((40, 20), (decoded.Width, decoded.Height));
-            Assert.Equal(new SKColor(0xF5, 0x3F, 0x03), decoded.GetPixel(20, 10));
-        }
-        finally
-        {
-            Picture.AssetFolder = previous;
-        }
+        using var bitmap = resources.LoadImage(name, 2f);
+        var png = resources.EncodePng(bitmap);
+
+        using var decoded = SKBitmap.Decode(png);
+        Assert.Equal((40, 20), (decoded.Width, decoded.Height));
+        Assert.Equal(new SKColor(0xF5, 0x3F, 0x03), decoded.GetPixel(20, 10));
     }
 }

@@ -1,5 +1,4 @@
 using Portena.Engine.Input;
-using Portena.Platform;
 using Portena.Platform.Resources;
 using Portena.Platform.Sharing;
 using Portena.Testing;
@@ -14,11 +13,11 @@ public sealed class DesktopShareSheetTests : IDisposable
 
     public DesktopShareSheetTests()
     {
-        app = new AppHarness(configureServices: _ => Services.Share = new DesktopShareSheet());
+        app = new AppHarness(configureServices: a => a.Services = a.Services with { Share = new DesktopShareSheet() });
         var resources = new DesktopResources(app.DataFolder);
         using var image = resources.LoadImage("fasting_share", 0.25f);
         picture = resources.WriteFile("share.png", resources.EncodePng(image));
-        Services.Share.Share(picture, "テキスト\n#タグ", "https://portena.example/dl");
+        app.Services.Share.Share(picture, "テキスト\n#タグ", "https://portena.example/dl");
         app.Settle();
     }
 
@@ -92,7 +91,7 @@ public sealed class DesktopShareSheetTests : IDisposable
     [Fact]
     public void A_second_share_replaces_the_open_sheet()
     {
-        Services.Share.Share(picture, "二度目", "https://portena.example/dl");
+        app.Services.Share.Share(picture, "二度目", "https://portena.example/dl");
         app.Settle();
 
         Assert.Single(app.Engine.Scenes.Loaded, s => s.Name == DesktopShareSheet.SceneName);

@@ -209,17 +209,18 @@ public sealed class RecordingFakesTests : IDisposable
     }
 
     [Fact]
-    public void Install_Puts_Fresh_Fakes_In_Every_Slot()
+    public void Install_Makes_Fresh_Fakes_The_Engines_Services()
     {
-        var first = RecordingServices.Install();
-        Services.Urls.Open("https://example.com/");
+        var first = RecordingServices.Install(fixture.Engine);
+        Services.Current.Urls.Open("https://example.com/");
 
-        var second = RecordingServices.Install();
+        var second = RecordingServices.Install(fixture.Engine);
 
         Assert.Equal(["https://example.com/"], first.Urls.Opened);
         Assert.Empty(second.Urls.Opened);
-        Assert.Same(second.Urls, Services.Urls);
-        Assert.Same(second.Notifications, Services.Notifications);
-        Assert.Same(second.Random, Services.Random);
+        Assert.Same(second.Services, Services.Of(fixture.Engine));
+        Assert.Same(second.Urls, Services.Current.Urls);
+        Assert.Same(second.Notifications, Services.Current.Notifications);
+        Assert.Same(second.Random, Services.Current.Random);
     }
 }

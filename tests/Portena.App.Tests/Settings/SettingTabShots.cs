@@ -1,5 +1,4 @@
 using Portena.App.Core;
-using Portena.Platform;
 using Portena.Platform.Resources;
 using Portena.Platform.Sharing;
 using Portena.Testing;
@@ -30,10 +29,7 @@ public class SettingTabShots
     public void The_share_sheet_renders_the_picture_the_text_and_the_link()
     {
         using var app = new AppHarness(configureServices: a =>
-        {
-            Services.Resources = new DesktopResources(a.DataFolder);
-            Services.Share = new DesktopShareSheet();
-        });
+            a.Services = a.Services with { Resources = new DesktopResources(a.DataFolder), Share = new DesktopShareSheet() });
         app.Tap("HomeScene/TabBar/SettingTabButton");
         app.Tap("HomeScene/Contents/SettingTabContent/SupportGroup/ShareRow");
         app.Advance(1);

@@ -1,5 +1,4 @@
 using Portena.App.Core;
-using Portena.App.Home;
 using Portena.App.Notify;
 using Portena.App.Settings;
 using Portena.Engine.Input;
@@ -117,7 +116,7 @@ public class SettingTabTests
         app.Fakes.Urls.Fails = true;
 
         app.Tap($"{Tab}/SupportGroup/PrivacyPolicyRow");
-        Portena.Platform.Services.Urls.Open("https://portena.example/again"); // a second failure while the notice is up
+        app.Services.Urls.Open("https://portena.example/again"); // a second failure while the notice is up
 
         Assert.Equal(nameof(LinkOpenErrorScene), app.Engine.Scenes.Top?.Name);
         Assert.Single(app.Engine.Scenes.Loaded, s => s.Name == nameof(LinkOpenErrorScene));

@@ -1,5 +1,4 @@
 using Portena.App.Core;
-using Portena.App.Home;
 using Portena.App.Timer;
 using Portena.Engine.Storage;
 using Portena.Testing;
@@ -37,7 +36,6 @@ internal static class TimerTab
     /// <summary>Starts the app at <paramref name="now"/>; a <paramref name="start"/> is a fast running since then.</summary>
     public static AppHarness Boot(DateTime now, DateTime? start = null, int duration = 16, DateTime? lastStart = null, int? lastDuration = null, Action<SaveFile>? configure = null)
     {
-        HomeScene.initialTabIndex = HomeScene.TimerTabIndex;
         return new AppHarness(now, configureServices: app =>
         {
             StateManager.UpdateFastingDurationSetting(duration);

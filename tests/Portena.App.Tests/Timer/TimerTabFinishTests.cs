@@ -1,7 +1,6 @@
 using Portena.App.Calendar;
 using Portena.App.Core;
 using Portena.App.Dialogs;
-using Portena.App.Home;
 using Portena.App.Tests.Dialogs;
 using Portena.Engine.Input;
 using Portena.Testing;
@@ -16,11 +15,7 @@ public sealed class TimerTabFinishTests : IDisposable
     private static readonly DateTime Start = new(2024, 3, 14, 16, 0, 0); // 17 h in
     private readonly AppHarness app = Boot(Now, start: Start);
 
-    public void Dispose()
-    {
-        HomeScene.initialTabIndex = HomeScene.TimerTabIndex;
-        app.Dispose();
-    }
+    public void Dispose() => app.Dispose();
 
     private void Answer(string opener, string dialog, string choice)
     {

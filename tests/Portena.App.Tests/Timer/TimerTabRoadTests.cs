@@ -1,7 +1,6 @@
 using Portena.App.Calendar;
 using Portena.App.Core;
 using Portena.App.Dialogs;
-using Portena.App.Home;
 using Portena.Testing;
 using static Portena.App.Tests.Timer.TimerTab;
 
@@ -14,11 +13,7 @@ public sealed class TimerTabRoadTests : IDisposable
     private static readonly DateTime Now = new(2024, 3, 15, 9, 0, 0);
     private readonly AppHarness app = Boot(Now);
 
-    public void Dispose()
-    {
-        HomeScene.initialTabIndex = HomeScene.TimerTabIndex;
-        app.Dispose();
-    }
+    public void Dispose() => app.Dispose();
 
     [Fact]
     public void Start_now_finish_17_hours_later_save_grade_and_land_on_the_calendar()

@@ -1,7 +1,6 @@
 using Portena.App.Core;
 using Portena.App.Home;
 using Portena.App.Timer;
-using Portena.Engine.Scenes;
 using Portena.Testing;
 
 namespace Portena.App.Tests.Timer;
@@ -12,11 +11,7 @@ public sealed class TimerTabTaskTests : IDisposable
     private const string Hand = TimerTab.DialBody + "CurrentTimeIndicator";
     private AppHarness? app;
 
-    public void Dispose()
-    {
-        HomeScene.initialTabIndex = HomeScene.TimerTabIndex;
-        app?.Dispose();
-    }
+    public void Dispose() => app?.Dispose();
 
     [Theory]
     [InlineData(true)]
@@ -113,9 +108,12 @@ public sealed class TimerTabTaskTests : IDisposable
     [Fact]
     public void The_tasks_run_from_the_start_up_when_the_home_scene_opens_on_another_tab()
     {
-        HomeScene.initialTabIndex = HomeScene.CalendarTabIndex;
         var now = new DateTime(2024, 3, 15, 9, 0, 0);
-        app = new AppHarness(now, configureServices: _ => StateManager.UpdateFastingDateTime(now.AddHours(-2)));
+        app = new AppHarness(now, configureServices: _ =>
+        {
+            HomeScene.initialTabIndex = HomeScene.CalendarTabIndex;
+            StateManager.UpdateFastingDateTime(now.AddHours(-2));
+        });
         Assert.False(app.Node(TimerTab.Content).ActiveInHierarchy);
 
         app.Advance(10);

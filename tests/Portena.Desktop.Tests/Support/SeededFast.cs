@@ -2,9 +2,7 @@ using Portena.App;
 using Portena.App.Core;
 using Portena.App.Notify;
 using Portena.Engine;
-using Portena.Engine.Rendering;
 using Portena.Engine.Storage;
-using Portena.Platform;
 using Portena.Platform.Notifications;
 using Portena.Testing;
 
@@ -29,17 +27,11 @@ public static class SeededFast
     private static void With(string dataFolder, Action write)
     {
         using var engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize);
-        engine.Database = Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System);
-        try
-        {
-            RecordingServices.Install();
-            Services.Notifications = new DesktopNotifications(engine, new SessionBusNotifier(""), DesktopDelivery.Lateness, Picture.AssetFolder);
-            Prefs.InitOnce();
-            write();
-        }
-        finally
-        {
-            RecordingServices.Install();
-        }
+        engine.Database = Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System, engine.Log);
+        var fakes = new RecordingServices();
+        using var notifications = new DesktopNotifications(engine, new SessionBusNotifier(""), DesktopDelivery.Lateness, engine.Pictures.Assets);
+        (fakes.Services with { Notifications = notifications }).InstallIn(engine);
+        Prefs.InitOnce();
+        write();
     }
 }

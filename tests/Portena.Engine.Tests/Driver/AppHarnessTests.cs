@@ -13,31 +13,21 @@ public sealed class AppHarnessTests
         using var app = new AppHarness();
 
         Assert.True(SceneManager.IsLoaded(AppBoot.FirstScene));
-        Assert.Same(app.Fakes.Sound, Services.Sound);
-        Assert.Same(app.Fakes.Notifications, Services.Notifications);
+        Assert.Same(app.Fakes.Sound, Services.Current.Sound);
+        Assert.Same(app.Fakes.Notifications, Services.Of(app.Engine).Notifications);
         app.AssertNoErrors();
     }
 
     [Fact]
-    public void An_empty_service_slot_stops_the_start_with_an_error_naming_it()
+    public void An_engine_without_services_does_not_start_the_app()
     {
         using var harness = new EngineHarness();
-        RecordingServices.Install();
-        Services.Share = null!;
-        Services.Ads = null!;
-        try
-        {
-            var e = Assert.Throws<InvalidOperationException>(() => AppBoot.Start(harness.Engine));
 
-            Assert.Contains("Ads, Share", e.Message, StringComparison.Ordinal);
-            Assert.Contains(harness.Log.Errors, line => line.Contains("Ads, Share", StringComparison.Ordinal));
-            harness.Settle();
-            Assert.False(SceneManager.IsLoaded(AppBoot.FirstScene));
-        }
-        finally
-        {
-            RecordingServices.Install();
-        }
+        var e = Assert.Throws<InvalidOperationException>(() => AppBoot.Start(harness.Engine));
+
+        Assert.Contains(nameof(Services), e.Message, StringComparison.Ordinal);
+        harness.Settle();
+        Assert.False(SceneManager.IsLoaded(AppBoot.FirstScene));
     }
 
     [Fact]
@@ -68,7 +58,7 @@ public sealed class AppHarnessTests
         app.Relaunch(a => Assert.Equal(5, a.Engine.Database!.SaveFile.Load("kept", 0)));
 
         Assert.NotSame(firstFakes, app.Fakes);
-        Assert.Same(app.Fakes.Sound, Services.Sound);
+        Assert.Same(app.Fakes.Sound, app.Services.Sound);
         Assert.True(SceneManager.IsLoaded(AppBoot.FirstScene));
         app.AssertNoErrors();
     }
@@ -83,6 +73,6 @@ public sealed class AppHarnessTests
         using var second = new AppHarness();
 
         Assert.NotSame(first, second.Fakes);
-        Assert.Same(second.Fakes.Sound, Services.Sound);
+        Assert.Same(second.Fakes.Sound, second.Services.Sound);
     }
 }

@@ -1,3 +1,4 @@
+using Portena.Engine.Logging;
 using Portena.Engine.Rendering;
 using SkiaSharp;
 
@@ -15,34 +16,30 @@ public sealed class KeptPicturesTests : IDisposable
         """;
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "portena-kept-" + Guid.NewGuid().ToString("N"));
-    private readonly string previousAssets = Picture.AssetFolder;
-    private readonly string? previousCache = Picture.CacheFolder;
+    private readonly Log log = new(TimeProvider.System);
 
     public KeptPicturesTests()
     {
         Directory.CreateDirectory(Assets);
-        Picture.AssetFolder = Assets;
-        Picture.CacheFolder = Cache;
     }
 
     private string Assets => Path.Combine(folder, "assets");
 
     private string Cache => Path.Combine(folder, "cache");
 
-    public void Dispose()
-    {
-        Picture.AssetFolder = previousAssets;
-        Picture.CacheFolder = previousCache;
-        Directory.Delete(folder, recursive: true);
-    }
+    private PictureFolders Folders => new(Assets, Cache);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private Picture Load(string name) => Picture.Load(Folders, log, name);
 
     [Fact]
     public void A_kept_picture_is_read_back_with_the_bounds_and_pixels_of_the_parsed_one()
     {
-        var parsed = Picture.Load(Write(Document));
+        var parsed = Load(Write(Document));
         var parsedPixels = Pixels(parsed);
 
-        var kept = Picture.Load(Write(Document)); // another name, the same document: read from the kept file
+        var kept = Load(Write(Document)); // another name, the same document: read from the kept file
 
         Assert.Single(Directory.GetFiles(Cache));
         Assert.Equal(new SKRect(0, 0, 40, 20), kept.Bounds);
@@ -54,11 +51,11 @@ public sealed class KeptPicturesTests : IDisposable
     [InlineData("not a recording")]
     public void A_damaged_kept_file_means_parsing_again_and_keeping_it_anew(string damage)
     {
-        _ = Picture.Load(Write(Document)).Bounds;
+        _ = Load(Write(Document)).Bounds;
         var file = Assert.Single(Directory.GetFiles(Cache));
         File.WriteAllText(file, damage);
 
-        var again = Picture.Load(Write(Document));
+        var again = Load(Write(Document));
 
         Assert.Equal(new SKRect(0, 0, 40, 20), again.Bounds);
         Assert.NotNull(SKPicture.Deserialize(SKData.CreateCopy(File.ReadAllBytes(file))));
@@ -67,7 +64,7 @@ public sealed class KeptPicturesTests : IDisposable
     [Fact]
     public void Documents_with_text_and_pictures_made_at_run_time_are_not_kept()
     {
-        var withText = Picture.Load(Write(Document.Replace("</svg>", "<text x=\"2\" y=\"12\">断食</text></svg>", StringComparison.Ordinal)));
+        var withText = Load(Write(Document.Replace("</svg>", "<text x=\"2\" y=\"12\">断食</text></svg>", StringComparison.Ordinal)));
         var made = Picture.FromSvg("made", Document);
 
         Assert.Equal(40, withText.Bounds.Width);
@@ -84,8 +81,8 @@ public sealed class KeptPicturesTests : IDisposable
         Write("<html xmlns=\"http://www.w3.org/1999/xhtml\"/>");
         Write(Document.Replace("</svg>", "<text>断食</text></svg>", StringComparison.Ordinal));
 
-        Picture.KeepAssets();
-        Picture.KeepAssets();
+        Picture.KeepAssets(Folders, log);
+        Picture.KeepAssets(Folders, log);
 
         Assert.Equal(2, Directory.GetFiles(Cache).Length);
     }

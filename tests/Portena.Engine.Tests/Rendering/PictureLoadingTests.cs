@@ -1,3 +1,4 @@
+using Portena.Engine.Logging;
 using Portena.Engine.Rendering;
 using SkiaSharp;
 
@@ -7,35 +8,32 @@ namespace Portena.Engine.Tests.Rendering;
 public sealed class PictureLoadingTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "portena-pictures-" + Guid.NewGuid().ToString("N"));
-    private readonly string previousFolder = Picture.AssetFolder;
+    private readonly Log log = new(TimeProvider.System);
 
     public PictureLoadingTests()
     {
         Directory.CreateDirectory(folder);
-        Picture.AssetFolder = folder;
     }
 
-    public void Dispose()
-    {
-        Picture.AssetFolder = previousFolder;
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private Picture Load(string name) => Picture.Load(new PictureFolders(folder, null), log, name);
 
     [Fact]
     public void A_loaded_picture_is_read_at_once_and_measures_as_its_document()
     {
         var name = Write(20, 10);
-        var picture = Picture.Load(name);
+        var picture = Load(name);
         File.Delete(Path.Combine(folder, name + ".svg"));
 
         Assert.Equal(new SKRect(0, 0, 20, 10), picture.Bounds);
-        Assert.Same(picture, Picture.Load(name));
+        Assert.Same(picture, Load(name));
     }
 
     [Fact]
     public void A_missing_file_fails_at_load()
     {
-        Assert.Throws<FileNotFoundException>(() => Picture.Load("missing_" + Guid.NewGuid().ToString("N")));
+        Assert.Throws<FileNotFoundException>(() => Load("missing_" + Guid.NewGuid().ToString("N")));
     }
 
     [Fact]
@@ -44,7 +42,7 @@ public sealed class PictureLoadingTests : IDisposable
         var name = "invalid_" + Guid.NewGuid().ToString("N");
         File.WriteAllText(Path.Combine(folder, name + ".svg"), "<html xmlns=\"http://www.w3.org/1999/xhtml\"/>");
 
-        var picture = Picture.Load(name);
+        var picture = Load(name);
 
         var error = Assert.Throws<InvalidDataException>(() => picture.Bounds);
         Assert.Contains(name, error.Message);
@@ -54,9 +52,9 @@ public sealed class PictureLoadingTests : IDisposable
     public async Task Pictures_measured_from_many_threads_during_the_warm_up_each_parse_to_their_own_size()
     {
         var sizes = Enumerable.Range(1, 12).Select(i => (Width: 10 + i, Height: 30 - i)).ToArray();
-        var pictures = sizes.Select(s => Picture.Load(Write(s.Width, s.Height))).ToArray();
+        var pictures = sizes.Select(s => Load(Write(s.Width, s.Height))).ToArray();
 
-        var warmUp = Task.Run(Picture.WarmUp);
+        var warmUp = Task.Run(() => Picture.WarmUp(null));
         var measured = await Task.WhenAll(pictures.Select(p => Task.Run(() => p.Bounds)));
         await warmUp;
 

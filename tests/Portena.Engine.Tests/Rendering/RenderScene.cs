@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
+using Portena.Engine.Logging;
 using Portena.Engine.Nodes;
 using Portena.Engine.Scenes;
 using SkiaSharp;
@@ -13,13 +14,19 @@ internal sealed class RenderScene : IDisposable
     {
         Width = width;
         Height = height;
-        Engine = new EngineCore(new FakeTimeProvider(), new Vector2(width, height));
+        var time = new FakeTimeProvider();
+        var log = new Log(time);
+        log.AddSink(Log);
+        Engine = new EngineCore(time, new Vector2(width, height), log);
         Engine.Scenes.Registry.Register("T", s => build(s.Root));
         SceneManager.LoadScene("T");
         Engine.Tick();
     }
 
     public EngineCore Engine { get; }
+
+    /// <summary>Every line the engine logged.</summary>
+    public MemoryLogSink Log { get; } = new();
 
     public int Width { get; }
 

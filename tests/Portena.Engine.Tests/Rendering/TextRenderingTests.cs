@@ -1,5 +1,4 @@
 using System.Numerics;
-using Portena.Engine.Logging;
 using Portena.Engine.Rendering;
 using Portena.Engine.UI;
 
@@ -19,26 +18,17 @@ public sealed class TextRenderingTests
     [Fact]
     public void Japanese_text_draws_glyphs_without_logging_errors()
     {
-        var log = new MemoryLogSink();
-        Debug.AddSink(log);
-        try
+        using var scene = new RenderScene(root =>
         {
-            using var scene = new RenderScene(root =>
-            {
-                var label = RenderScene.Centred(root, "Label", 90).AddComponent<Text>();
-                label.Content = "断食中";
-                label.FontSize = 24;
-            });
+            var label = RenderScene.Centred(root, "Label", 90).AddComponent<Text>();
+            label.Content = "断食中";
+            label.FontSize = 24;
+        });
 
-            using var frame = scene.Fresh();
+        using var frame = scene.Fresh();
 
-            Assert.True(RenderScene.CountNotWhite(frame) > 200);
-            Assert.DoesNotContain(log.Messages, m => m.Contains("fonts-noto-cjk"));
-        }
-        finally
-        {
-            Debug.RemoveSink(log);
-        }
+        Assert.True(RenderScene.CountNotWhite(frame) > 200);
+        Assert.Empty(scene.Log.Errors);
     }
 
     [Theory]

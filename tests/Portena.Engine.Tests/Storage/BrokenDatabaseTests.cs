@@ -1,4 +1,3 @@
-using Portena.Engine.Logging;
 using Portena.Engine.Storage;
 
 namespace Portena.Engine.Tests.Storage;
@@ -9,13 +8,10 @@ public sealed class BrokenDatabaseTests : IDisposable
     private const string Stamp = "20240315-083000";
 
     private readonly TempDataFolder folder = new();
-    private readonly MemoryLogSink log = new();
 
-    public BrokenDatabaseTests() => Debug.AddSink(log);
 
     public void Dispose()
     {
-        Debug.RemoveSink(log);
         folder.Dispose();
     }
 
@@ -37,7 +33,7 @@ public sealed class BrokenDatabaseTests : IDisposable
 
         Assert.Equal(original, File.ReadAllBytes(AsidePath));
         Assert.Equal(AsidePath, database.SetAsideAs);
-        var error = Assert.Single(log.Errors);
+        var error = Assert.Single(folder.Lines.Errors);
         Assert.Contains(folder.DbPath + " ", error);
         Assert.Contains(AsidePath, error);
 

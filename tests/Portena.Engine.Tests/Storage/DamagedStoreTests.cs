@@ -1,4 +1,3 @@
-using Portena.Engine.Logging;
 using Portena.Engine.Storage;
 
 namespace Portena.Engine.Tests.Storage;
@@ -8,13 +7,10 @@ public sealed class DamagedStoreTests : IDisposable
 {
     private const int Nobody = 65534;
     private readonly TempDataFolder folder = new();
-    private readonly MemoryLogSink log = new();
 
-    public DamagedStoreTests() => Debug.AddSink(log);
 
     public void Dispose()
     {
-        Debug.RemoveSink(log);
         folder.Dispose();
     }
 
@@ -38,7 +34,7 @@ public sealed class DamagedStoreTests : IDisposable
         var file = Path.Combine(folder.Path, "not-a-folder");
         File.WriteAllText(file, "text");
 
-        var error = Assert.Throws<StoreUnusableException>(() => Database.Open(Path.Combine(file, "portena"), TempDataFolder.FileName, TempDataFolder.Time()));
+        var error = Assert.Throws<StoreUnusableException>(() => Database.Open(Path.Combine(file, "portena"), TempDataFolder.FileName, TempDataFolder.Time(), folder.Log));
 
         Assert.Equal((StoreProblem.FolderIsAFile, file), (error.Problem, error.Path));
         Assert.Equal("text", File.ReadAllText(file));
@@ -61,7 +57,7 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.Equal(written, File.GetLastWriteTimeUtc(folder.DbPath));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead, File.GetUnixFileMode(folder.DbPath));
         Assert.Equal([folder.DbPath], Directory.GetFileSystemEntries(folder.Path)); // no -wal, -shm or copy aside
-        Assert.Empty(log.Errors);
+        Assert.Empty(folder.Lines.Errors);
     }
 
     [Fact]
@@ -76,14 +72,14 @@ public sealed class DamagedStoreTests : IDisposable
 
         Assert.Equal(PrivateFiles.FolderMode, File.GetUnixFileMode(folder.Path));
         Assert.Equal(PrivateFiles.FileMode, File.GetUnixFileMode(folder.DbPath));
-        var lines = log.Messages.Where(l => l.Contains("Set the mode", StringComparison.Ordinal)).ToArray();
+        var lines = folder.Lines.Messages.Where(l => l.Contains("Set the mode", StringComparison.Ordinal)).ToArray();
         Assert.Equal(2, lines.Length);
         Assert.Contains(lines, l => l.Contains(folder.Path + " to 0700 (it was 0755)", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains(folder.DbPath + " to 0600 (it was 0644)", StringComparison.Ordinal));
 
-        log.Clear();
+        folder.Lines.Clear();
         using (folder.Open()) { }
-        Assert.DoesNotContain(log.Messages, l => l.Contains("Set the mode", StringComparison.Ordinal));
+        Assert.DoesNotContain(folder.Lines.Messages, l => l.Contains("Set the mode", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -142,7 +138,7 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.Null(database.SetAsideAs);
         database.SaveFile.Save("FastingDurationSetting", 16);
         Assert.Equal(16, database.SaveFile.Load<int>("FastingDurationSetting"));
-        Assert.Empty(log.Errors);
+        Assert.Empty(folder.Lines.Errors);
     }
 
     private static void Chown(string path, int uid)

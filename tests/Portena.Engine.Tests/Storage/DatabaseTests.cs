@@ -1,4 +1,3 @@
-using Portena.Engine.Logging;
 using Portena.Engine.Storage;
 
 namespace Portena.Engine.Tests.Storage;
@@ -6,13 +5,10 @@ namespace Portena.Engine.Tests.Storage;
 public sealed class DatabaseTests : IDisposable
 {
     private readonly TempDataFolder folder = new();
-    private readonly MemoryLogSink log = new();
 
-    public DatabaseTests() => Debug.AddSink(log);
 
     public void Dispose()
     {
-        Debug.RemoveSink(log);
         folder.Dispose();
     }
 
@@ -38,7 +34,7 @@ public sealed class DatabaseTests : IDisposable
                 ["save_file", "CREATE TABLE save_file (key TEXT PRIMARY KEY, type TEXT NOT NULL, value NOT NULL)"],
             ],
             tables);
-        Assert.Empty(log.Errors);
+        Assert.Empty(folder.Lines.Errors);
     }
 
     [Fact]
@@ -88,7 +84,7 @@ public sealed class DatabaseTests : IDisposable
         database.SaveFile.Save("FastingDurationSetting", 16);
         Assert.Equal(2L, folder.Query("PRAGMA user_version")[0][0]);
         Assert.Empty(Directory.GetFiles(folder.Path, "*.broken-*"));
-        Assert.Empty(log.Errors);
+        Assert.Empty(folder.Lines.Errors);
     }
 
     [Fact]
@@ -109,7 +105,7 @@ public sealed class DatabaseTests : IDisposable
 
         Assert.Equal(2L, folder.Query("PRAGMA user_version")[0][0]);
         Assert.Empty(Directory.GetFiles(folder.Path, "*.broken-*"));
-        Assert.Empty(log.Errors);
+        Assert.Empty(folder.Lines.Errors);
     }
 
     [Fact]
@@ -121,7 +117,7 @@ public sealed class DatabaseTests : IDisposable
         using var second = folder.Open();
 
         Assert.Empty(Directory.GetFiles(folder.Path, "*.broken-*"));
-        Assert.Empty(log.Lines);
+        Assert.Empty(folder.Lines.Lines);
     }
 
     [Fact]

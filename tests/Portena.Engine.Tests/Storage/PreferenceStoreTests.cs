@@ -1,4 +1,3 @@
-using Portena.Engine.Logging;
 using Portena.Engine.Storage;
 
 namespace Portena.Engine.Tests.Storage;
@@ -6,20 +5,17 @@ namespace Portena.Engine.Tests.Storage;
 public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly TempDataFolder folder = new();
-    private readonly MemoryLogSink log = new();
     private Database database;
 
     public PreferenceStoreTests()
     {
         database = folder.Open();
-        Debug.AddSink(log);
     }
 
     private PreferenceStore Preferences => database.Preferences;
 
     public void Dispose()
     {
-        Debug.RemoveSink(log);
         database.Dispose();
         folder.Dispose();
     }
@@ -107,7 +103,7 @@ public sealed class PreferenceStoreTests : IDisposable
                 Assert.Equal(7, Preferences.GetInt("key_1", 7));
         }
 
-        var error = Assert.Single(log.Errors);
+        var error = Assert.Single(folder.Lines.Errors);
         Assert.Contains("\"key_1\"", error);
         Assert.Contains("int", error);
         Assert.Contains("string", error);
@@ -132,7 +128,7 @@ public sealed class PreferenceStoreTests : IDisposable
             else
                 Assert.Equal("", Preferences.GetString("broken"));
         }
-        Assert.Contains("\"broken\"", Assert.Single(log.Errors));
+        Assert.Contains("\"broken\"", Assert.Single(folder.Lines.Errors));
     }
 
     [Fact]

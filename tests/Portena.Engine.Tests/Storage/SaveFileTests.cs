@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Portena.Engine.Logging;
 using Portena.Engine.Storage;
 
 namespace Portena.Engine.Tests.Storage;
@@ -9,20 +8,17 @@ public sealed class SaveFileTests : IDisposable
     private static readonly DateTime OddTicks = new(638_462_041_234_567_891);
 
     private readonly TempDataFolder folder = new();
-    private readonly MemoryLogSink log = new();
     private Database database;
 
     public SaveFileTests()
     {
         database = folder.Open();
-        Debug.AddSink(log);
     }
 
     private SaveFile SaveFile => database.SaveFile;
 
     public void Dispose()
     {
-        Debug.RemoveSink(log);
         database.Dispose();
         folder.Dispose();
     }
@@ -119,7 +115,7 @@ public sealed class SaveFileTests : IDisposable
         Assert.True(readsAsDefault());
         Assert.True(readsAsDefault());
 
-        var error = Assert.Single(log.Errors);
+        var error = Assert.Single(folder.Lines.Errors);
         Assert.Contains("\"key_1\"", error);
         Assert.Contains(saved, error);
         Assert.Contains(asked, error);
@@ -163,7 +159,7 @@ public sealed class SaveFileTests : IDisposable
             }
         }
 
-        Assert.Contains("\"broken\"", Assert.Single(log.Errors));
+        Assert.Contains("\"broken\"", Assert.Single(folder.Lines.Errors));
     }
 
     [Fact]
@@ -176,7 +172,7 @@ public sealed class SaveFileTests : IDisposable
         for (var scan = 0; scan < 2; scan++)
             Assert.Equal(["FastingInfo_20240314", "FastingInfo_20240316"], SaveFile.LoadAll<Fast>("FastingInfo_").Select(p => p.Key));
 
-        Assert.Contains("\"FastingInfo_20240315\"", Assert.Single(log.Errors));
+        Assert.Contains("\"FastingInfo_20240315\"", Assert.Single(folder.Lines.Errors));
     }
 
     [Fact]
@@ -190,7 +186,7 @@ public sealed class SaveFileTests : IDisposable
 
         folder.Execute("UPDATE save_file SET value = 'y' WHERE key = 'FastingDurationSetting'");
         Assert.Equal(16, SaveFile.Load("FastingDurationSetting", 16));
-        Assert.Equal(2, log.Errors.Count());
+        Assert.Equal(2, folder.Lines.Errors.Count());
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Time.Testing;
+using Portena.Engine.Logging;
 using Portena.Engine.Storage;
 
 namespace Portena.Engine.Tests.Storage;
@@ -12,7 +13,15 @@ internal sealed class TempDataFolder : IDisposable
     public TempDataFolder()
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "portena-tests-" + Guid.NewGuid().ToString("N"));
+        Log = new Log(TimeProvider.System);
+        Log.AddSink(Lines);
     }
+
+    /// <summary>The log the folder's databases are opened with.</summary>
+    public Log Log { get; }
+
+    /// <summary>Every line of <see cref="Log"/>.</summary>
+    public MemoryLogSink Lines { get; } = new();
 
     /// <summary>The folder itself; it does not exist until something is written there.</summary>
     public string Path { get; }
@@ -27,7 +36,7 @@ internal sealed class TempDataFolder : IDisposable
         return time;
     }
 
-    public Database Open() => Database.Open(Path, FileName, Time());
+    public Database Open() => Database.Open(Path, FileName, Time(), Log);
 
     /// <summary>A plain connection to the database file, beside the engine's own.</summary>
     public SqliteConnection Raw(SqliteOpenMode mode = SqliteOpenMode.ReadWriteCreate)

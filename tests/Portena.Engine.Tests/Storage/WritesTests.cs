@@ -1,5 +1,4 @@
 using Microsoft.Data.Sqlite;
-using Portena.Engine.Logging;
 using Portena.Engine.Storage;
 
 namespace Portena.Engine.Tests.Storage;
@@ -8,7 +7,6 @@ namespace Portena.Engine.Tests.Storage;
 public sealed class WritesTests : IDisposable
 {
     private readonly TempDataFolder folder = new();
-    private readonly MemoryLogSink log = new();
     private readonly Database database;
     private readonly List<Exception> failures = [];
 
@@ -16,12 +14,10 @@ public sealed class WritesTests : IDisposable
     {
         database = folder.Open();
         database.WriteFailed += failures.Add;
-        Debug.AddSink(log);
     }
 
     public void Dispose()
     {
-        Debug.RemoveSink(log);
         database.Dispose();
         folder.Dispose();
     }
@@ -37,7 +33,7 @@ public sealed class WritesTests : IDisposable
 
         Assert.Equal(2, failures.Count);
         Assert.Same(thrown, failures[0]);
-        Assert.Contains(log.Errors, e => e.Contains(folder.DbPath, StringComparison.Ordinal) && e.Contains("disk refused", StringComparison.Ordinal));
+        Assert.Contains(folder.Lines.Errors, e => e.Contains(folder.DbPath, StringComparison.Ordinal) && e.Contains("disk refused", StringComparison.Ordinal));
         Assert.Equal(16, database.SaveFile.Load("FastingDurationSetting", 0));
         database.Preferences.SetInt("fasting_timer_is_sound_on", 1); // the other table still takes writes
         Assert.Single(folder.Query("SELECT 1 FROM preferences"));

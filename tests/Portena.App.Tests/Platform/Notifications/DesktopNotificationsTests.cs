@@ -1,7 +1,5 @@
 using Portena.App.Core;
 using Portena.App.Notify;
-using Portena.Engine.Rendering;
-using Portena.Platform;
 using Portena.Platform.Notifications;
 using Portena.Testing;
 
@@ -21,8 +19,8 @@ public sealed class DesktopNotificationsTests : IDisposable
 
     private void Install(AppHarness h)
     {
-        service = new DesktopNotifications(h.Engine, desktop, DesktopDelivery.Lateness, Picture.AssetFolder);
-        Services.Notifications = service;
+        service = new DesktopNotifications(h.Engine, desktop, DesktopDelivery.Lateness, h.Engine.Pictures.Assets);
+        h.Services = h.Services with { Notifications = service };
     }
 
     private int SendIn(TimeSpan delay, string channel = "NotifyFatFire", string title = "脂肪が燃焼をはじめます！") =>
@@ -39,7 +37,7 @@ public sealed class DesktopNotificationsTests : IDisposable
 
         var shown = Assert.Single(desktop.Shown);
         Assert.Equal(("脂肪が燃焼をはじめます！", "本文"), (shown.Title, shown.Body));
-        Assert.Equal(Path.Combine(Picture.AssetFolder, "icon_small.svg"), shown.IconPath);
+        Assert.Equal(Path.Combine(app.Engine.Pictures.Assets, "icon_small.svg"), shown.IconPath);
         Assert.True(File.Exists(shown.IconPath));
         Assert.False(app.Exists(Banner + "Title"));
     }
@@ -48,7 +46,7 @@ public sealed class DesktopNotificationsTests : IDisposable
     public void The_loop_wakes_at_least_once_a_minute_while_something_is_pending_and_not_at_all_otherwise()
     {
         using var bare = new EngineHarness();
-        var alone = new DesktopNotifications(bare.Engine, desktop, LateDelivery.OnTimeOnly, Picture.AssetFolder);
+        var alone = new DesktopNotifications(bare.Engine, desktop, LateDelivery.OnTimeOnly, bare.Engine.Pictures.Assets);
         Assert.Null(bare.Engine.NextDeadline());
 
         var id = alone.Send(new LocalNotification("t", "b", "icon_small", bare.Now.AddHours(3), 1), "NotifyFatFire");

@@ -1,5 +1,4 @@
 using Portena.App.Notify;
-using Portena.Engine.Rendering;
 using Portena.Platform.Notifications;
 using Portena.Testing;
 using Portena.Testing.Bus;
@@ -24,7 +23,7 @@ public sealed class SessionBusTests : IDisposable
     }
 
     private DesktopNotifications Start(string? address = null, TimeSpan? timeout = null) =>
-        new(harness.Engine, new SessionBusNotifier(address ?? bus.Address, timeout), DesktopDelivery.Lateness, Picture.AssetFolder);
+        new(harness.Engine, new SessionBusNotifier(address ?? bus.Address, timeout), DesktopDelivery.Lateness, harness.Engine.Pictures.Assets);
 
     private int SendIn(DesktopNotifications service, double seconds, string title) =>
         service.Send(new LocalNotification(title, title + "の本文", "icon_small", harness.Now.AddSeconds(seconds), 1), "NotifyFatFire");
