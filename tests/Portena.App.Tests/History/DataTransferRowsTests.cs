@@ -66,7 +66,7 @@ public sealed class DataTransferRowsTests : IDisposable
         app.Advance(1);
         app.Tap("FileOverwriteConfirmScene/Card/YesButton");
         app.Advance(1);
-        Assert.StartsWith("\uFEFFday,start", File.ReadAllText(path));
+        Assert.Equal("\uFEFFday,start"u8.ToArray(), File.ReadAllBytes(path)[..12]); // the mark, which reading text drops
         Assert.Equal("書き出しました", app.TextOf("DataNoticeScene/Card/Title"));
         app.AssertNoErrors();
     }

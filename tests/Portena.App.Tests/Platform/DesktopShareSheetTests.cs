@@ -62,7 +62,7 @@ public sealed class DesktopShareSheetTests : IDisposable
     {
         app.Tap(Sheet + "/OpenFolderButton");
 
-        Assert.Equal([Path.GetDirectoryName(picture)], app.Fakes.Urls.OpenedFolders);
+        Assert.Equal([Path.GetDirectoryName(picture)!], app.Fakes.Urls.OpenedFolders);
     }
 
     [Theory]
