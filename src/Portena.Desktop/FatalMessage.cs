@@ -1,5 +1,6 @@
 using Portena.App.Core;
 using Portena.Engine.Logging;
+using Portena.Engine.Rendering;
 using static SDL.SDL3;
 
 namespace Portena.Desktop;
@@ -10,7 +11,7 @@ namespace Portena.Desktop;
 /// </summary>
 internal static class FatalMessage
 {
-    public static unsafe void Show(StoreProblemMessage message, HostOptions options, Log log)
+    public static unsafe void Show(StoreProblemMessage message, HostOptions options, Log log, PictureFolders pictures)
     {
         var text = message.ToString();
         log.Error(text);
@@ -20,7 +21,7 @@ internal static class FatalMessage
         {
             return;
         }
-        if (FatalWindow.TryShow(message, options, log))
+        if (FatalWindow.TryShow(message, options, log, pictures))
             return;
         // The last resort: SDL's own box needs no window of ours, but on X11 it draws with the
         // server's core fonts, which often have no Japanese.

@@ -3,6 +3,7 @@ using Portena.App;
 using Portena.App.Core;
 using Portena.App.Dialogs;
 using Portena.Engine.Logging;
+using Portena.Engine.Rendering;
 using SDL;
 using static SDL.SDL3;
 
@@ -24,9 +25,9 @@ internal sealed unsafe class FatalWindow : IDisposable
     private bool presented;
     private TimeSpan? drawRetryAt;
 
-    private FatalWindow(StoreProblemMessage message, Log log)
+    private FatalWindow(StoreProblemMessage message, Log log, PictureFolders pictures)
     {
-        engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize, log);
+        engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize, log, pictures);
         try
         {
             StoreFatalScene.message = message;
@@ -52,7 +53,7 @@ internal sealed unsafe class FatalWindow : IDisposable
     }
 
     /// <summary>Shows the message until the user closes it; false when no window could be shown.</summary>
-    public static bool TryShow(StoreProblemMessage message, HostOptions options, Log log)
+    public static bool TryShow(StoreProblemMessage message, HostOptions options, Log log, PictureFolders pictures)
     {
         var sdlStarted = false;
         FatalWindow? fatal = null;
@@ -60,7 +61,7 @@ internal sealed unsafe class FatalWindow : IDisposable
         {
             Host.StartSdl();
             sdlStarted = true;
-            fatal = new FatalWindow(message, log);
+            fatal = new FatalWindow(message, log, pictures);
             fatal.Run(options.ExitAfter);
             Screenshot.Write(fatal.window, options.Screenshot, log);
             return true;

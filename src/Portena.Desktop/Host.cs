@@ -96,7 +96,7 @@ internal sealed partial class Host : IDisposable
         }
         catch (StoreUnusableException e)
         {
-            FatalMessage.Show(StoreProblemText.MessageOf(e), options, log);
+            FatalMessage.Show(StoreProblemText.MessageOf(e), options, log, pictures);
             return 1;
         }
         catch (Exception e)
