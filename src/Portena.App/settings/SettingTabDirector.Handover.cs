@@ -22,8 +22,9 @@ public sealed partial class SettingTabDirector
         string path;
         try
         {
-            using var image = Engine.Services.Resources.LoadImage(ShareImageName);
-            path = Engine.Services.Resources.WriteFile(ShareFileName, Engine.Services.Resources.EncodePng(image));
+            var resources = Engine.Services.Resources;
+            using var image = resources.LoadImage(ShareImageName);
+            path = resources.WriteFile(ShareFileName, resources.EncodePng(image));
         }
         catch (IOException e)
         {
