@@ -23,9 +23,9 @@ public static class AppBoot
         registry.Register(nameof(Dialogs.RecordSaveErrorScene), Dialogs.RecordSaveErrorLayout.Build);
         registry.Register(nameof(Calendar.FastingRegisterScene), Calendar.FastingRegisterLayout.Build);
         registry.Register(nameof(History.HistorySheetScene), History.HistorySheetLayout.Build);
-        registry.Register(nameof(History.ImportPreviewScene), History.ImportPreviewScene.Build);
-        registry.Register(nameof(History.FileOverwriteConfirmScene), History.FileOverwriteConfirmScene.Build);
-        registry.Register(nameof(History.DataNoticeScene), History.DataNoticeScene.Build);
+        registry.Register(nameof(Data.ImportPreviewScene), Data.ImportPreviewScene.Build);
+        registry.Register(nameof(Data.FileOverwriteConfirmScene), Data.FileOverwriteConfirmScene.Build);
+        registry.Register(nameof(Data.DataNoticeScene), Data.DataNoticeScene.Build);
         registry.Register(nameof(Notify.AppTrackingPopupScene), Notify.PermissionPopupLayouts.BuildAppTracking);
         registry.Register(nameof(Notify.NotificationPromptPopupScene), Notify.PermissionPopupLayouts.BuildNotificationPrompt);
         registry.Register(nameof(Settings.LinkOpenErrorScene), Settings.LinkOpenErrorScene.Build);

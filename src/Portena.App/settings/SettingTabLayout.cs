@@ -44,8 +44,8 @@ public static class SettingTabLayout
         director.recommendAppListForAndroidGO = AndroidList(apps, director);
         director.recommendAppListForiOSGO = IosList(apps, director);
 
-        Header(content, "DataHeader", History.DataTransferRows.Header);
-        History.DataTransferRows.AddTo(content, FullWidth(Group(content, "DataGroup"), "DataRow", RowHeight, 0));
+        Header(content, "DataHeader", Data.DataTransferRows.Header);
+        Data.DataTransferRows.AddTo(content, FullWidth(Group(content, "DataGroup"), "DataRow", RowHeight, 0));
         return director;
     }
 

@@ -1,7 +1,7 @@
 using Portena.App.Dialogs;
 using Portena.App.Home;
 
-namespace Portena.App.History;
+namespace Portena.App.Data;
 
 /// <summary>
 /// Shows what an import would do (new, identical and different records) before anything is
@@ -42,7 +42,7 @@ public sealed class ImportPreviewScene : ChoiceDialogScene<ImportPreviewScene.Se
     {
         var shown = plan!;
         var card = DialogCard.Create(scene);
-        card.Icon("history/import");
+        card.Icon("data/import");
         card.Title("読み込みの確認");
         card.Message($"「{fileName}」", name: "FileName");
         card.Message(ImportPreviewText.Summary(shown), shown.StateDiffers ? 5 : 3, "Counts");

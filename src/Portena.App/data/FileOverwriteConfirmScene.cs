@@ -1,7 +1,7 @@
 using Portena.App.Dialogs;
 using Portena.App.Home;
 
-namespace Portena.App.History;
+namespace Portena.App.Data;
 
 /// <summary>Asks before an export replaces a file that exists; Enter and Esc keep the file.</summary>
 public sealed class FileOverwriteConfirmScene : ChoiceDialogScene<FileOverwriteConfirmScene.SelectedPattern>
@@ -28,7 +28,7 @@ public sealed class FileOverwriteConfirmScene : ChoiceDialogScene<FileOverwriteC
     public static void Build(Scene scene)
     {
         var card = DialogCard.Create(scene);
-        card.Icon("history/export");
+        card.Icon("data/export");
         card.Title("ファイルを上書きしますか？");
         card.Message($"「{fileName}」はすでにあります。書き出すと、いまの中身は置き換わります。", 2);
         card.Gap(14);
