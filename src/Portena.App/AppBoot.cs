@@ -23,12 +23,12 @@ public static class AppBoot
         registry.Register(nameof(Dialogs.RecordSaveErrorScene), Dialogs.RecordSaveErrorLayout.Build);
         registry.Register(nameof(Calendar.FastingRegisterScene), Calendar.FastingRegisterLayout.Build);
         registry.Register(nameof(History.HistorySheetScene), History.HistorySheetLayout.Build);
-        registry.Register(nameof(Data.ImportPreviewScene), Data.ImportPreviewScene.Build);
-        registry.Register(nameof(Data.FileOverwriteConfirmScene), Data.FileOverwriteConfirmScene.Build);
-        registry.Register(nameof(Data.DataNoticeScene), Data.DataNoticeScene.Build);
-        registry.Register(nameof(Notify.AppTrackingPopupScene), Notify.PermissionPopupLayouts.BuildAppTracking);
-        registry.Register(nameof(Notify.NotificationPromptPopupScene), Notify.PermissionPopupLayouts.BuildNotificationPrompt);
-        registry.Register(nameof(Settings.LinkOpenErrorScene), Settings.LinkOpenErrorScene.Build);
+        registry.Register(nameof(Data.ImportPreviewScene), Data.ImportPreviewLayout.Build);
+        registry.Register(nameof(Data.FileOverwriteConfirmScene), Data.FileOverwriteConfirmLayout.Build);
+        registry.Register(nameof(Data.DataNoticeScene), Data.DataNoticeLayout.Build);
+        registry.Register(nameof(Notify.AppTrackingPopupScene), Notify.AppTrackingPopupLayout.Build);
+        registry.Register(nameof(Notify.NotificationPromptPopupScene), Notify.NotificationPromptPopupLayout.Build);
+        registry.Register(nameof(Settings.LinkOpenErrorScene), Settings.LinkOpenErrorLayout.Build);
     }
 
     /// <summary>Runs once per process, after the services and the store are in place; stops on an empty service slot.</summary>

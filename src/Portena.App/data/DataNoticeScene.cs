@@ -1,4 +1,3 @@
-using Portena.App.Dialogs;
 using Portena.App.Home;
 
 namespace Portena.App.Data;
@@ -17,6 +16,4 @@ public sealed class DataNoticeScene : NoticeScene
         iconName = icon;
         DialogScenes.Open<DataNoticeScene>();
     }
-
-    public static void Build(Scene scene) => NoticeLayout.Build<DataNoticeScene>(scene, iconName, titleText, messageText);
 }

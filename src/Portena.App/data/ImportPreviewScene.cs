@@ -1,4 +1,3 @@
-using Portena.App.Dialogs;
 using Portena.App.Home;
 
 namespace Portena.App.Data;
@@ -37,33 +36,4 @@ public sealed class ImportPreviewScene : ChoiceDialogScene<ImportPreviewScene.Se
     public void OnClickTakeFileButton() => Choose(SelectedPattern.TakeFile);
 
     public void OnClickCancelButton() => Choose(SelectedPattern.Cancel);
-
-    public static void Build(Scene scene)
-    {
-        var shown = plan!;
-        var card = DialogCard.Create(scene);
-        card.Icon("data/import");
-        card.Title("読み込みの確認");
-        card.Message($"「{fileName}」", name: "FileName");
-        card.Message(ImportPreviewText.Summary(shown), shown.StateDiffers ? 5 : 3, "Counts");
-        var dialog = scene.Root.AddComponent<ImportPreviewScene>();
-        if (shown.HasConflicts)
-        {
-            card.Message("違う記録は、すべての日でどちらにしますか？", 1, "Question");
-            card.Gap(14);
-            dialog.takeFileButton = card.PrimaryButton("TakeFileButton", "ファイルの記録にする");
-            dialog.keepMineButton = card.SecondaryButton("KeepMineButton", "自分の記録を残す");
-            dialog.takeFileButton.Click += dialog.OnClickTakeFileButton;
-            dialog.keepMineButton.Click += dialog.OnClickKeepMineButton;
-        }
-        else
-        {
-            card.Gap(14);
-            dialog.importButton = card.PrimaryButton("ImportButton", "読み込む");
-            dialog.importButton.Click += dialog.OnClickImportButton;
-        }
-        dialog.cancelButton = card.PlainButton("CancelButton", "やめる");
-        dialog.cancelButton.Click += dialog.OnClickCancelButton;
-        card.Done();
-    }
 }
