@@ -1,6 +1,7 @@
 using Portena.Engine.Rendering;
 using static Portena.App.Calendar.CalendarLook;
 using static Portena.App.Calendar.CalendarTabLayout;
+using static Portena.App.Core.AppLook;
 
 namespace Portena.App.Calendar;
 
@@ -20,7 +21,7 @@ public static class CalendarDetailLayout
 
     public static void Build(Node content, CalendarTabDirector director)
     {
-        var size = new Vector2(414 - (2 * DetailMargin), DetailHeight);
+        var size = new Vector2(WidthInside(DetailMargin), DetailHeight);
         var hint = Place(content, "NoRecordHint", TopCenter, TopCenter, new Vector2(0, DetailTop + 28), new Vector2(size.X, 24));
         hint.AddLabel(NoRecordHint, 13, 400, MutedText);
 
@@ -33,7 +34,7 @@ public static class CalendarDetailLayout
 
         const float pad = 18;
         director.detailDateText = Place(region, "DetailDateText", TopLeft, TopLeft, new Vector2(pad, 14), new Vector2(200, 26)).AddLabel("", 16, 700, DarkText, TextAlign.Left);
-        director.detailTimeText = Place(region, "DetailTimeText", TopLeft, TopLeft, new Vector2(pad, 42), new Vector2(230, 38)).AddLabel("", 27, 700, Timer.TimerTabLook.StrongText, TextAlign.Left);
+        director.detailTimeText = Place(region, "DetailTimeText", TopLeft, TopLeft, new Vector2(pad, 42), new Vector2(230, 38)).AddLabel("", 27, 700, StrongText, TextAlign.Left);
         director.detailTimeText.TabularDigits = true;
         director.detailFatFireImage = Badge(region, "DetailFatFireImage", new Vector2(pad, 88), 82, FatFireBadgeText, SoftAccent, Accent);
         director.detailAutophagyImage = Badge(region, "DetailAutophagyImage", new Vector2(pad + 82 + 8, 88), 118, AutophagyBadgeText, SoftAutophagy, AutophagyColor);

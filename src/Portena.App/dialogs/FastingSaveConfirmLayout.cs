@@ -90,7 +90,7 @@ public static class FastingSaveConfirmLayout
         value = row.AddChild("Text").Place(Vector2.Zero, Vector2.Zero, new Vector2(90, 0), new Vector2(width - 90 - 48, RowHeight)).AddComponent<Text>();
         value.FontSize = 18;
         value.Weight = 700;
-        value.Color = TotalDurationLabels.NumberColor;
+        value.Color = AppLook.StrongText;
         value.Alignment = TextAlign.Right;
         value.TabularDigits = true;
         var pencil = row.AddChild("EditIcon").Place(Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(width - 26, RowHeight / 2), new Vector2(16)).AddComponent<Image>();

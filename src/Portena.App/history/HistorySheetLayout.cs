@@ -1,6 +1,7 @@
 using Portena.App.Core;
 using Portena.App.Home;
 using SkiaSharp;
+using static Portena.App.Core.AppLook;
 using static Portena.App.History.HistoryLook;
 
 namespace Portena.App.History;
@@ -19,7 +20,7 @@ public static class HistorySheetLayout
     private static readonly Vector2 TopLeft = Vector2.Zero;
     private static readonly Vector2 TopRight = new(1, 0);
 
-    private static float CardWidth => 414 - (2 * Margin);
+    private static float CardWidth => WidthInside(SheetMargin);
 
     private static float ValueWidth => (CardWidth - (2 * CardPadding) - LabelWidth) / 2;
 
@@ -43,7 +44,7 @@ public static class HistorySheetLayout
         sheet.AddComponent<Image>().Color = Sheet;
         var dialog = root.AddComponent<HistorySheetScene>();
 
-        Place(sheet, "Title", TopLeft, TopLeft, new Vector2(Margin + 4, 36), new Vector2(280, 40)).AddLabel(Title, 26, 700, DarkText, TextAlign.Left);
+        Place(sheet, "Title", TopLeft, TopLeft, new Vector2(Margin, 36), new Vector2(280, 40)).AddLabel(Title, 26, 700, DarkText, TextAlign.Left);
         dialog.closeButton = CloseButton(sheet);
         dialog.closeButton.Click += dialog.OnClickCloseButton;
 
@@ -51,7 +52,7 @@ public static class HistorySheetLayout
         dialog.last30DaysColumn = Column(table, 0, Last30Header);
         dialog.allTimeColumn = Column(table, 1, AllTimeHeader);
         RowLabels(table);
-        dialog.emptyText = Place(sheet, "EmptyText", TopLeft, TopLeft, new Vector2(Margin + 4, 70), new Vector2(CardWidth - 8, 16)).AddLabel(EmptyText, 11, 400, MutedText, TextAlign.Left);
+        dialog.emptyText = Place(sheet, "EmptyText", TopLeft, TopLeft, new Vector2(Margin, 70), new Vector2(CardWidth - 8, 16)).AddLabel(EmptyText, 11, 400, MutedText, TextAlign.Left);
 
         var daily = Card(sheet, "DailyChart", DailyCardTop, ChartCardHeight);
         dialog.dailyChart = Chart(daily, DailyChartTitle, DayScaleHours);
@@ -63,7 +64,7 @@ public static class HistorySheetLayout
 
     private static Node Card(Node sheet, string name, float top, float height)
     {
-        var card = Place(sheet, name, TopLeft, TopLeft, new Vector2(Margin, top), new Vector2(CardWidth, height));
+        var card = Place(sheet, name, TopLeft, TopLeft, new Vector2(SheetMargin, top), new Vector2(CardWidth, height));
         var face = card.AddComponent<Image>();
         face.Color = CardColor;
         face.CornerRadius = 14;
@@ -154,10 +155,10 @@ public static class HistorySheetLayout
     // A round button with a cross drawn from two bars.
     private static Button CloseButton(Node sheet)
     {
-        var node = Place(sheet, "CloseButton", TopRight, TopRight, new Vector2(-Margin, 36), new Vector2(40, 40));
+        var node = Place(sheet, "CloseButton", TopRight, TopRight, new Vector2(-SheetMargin, 36), new Vector2(40, 40));
         var face = node.AddComponent<Image>();
         face.Shape = ImageShape.Ellipse;
-        face.Color = Color.Html("#F1EAE1");
+        face.Color = ChipColor;
         node.AddCross(new Vector2(16, 2.4f), DarkText);
         return node.AddComponent<Button>();
     }

@@ -57,7 +57,7 @@ public class HistorySheetTests
         var bottom = center.Y + ((max.Y - min.Y) / 2);
         float Slot(int daysAgo) => left + ((HistoryReport.Days - daysAgo - 0.5f) * (max.X - min.X) / HistoryReport.Days);
 
-        Assert.Equal(Sk(HistoryLook.Accent), app.PixelAt(Slot(0), bottom - 10));        // today, 16 h
+        Assert.Equal(Sk(AppLook.Accent), app.PixelAt(Slot(0), bottom - 10));        // today, 16 h
         Assert.Equal(SKColors.White, app.PixelAt(Slot(0), top + 10));                       // above it
         Assert.Equal(SKColors.White, app.PixelAt(Slot(1), bottom - 10));                    // no record: a gap
         Assert.Equal(Sk(HistoryLook.SoftBar), app.PixelAt(Slot(2), bottom - 10));       // 9 h: under 12 h
