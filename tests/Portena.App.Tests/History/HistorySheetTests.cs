@@ -31,7 +31,7 @@ public class HistorySheetTests
         Assert.Equal("2回", app.Get<Text>(Sheet + "/Figures/Value1_0").Content);
         Assert.Equal("14時間30分", app.Get<Text>(Sheet + "/Figures/Value1_2").Content);
         Assert.Equal("2日", app.Get<Text>(Sheet + "/Figures/Value0_6").Content);
-        Assert.False(app.Node(Sheet + "/EmptyText").ActiveInHierarchy);
+        Assert.False(app.Node(Sheet + "/Head/EmptyText").ActiveInHierarchy);
 
         app.PressKey(Key.Escape);
         app.Advance(1);
