@@ -23,12 +23,12 @@ public static class AppBoot
         registry.Register(nameof(Dialogs.RecordSaveErrorScene), Dialogs.RecordSaveErrorLayout.Build);
         registry.Register(nameof(Calendar.FastingRegisterScene), Calendar.FastingRegisterLayout.Build);
         registry.Register(nameof(History.HistorySheetScene), History.HistorySheetLayout.Build);
-        registry.Register(nameof(History.ImportPreviewScene), History.ImportPreviewScene.Build);
-        registry.Register(nameof(History.FileOverwriteConfirmScene), History.FileOverwriteConfirmScene.Build);
-        registry.Register(nameof(History.DataNoticeScene), History.DataNoticeScene.Build);
-        registry.Register(nameof(Notify.AppTrackingPopupScene), Notify.PermissionPopupLayouts.BuildAppTracking);
-        registry.Register(nameof(Notify.NotificationPromptPopupScene), Notify.PermissionPopupLayouts.BuildNotificationPrompt);
-        registry.Register(nameof(Settings.LinkOpenErrorScene), Settings.LinkOpenErrorScene.Build);
+        registry.Register(nameof(Data.ImportPreviewScene), Data.ImportPreviewLayout.Build);
+        registry.Register(nameof(Data.FileOverwriteConfirmScene), Data.FileOverwriteConfirmLayout.Build);
+        registry.Register(nameof(Data.DataNoticeScene), Data.DataNoticeLayout.Build);
+        registry.Register(nameof(Notify.AppTrackingPopupScene), Notify.AppTrackingPopupLayout.Build);
+        registry.Register(nameof(Notify.NotificationPromptPopupScene), Notify.NotificationPromptPopupLayout.Build);
+        registry.Register(nameof(Settings.LinkOpenErrorScene), Settings.LinkOpenErrorLayout.Build);
     }
 
     /// <summary>Runs once per engine, after its services and store are in place (none put in stops it here).</summary>

@@ -1,7 +1,7 @@
 using Portena.App.Calendar;
 using Portena.App.Core;
+using Portena.App.Data;
 using Portena.App.Dialogs;
-using Portena.App.History;
 using Portena.App.Home;
 
 namespace Portena.App;

@@ -1,6 +1,6 @@
 using Portena.App;
 using Portena.App.Core;
-using Portena.App.History;
+using Portena.App.Data;
 using Portena.App.Notify;
 using Portena.Desktop.Delivery;
 using Portena.Engine.Logging;

@@ -1,4 +1,5 @@
 using static Portena.App.Calendar.CalendarLook;
+using static Portena.App.Core.AppLook;
 
 namespace Portena.App.Calendar;
 

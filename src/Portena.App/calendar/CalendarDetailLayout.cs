@@ -1,17 +1,22 @@
 using Portena.Engine.Rendering;
 using static Portena.App.Calendar.CalendarLook;
 using static Portena.App.Calendar.CalendarTabLayout;
+using static Portena.App.Core.AppLook;
 
 namespace Portena.App.Calendar;
 
 /// <summary>
-/// The detail region: date and edit control, the length with the milestone badges, the stamp and the
-/// memo, on a card. A hint lies beneath it for days without a record, when the card is hidden.
+/// The detail region: the date, the length, the milestone badges, a hairline and the memo stacked
+/// on a card, with the stamp and the edit control at its right. A hint lies beneath it for days
+/// without a record, when the card is hidden.
 /// </summary>
 public static class CalendarDetailLayout
 {
     public const string NoRecordHint = "この日の記録はありません";
     public const float StampSize = 62;
+    private const float Pad = 18;
+    private const float BadgeHeight = 24;
+    private const float BadgeGap = 8;
 
     private static readonly Vector2 TopLeft = Vector2.Zero;
     private static readonly Vector2 TopRight = new(1, 0);
@@ -20,7 +25,7 @@ public static class CalendarDetailLayout
 
     public static void Build(Node content, CalendarTabDirector director)
     {
-        var size = new Vector2(414 - (2 * DetailMargin), DetailHeight);
+        var size = new Vector2(WidthInside(DetailMargin), DetailHeight);
         var hint = Place(content, "NoRecordHint", TopCenter, TopCenter, new Vector2(0, DetailTop + 28), new Vector2(size.X, 24));
         hint.AddLabel(NoRecordHint, 13, 400, MutedText);
 
@@ -29,49 +34,72 @@ public static class CalendarDetailLayout
         card.Color = CardColor;
         card.CornerRadius = 18;
         card.ShadowRadius = 10;
+        region.AddComponent<StackLayout>().Padding = new Insets(Pad, 14, Pad, 12);
         director.detailRegionGO = region;
 
-        const float pad = 18;
-        director.detailDateText = Place(region, "DetailDateText", TopLeft, TopLeft, new Vector2(pad, 14), new Vector2(200, 26)).AddLabel("", 16, 700, DarkText, TextAlign.Left);
-        director.detailTimeText = Place(region, "DetailTimeText", TopLeft, TopLeft, new Vector2(pad, 42), new Vector2(230, 38)).AddLabel("", 27, 700, Timer.TimerTabLook.StrongText, TextAlign.Left);
+        director.detailDateText = Row(region, "DetailDateText", 200, 26, 2).AddLabel("", 16, 700, DarkText, TextAlign.Left);
+        director.detailTimeText = Row(region, "DetailTimeText", 230, 38, 8).AddLabel("", 27, 700, StrongText, TextAlign.Left);
         director.detailTimeText.TabularDigits = true;
-        director.detailFatFireImage = Badge(region, "DetailFatFireImage", new Vector2(pad, 88), 82, FatFireBadgeText, SoftAccent, Accent);
-        director.detailAutophagyImage = Badge(region, "DetailAutophagyImage", new Vector2(pad + 82 + 8, 88), 118, AutophagyBadgeText, SoftAutophagy, AutophagyColor);
+        // The badges keep their places: fat burning (12 h) always shows when autophagy (16 h) does.
+        var badges = Row(region, "DetailBadges", 0, BadgeHeight, 12);
+        var row = badges.AddComponent<StackLayout>();
+        row.Axis = StackAxis.Horizontal;
+        row.Spacing = BadgeGap;
+        director.detailFatFireImage = Badge(badges, "DetailFatFireImage", 82, FatFireBadgeText, SoftAccent, Accent);
+        director.detailAutophagyImage = Badge(badges, "DetailAutophagyImage", 118, AutophagyBadgeText, SoftAutophagy, AutophagyColor);
 
-        director.detailConditionStampImage = Place(region, "DetailConditionStampImage", TopRight, TopRight, new Vector2(-pad, 54), new Vector2(StampSize)).AddComponent<Image>();
+        director.detailConditionStampImage = Over(region, "DetailConditionStampImage", new Vector2(-Pad, 54), new Vector2(StampSize)).AddComponent<Image>();
         director.detailConditionStampImage.RaycastTarget = false;
         EditButton(region, director);
 
-        var divider = Place(region, "Divider", TopLeft, TopLeft, new Vector2(pad, 124), new Vector2(size.X - (2 * pad), 1)).AddComponent<Image>();
+        var divider = Row(region, "Divider", 0, 1, 9).AddComponent<Image>();
         divider.Color = Hairline;
         divider.RaycastTarget = false;
-        director.detailMemoText = Place(region, "DetailMemoText", TopLeft, TopLeft, new Vector2(pad, 134), new Vector2(size.X - (2 * pad), 66)).AddLabel("", 14, 400, DarkText, TextAlign.TopLeft);
+        director.detailMemoText = Row(region, "DetailMemoText", 0, 66).AddLabel("", 14, 400, DarkText, TextAlign.TopLeft);
         director.detailMemoText.Wrap = true;
         director.detailMemoText.LineSpacing = 1.5f;
         director.detailMemoText.MaxLines = 3;
     }
 
-    // A pill with a dot and its word; shown or hidden as a whole.
-    private static Image Badge(Node region, string name, Vector2 at, float width, string label, Color face, Color ink)
+    /// <summary>The next row of the card's stack, at its left; a width of 0 spans the card inside its padding.</summary>
+    private static Node Row(Node region, string name, float width, float height, float spaceBelow = 0)
     {
-        const float height = 24;
-        var node = Place(region, name, TopLeft, TopLeft, at, new Vector2(width, height));
+        var row = Place(region, name, TopLeft, TopLeft, Vector2.Zero, new Vector2(width, height));
+        if (width == 0)
+            row.AnchorMax = TopRight;
+        if (spaceBelow != 0)
+            row.AddComponent<LayoutElement>().SpaceAfter = spaceBelow;
+        return row;
+    }
+
+    /// <summary>A part at the card's top right, outside its stack.</summary>
+    private static Node Over(Node region, string name, Vector2 offset, Vector2 size)
+    {
+        var node = Place(region, name, TopRight, TopRight, offset, size);
+        node.AddComponent<LayoutElement>().IgnoreLayout = true;
+        return node;
+    }
+
+    // A pill with a dot and its word; shown or hidden as a whole.
+    private static Image Badge(Node row, string name, float width, string label, Color face, Color ink)
+    {
+        var node = Place(row, name, TopLeft, TopLeft, Vector2.Zero, new Vector2(width, BadgeHeight));
         var pill = node.AddComponent<Image>();
         pill.Color = face;
-        pill.CornerRadius = height / 2;
+        pill.CornerRadius = BadgeHeight / 2;
         pill.RaycastTarget = false;
         var dot = Place(node, "Dot", new Vector2(0, 0.5f), Center, new Vector2(12, 0), new Vector2(6)).AddComponent<Image>();
         dot.Shape = ImageShape.Ellipse;
         dot.Color = ink;
         dot.RaycastTarget = false;
-        Place(node, "Text", TopLeft, TopLeft, new Vector2(18, 0), new Vector2(width - 24, height)).AddLabel(label, 11, 700, ink);
+        Place(node, "Text", TopLeft, TopLeft, new Vector2(18, 0), new Vector2(width - 24, BadgeHeight)).AddLabel(label, 11, 700, ink);
         return pill;
     }
 
     // "✎ 編集" in the top-right corner.
     private static void EditButton(Node region, CalendarTabDirector director)
     {
-        var node = Place(region, "DetailEditButton", TopRight, TopRight, new Vector2(-14, 12), new Vector2(78, 32));
+        var node = Over(region, "DetailEditButton", new Vector2(-14, 12), new Vector2(78, 32));
         var face = node.AddComponent<Image>();
         face.Color = SoftAccent;
         face.CornerRadius = 16;

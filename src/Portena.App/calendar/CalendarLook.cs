@@ -1,9 +1,6 @@
-using Portena.App.Core;
-using Portena.App.Home;
-
 namespace Portena.App.Calendar;
 
-/// <summary>The calendar tab's words, colours and measures, in layout units of the 414-unit-wide screen.</summary>
+/// <summary>The calendar tab's own words, colours and measures, in layout units; the shared ones are <see cref="Core.AppLook"/>'s.</summary>
 public static class CalendarLook
 {
     public const string Title = "カレンダー";
@@ -13,8 +10,6 @@ public static class CalendarLook
     public static readonly string[] WeekdayNames = ["日", "月", "火", "水", "木", "金", "土"];
 
     // Rows from the top of the tab's content (818 high above the tab bar).
-    public const float Margin = 24;
-    public const float TitleTop = 36;
     public const float MonthTop = 84;
     public const float MonthHeight = 40;
     public const float WeekdayTop = 130;
@@ -30,17 +25,8 @@ public static class CalendarLook
 
     public static float GridWidth => 7 * CellWidth;
 
-    public static Color DarkText => AppConst.darkTextColor;
-    public static Color MutedText => AppConst.lightThemeColor;
-    public static Color Accent => AppConst.themeColor;
-    public static Color Hairline => HomeLayout.HairlineColor;
     public static readonly Color SundayText = Color.Html("#E0533A");
     public static readonly Color SaturdayText = Color.Html("#4D7FC0");
-    public static readonly Color CardColor = Color.White;
-    public static readonly Color SoftAccent = Color.Html("#FFE8DA");
-    public static readonly Color AutophagyColor = Color.Html("#0F9480");
-    public static readonly Color SoftAutophagy = Color.Html("#DDF3EE");
-    public static readonly Color ArrowFace = Color.Html("#F1EAE1");
 
     /// <summary>The cell frames; the grid uses 0 and, in the Sunday column, 3.</summary>
     public static readonly CellFrameLook[] BorderLooks =

@@ -1,5 +1,6 @@
 using Portena.Engine.Rendering;
 using static Portena.App.Calendar.CalendarLook;
+using static Portena.App.Core.AppLook;
 
 namespace Portena.App.Calendar;
 
@@ -18,7 +19,7 @@ public static class CalendarTabLayout
     public static CalendarTabDirector Build(Node content)
     {
         var director = content.AddComponent<CalendarTabDirector>();
-        Place(content, "Title", TopLeft, TopLeft, new Vector2(Margin, TitleTop), new Vector2(200, 40)).AddLabel(Title, 28, 700, DarkText, TextAlign.Left);
+        Place(content, "Title", TopLeft, TopLeft, new Vector2(Margin, TitleTop), new Vector2(200, 40)).AddLabel(Title, TitleSize, 700, DarkText, TextAlign.Left);
         History.HistoryButton.AddTo(content, TitleTop);
         BuildMonthRow(content, director);
         BuildWeekdays(content);
@@ -37,7 +38,7 @@ public static class CalendarTabLayout
     // "‹  2024年3月  ›": the arrows move a month back and on.
     private static void BuildMonthRow(Node content, CalendarTabDirector director)
     {
-        var row = Place(content, "MonthNavigation", TopCenter, TopCenter, new Vector2(0, MonthTop), new Vector2(414 - (2 * Margin), MonthHeight));
+        var row = Place(content, "MonthNavigation", TopCenter, TopCenter, new Vector2(0, MonthTop), new Vector2(ContentWidth, MonthHeight));
         director.yearMonthText = Place(row, "YearMonthText", Center, Center, Vector2.Zero, new Vector2(220, MonthHeight)).AddLabel("", 20, 700, DarkText);
         director.yearMonthText.TabularDigits = true;
         Arrow(row, "PrevMonthButton", TopLeft, -1, () => director.OnChangeMonth(-1));
@@ -50,7 +51,7 @@ public static class CalendarTabLayout
         var node = Place(row, name, corner, corner, Vector2.Zero, new Vector2(MonthHeight));
         var face = node.AddComponent<Image>();
         face.Shape = ImageShape.Ellipse;
-        face.Color = ArrowFace;
+        face.Color = ChipColor;
         node.AddComponent<Button>().Click += onClick;
         node.AddChevron(direction, new Vector2(11, 2.4f), 3.6f, DarkText, shift: -0.5f);
     }

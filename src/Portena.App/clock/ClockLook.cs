@@ -37,7 +37,7 @@ public static class ClockLook
     public static readonly Color MealLabelColor = Color.Html("#D9824E");
     public static readonly Color TrackColor = Color.Html("#F3EEE8");
     public static readonly Color FaceColor = Color.Html("#FFFFFF");
-    public static readonly Color ProgressColor = Color.Html("#3B2A23");
+    public static readonly Color ProgressColor = AppLook.StrongText;
     public static readonly Color DotColor = Color.Html("#FFFFFF");
     public static readonly Color MinorTickColor = Color.Html("#E0D9D0");
     public static readonly Color MajorTickColor = Color.Html("#C2B8AB");

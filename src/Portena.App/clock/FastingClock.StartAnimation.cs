@@ -1,4 +1,5 @@
 using Portena.App.Core;
+using Portena.Platform.Haptics;
 using WallClock = Portena.Engine.Clock;
 
 namespace Portena.App.Clock;

@@ -29,8 +29,8 @@ public static class FastingSaveConfirmLayout
 
         var times = card.Slot("FastingTimes", 2 * RowHeight);
         Panel(times);
-        var start = TimeRow(times, "FastingStartDateTime", 0, StartCaption, card.ContentWidth, out dialog.fastingStartDateTimeText);
-        var finish = TimeRow(times, "FastingFinishDateTime", 1, FinishCaption, card.ContentWidth, out dialog.fastingFinishDateTimeText);
+        var start = TimeRow(times, "FastingStartDateTime", StartCaption, card.ContentWidth, out dialog.fastingStartDateTimeText);
+        var finish = TimeRow(times, "FastingFinishDateTime", FinishCaption, card.ContentWidth, out dialog.fastingFinishDateTimeText);
         card.Gap(12);
 
         dialog.saveButton = card.PrimaryButton("SaveButton", "記録する");
@@ -63,23 +63,27 @@ public static class FastingSaveConfirmLayout
         return text;
     }
 
+    // A white panel whose two rows stack, with a hairline between them.
     private static void Panel(Node times)
     {
+        times.AddComponent<StackLayout>();
         var face = times.AddComponent<Image>();
         face.Color = Color.White;
         face.CornerRadius = 16;
         face.BorderColor = DialogLook.Hairline;
         face.BorderWidth = 1;
         face.RaycastTarget = false;
-        var line = times.AddChild("Divider").Place(Vector2.Zero, Vector2.Zero, new Vector2(16, RowHeight), new Vector2(times.Size.X - 32, 1)).AddComponent<Image>();
+        var divider = times.AddChild("Divider").Place(Vector2.Zero, Vector2.Zero, new Vector2(16, RowHeight), new Vector2(times.Size.X - 32, 1));
+        divider.AddComponent<LayoutElement>().IgnoreLayout = true;
+        var line = divider.AddComponent<Image>();
         line.Color = DialogLook.Hairline;
         line.RaycastTarget = false;
     }
 
     // "開始      今日,08:00  ✎": the whole row opens the picker.
-    private static Button TimeRow(Node times, string name, int index, string caption, float width, out Text value)
+    private static Button TimeRow(Node times, string name, string caption, float width, out Text value)
     {
-        var row = times.AddChild(name).Place(Vector2.Zero, Vector2.Zero, new Vector2(0, index * RowHeight), new Vector2(width, RowHeight));
+        var row = times.AddChild(name).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(width, RowHeight));
         row.AddComponent<Image>().Color = Color.Clear;
         var label = row.AddChild("Caption").Place(Vector2.Zero, Vector2.Zero, new Vector2(18, 0), new Vector2(80, RowHeight)).AddComponent<Text>();
         label.Content = caption;
@@ -90,7 +94,7 @@ public static class FastingSaveConfirmLayout
         value = row.AddChild("Text").Place(Vector2.Zero, Vector2.Zero, new Vector2(90, 0), new Vector2(width - 90 - 48, RowHeight)).AddComponent<Text>();
         value.FontSize = 18;
         value.Weight = 700;
-        value.Color = TotalDurationLabels.NumberColor;
+        value.Color = AppLook.StrongText;
         value.Alignment = TextAlign.Right;
         value.TabularDigits = true;
         var pencil = row.AddChild("EditIcon").Place(Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(width - 26, RowHeight / 2), new Vector2(16)).AddComponent<Image>();

@@ -11,7 +11,8 @@ namespace Portena.App.Dialogs;
 /// </summary>
 public static class StoreFatalLayout
 {
-    public const float WindowWidth = 414;
+    /// <summary>The problem window is as wide as the app's.</summary>
+    public static float WindowWidth => AppLook.ScreenWidth;
     private const float Margin = 24;
     private const float PlaceTextSize = 13;
     private const int PlaceWeight = 500;
@@ -27,8 +28,8 @@ public static class StoreFatalLayout
         var card = DialogCard.Create(scene, WindowWidth - (2 * Margin));
         // A window of its own appears as a whole: no backdrop fading in over nothing.
         card.Root.GetComponent<DialogAppear>()!.Enabled = false;
-        card.BackdropImage.Color = HomeLayout.BackgroundTop;
-        card.BackdropImage.GradientEnd = HomeLayout.BackgroundBottom;
+        card.BackdropImage.Color = AppLook.BackgroundTop;
+        card.BackdropImage.GradientEnd = AppLook.BackgroundBottom;
         card.Icon("dialogs/icon_error");
         card.Title(StoreProblemText.Title);
         card.Message(message.Lead);

@@ -6,7 +6,6 @@ namespace Portena.App.Dialogs;
 public static class TotalDurationLabels
 {
     public const float Height = 56;
-    public static readonly Color NumberColor = Color.Html("#3B2A23");
 
     /// <summary>Fills the slot; returns the hour and minute labels ("HourText", "MinuteText").</summary>
     public static (Text Hours, Text Minutes) Build(Node slot, float width)
@@ -22,7 +21,7 @@ public static class TotalDurationLabels
 
     private static Text Number(Node slot, string name, ref float x, float width)
     {
-        var text = Label(slot, name, new Vector2(x, 0), width, "00", 46, NumberColor);
+        var text = Label(slot, name, new Vector2(x, 0), width, "00", 46, AppLook.StrongText);
         text.TabularDigits = true;
         x += width;
         return text;

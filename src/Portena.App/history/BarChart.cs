@@ -1,3 +1,4 @@
+using Portena.App.Core;
 using Portena.Engine.Rendering;
 using SkiaSharp;
 
@@ -28,7 +29,7 @@ public sealed class BarChart : Graphic
 
     public (double Hours, Color Color)[] Guides { get; set; } = [];
 
-    public Color BarColor { get; set; } = HistoryLook.Accent;
+    public Color BarColor { get; set; } = AppLook.Accent;
 
     /// <summary>The colour of bars under the first guide.</summary>
     public Color ShortBarColor { get; set; } = HistoryLook.SoftBar;
@@ -42,7 +43,7 @@ public sealed class BarChart : Graphic
     protected override void Draw(Painter painter, SKRect rect)
     {
         var canvas = painter.Canvas;
-        canvas.DrawRect(new SKRect(rect.Left, rect.Bottom - 1, rect.Right, rect.Bottom), painter.Fill(HistoryLook.Hairline));
+        canvas.DrawRect(new SKRect(rect.Left, rect.Bottom - 1, rect.Right, rect.Bottom), painter.Fill(AppLook.Hairline));
         var slot = rect.Width / Math.Max(1, values.Length);
         var width = MathF.Max(2, slot * 0.62f);
         var shortBelow = Guides.Length == 0 ? 0 : Guides[0].Hours;

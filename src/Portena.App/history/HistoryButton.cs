@@ -11,10 +11,10 @@ public static class HistoryButton
 
     public static Button AddTo(Node content, float top)
     {
-        var node = content.AddChild(Name).Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-HistoryLook.Margin - 4, top), new Vector2(40, 40));
+        var node = content.AddChild(Name).Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-AppLook.Margin, top), new Vector2(40, 40));
         var face = node.AddComponent<Image>();
         face.Shape = ImageShape.Ellipse;
-        face.Color = HistoryLook.Accent;
+        face.Color = AppLook.Accent;
         var glyph = node.AddChild("Glyph").Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22, 22)).AddComponent<Image>();
         glyph.Picture = Picture.Load("history/chart");
         glyph.Color = Color.White;

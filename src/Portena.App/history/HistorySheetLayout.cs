@@ -1,35 +1,44 @@
 using Portena.App.Core;
 using Portena.App.Home;
 using SkiaSharp;
+using static Portena.App.Core.AppLook;
 using static Portena.App.History.HistoryLook;
 
 namespace Portena.App.History;
 
 /// <summary>
-/// The history sheet's tree: a full-screen sheet with the title and a close control, the figures
-/// table (最近30日 | これまで), then the 30-day chart and the 12-month chart, each in a white card.
+/// The history sheet's tree: a full-screen sheet whose rows stack from the top: the head (the
+/// title, the note of an empty store under it, the close control at the right), the figures table
+/// (最近30日 | これまで), then the 30-day chart and the 12-month chart, each in a white card.
 /// </summary>
 public static class HistorySheetLayout
 {
-    public const float TableTop = 88;
+    public const float HeadHeight = 52;
     public const float RowHeight = 22;
     public const float CardPadding = 14;
+    public const float CardGap = 12;
     public const float LabelWidth = 128;
+
+    // The title where the tabs have theirs, a little inside the sheet's wider cards.
+    private const float TitleIndent = Margin - SheetMargin;
+
+    // A chart card: its title, then the plot, which carries its hour and axis labels.
+    private const float ChartTitleHeight = 22;
+    private const float SpaceBelowChartTitle = 8;
+    private const float AxisLabelsHeight = 24;
 
     private static readonly Vector2 TopLeft = Vector2.Zero;
     private static readonly Vector2 TopRight = new(1, 0);
 
-    private static float CardWidth => 414 - (2 * Margin);
+    private static float CardWidth => WidthInside(SheetMargin);
 
     private static float ValueWidth => (CardWidth - (2 * CardPadding) - LabelWidth) / 2;
 
+    private static float PlotWidth => CardWidth - (2 * CardPadding) - 30;
+
+    private static SKRect PlotBounds => new(0, 0, PlotWidth, ChartHeight);
+
     public static float TableHeight => (2 * CardPadding) + ((FigureColumn.Rows.Length + 1) * RowHeight);
-
-    public static float DailyCardTop => TableTop + TableHeight + 12;
-
-    public static float ChartCardHeight => ChartHeight + 64;
-
-    public static float MonthlyCardTop => DailyCardTop + ChartCardHeight + 12;
 
     public static void Build(Scene scene)
     {
@@ -41,29 +50,41 @@ public static class HistorySheetLayout
 
         var sheet = root.AddChild("Sheet").Stretch();
         sheet.AddComponent<Image>().Color = Sheet;
+        sheet.AddComponent<StackLayout>().Padding = new Insets(SheetMargin, TitleTop, SheetMargin, 0);
         var dialog = root.AddComponent<HistorySheetScene>();
 
-        Place(sheet, "Title", TopLeft, TopLeft, new Vector2(Margin + 4, 36), new Vector2(280, 40)).AddLabel(Title, 26, 700, DarkText, TextAlign.Left);
-        dialog.closeButton = CloseButton(sheet);
+        var head = Row(sheet, "Head", HeadHeight);
+        Place(head, "Title", TopLeft, TopLeft, new Vector2(TitleIndent, 0), new Vector2(280, TitleHeight)).AddLabel(Title, 26, 700, DarkText, TextAlign.Left);
+        dialog.closeButton = CloseButton(head);
         dialog.closeButton.Click += dialog.OnClickCloseButton;
+        dialog.emptyText = Place(head, "EmptyText", TopLeft, TopLeft, new Vector2(TitleIndent, TitleHeight - 6), new Vector2(CardWidth - (2 * TitleIndent), 16)).AddLabel(EmptyText, 11, 400, MutedText, TextAlign.Left);
 
-        var table = Card(sheet, "Figures", TableTop, TableHeight);
+        var table = Card(sheet, "Figures", TableHeight);
         dialog.last30DaysColumn = Column(table, 0, Last30Header);
         dialog.allTimeColumn = Column(table, 1, AllTimeHeader);
         RowLabels(table);
-        dialog.emptyText = Place(sheet, "EmptyText", TopLeft, TopLeft, new Vector2(Margin + 4, 70), new Vector2(CardWidth - 8, 16)).AddLabel(EmptyText, 11, 400, MutedText, TextAlign.Left);
 
-        var daily = Card(sheet, "DailyChart", DailyCardTop, ChartCardHeight);
-        dialog.dailyChart = Chart(daily, DailyChartTitle, DayScaleHours);
+        var daily = ChartCard(sheet, "DailyChart", DailyChartTitle, DayScaleHours);
+        dialog.dailyChart = daily.Get<BarChart>();
         dialog.dayLabels = DayLabels(daily);
-        var monthly = Card(sheet, "MonthlyChart", MonthlyCardTop, ChartCardHeight);
-        dialog.monthlyChart = Chart(monthly, MonthlyChartTitle, DayScaleHours);
+        var monthly = ChartCard(sheet, "MonthlyChart", MonthlyChartTitle, DayScaleHours);
+        dialog.monthlyChart = monthly.Get<BarChart>();
         dialog.monthLabels = MonthLabels(monthly);
     }
 
-    private static Node Card(Node sheet, string name, float top, float height)
+    /// <summary>The next row of the sheet, across its width inside the margins.</summary>
+    private static Node Row(Node sheet, string name, float height)
     {
-        var card = Place(sheet, name, TopLeft, TopLeft, new Vector2(Margin, top), new Vector2(CardWidth, height));
+        var row = Place(sheet, name, TopLeft, TopLeft, Vector2.Zero, new Vector2(0, height));
+        row.AnchorMax = TopRight;
+        return row;
+    }
+
+    /// <summary>A white card, the next row of the sheet, with the gap below it.</summary>
+    private static Node Card(Node sheet, string name, float height)
+    {
+        var card = Row(sheet, name, height);
+        card.AddComponent<LayoutElement>().SpaceAfter = CardGap;
         var face = card.AddComponent<Image>();
         face.Color = CardColor;
         face.CornerRadius = 14;
@@ -104,60 +125,59 @@ public static class HistorySheetLayout
     private static Text Cell(Node table, string name, float left, int row, float width, string text, float size, int weight, Color color, TextAlign align) =>
         Place(table, name, TopLeft, TopLeft, new Vector2(left, CardPadding + (row * RowHeight)), new Vector2(width, RowHeight)).AddLabel(text, size, weight, color, align);
 
-    // The title with the two guide lines' legend, then the plot, with the hours of the guides at its right.
-    private static BarChart Chart(Node card, string title, double scale)
+    // A card as tall as its parts: the title with the two guide lines' legend at the right, then
+    // the plot, with the hours of the guides at its right and the axis labels under it. Returns the plot.
+    private static Node ChartCard(Node sheet, string name, string title, double scale)
     {
-        Place(card, "Title", TopLeft, TopLeft, new Vector2(CardPadding, 10), new Vector2(180, 22)).AddLabel(title, 14, 700, DarkText, TextAlign.Left);
+        var card = Card(sheet, name, 0);
+        var stack = card.AddComponent<StackLayout>();
+        stack.Padding = new Insets(CardPadding, 10, CardPadding, AxisLabelsHeight);
+        stack.FitContent = true;
+        var heading = Place(card, "Title", TopLeft, TopLeft, Vector2.Zero, new Vector2(180, ChartTitleHeight));
+        heading.AddComponent<LayoutElement>().SpaceAfter = SpaceBelowChartTitle;
+        heading.AddLabel(title, 14, 700, DarkText, TextAlign.Left);
         Legend(card, "Legend16", 0, Line16, "16時間");
         Legend(card, "Legend12", 1, Line12, "12時間");
-        var plot = Place(card, "Plot", TopLeft, TopLeft, new Vector2(CardPadding, 40), new Vector2(PlotWidth, ChartHeight));
+        var plot = Place(card, "Plot", TopLeft, TopLeft, Vector2.Zero, new Vector2(PlotWidth, ChartHeight));
         var chart = plot.AddComponent<BarChart>();
         chart.Scale = scale;
         chart.Guides = [(12, Line12), (FastingStage.AutophagyHours, Line16)];
         chart.RaycastTarget = false;
-        var bounds = new SKRect(0, 0, PlotWidth, ChartHeight);
         foreach (var hours in new[] { 0, 12, 24 })
-        {
-            var y = 40 + BarChart.YOf(bounds, hours, scale);
-            Place(card, "Hours" + hours, TopLeft, new Vector2(0, 0.5f), new Vector2(CardPadding + PlotWidth + 4, y), new Vector2(30, 14)).AddLabel(hours + "h", 10, 400, MutedText, TextAlign.Left);
-        }
-        return chart;
+            Place(plot, "Hours" + hours, TopLeft, new Vector2(0, 0.5f), new Vector2(PlotWidth + 4, BarChart.YOf(PlotBounds, hours, scale)), new Vector2(30, 14)).AddLabel(hours + "h", 10, 400, MutedText, TextAlign.Left);
+        return plot;
     }
 
-    private static float PlotWidth => CardWidth - (2 * CardPadding) - 30;
-
+    // At the card's top right, outside its stack.
     private static void Legend(Node card, string name, int fromRight, Color color, string text)
     {
         var node = Place(card, name, TopRight, TopRight, new Vector2(-CardPadding - (fromRight * 64), 14), new Vector2(60, 14));
+        node.AddComponent<LayoutElement>().IgnoreLayout = true;
         var swatch = Place(node, "Swatch", TopLeft, new Vector2(0, 0.5f), new Vector2(0, 7), new Vector2(12, 2)).AddComponent<Image>();
         swatch.Color = color;
         swatch.RaycastTarget = false;
         Place(node, "Text", TopLeft, TopLeft, new Vector2(16, 0), new Vector2(44, 14)).AddLabel(text, 10, 400, MutedText, TextAlign.Left);
     }
 
-    private static Text[] DayLabels(Node card)
+    private static Text[] DayLabels(Node plot)
     {
-        var bounds = new SKRect(0, 0, PlotWidth, ChartHeight);
         int[] slots = [0, HistoryReport.Days - 15, HistoryReport.Days - 1];
-        return [.. slots.Select((slot, i) => AxisLabel(card, "Day" + i, BarChart.SlotCenter(bounds, slot, HistoryReport.Days), 44))];
+        return [.. slots.Select((slot, i) => AxisLabel(plot, "Day" + i, BarChart.SlotCenter(PlotBounds, slot, HistoryReport.Days), 44))];
     }
 
-    private static Text[] MonthLabels(Node card)
-    {
-        var bounds = new SKRect(0, 0, PlotWidth, ChartHeight);
-        return [.. Enumerable.Range(0, HistoryReport.Months).Select(i => AxisLabel(card, "Month" + i, BarChart.SlotCenter(bounds, i, HistoryReport.Months), 28))];
-    }
+    private static Text[] MonthLabels(Node plot) =>
+        [.. Enumerable.Range(0, HistoryReport.Months).Select(i => AxisLabel(plot, "Month" + i, BarChart.SlotCenter(PlotBounds, i, HistoryReport.Months), 28))];
 
-    private static Text AxisLabel(Node card, string name, float center, float width) =>
-        Place(card, name, TopLeft, new Vector2(0.5f, 0), new Vector2(CardPadding + center, 40 + ChartHeight + 4), new Vector2(width, 14)).AddLabel("", 10, 400, MutedText);
+    private static Text AxisLabel(Node plot, string name, float center, float width) =>
+        Place(plot, name, TopLeft, new Vector2(0.5f, 0), new Vector2(center, ChartHeight + 4), new Vector2(width, 14)).AddLabel("", 10, 400, MutedText);
 
     // A round button with a cross drawn from two bars.
-    private static Button CloseButton(Node sheet)
+    private static Button CloseButton(Node head)
     {
-        var node = Place(sheet, "CloseButton", TopRight, TopRight, new Vector2(-Margin, 36), new Vector2(40, 40));
+        var node = Place(head, "CloseButton", TopRight, TopRight, Vector2.Zero, new Vector2(40, 40));
         var face = node.AddComponent<Image>();
         face.Shape = ImageShape.Ellipse;
-        face.Color = Color.Html("#F1EAE1");
+        face.Color = ChipColor;
         node.AddCross(new Vector2(16, 2.4f), DarkText);
         return node.AddComponent<Button>();
     }

@@ -14,10 +14,7 @@ public static class HomeLayout
     public const string SceneName = "HomeScene";
     public const float TabBarHeight = 78;
 
-    public static readonly Color BackgroundTop = Color.Html("#FFFAF5");
-    public static readonly Color BackgroundBottom = Color.Html("#F8F1E9");
     public static readonly Color TabBarColor = Color.Html("#FFFFFF");
-    public static readonly Color HairlineColor = Color.Html("#ECE4DA");
 
     public static void Build(Scene scene)
     {
@@ -28,8 +25,8 @@ public static class HomeLayout
         SE.AddTo(root);
 
         var background = root.AddChild("Background").Stretch().AddComponent<Image>();
-        background.Color = BackgroundTop;
-        background.GradientEnd = BackgroundBottom;
+        background.Color = AppLook.BackgroundTop;
+        background.GradientEnd = AppLook.BackgroundBottom;
         background.RaycastTarget = false;
 
         var contents = root.AddChild("Contents").Stretch(bottom: TabBarHeight);
@@ -56,7 +53,7 @@ public static class HomeLayout
         hairline.Position = Vector2.Zero;
         hairline.Size = new Vector2(0, 1);
         var line = hairline.AddComponent<Image>();
-        line.Color = HairlineColor;
+        line.Color = AppLook.Hairline;
         line.RaycastTarget = false;
 
         var home = root.AddComponent<HomeScene>();
@@ -112,15 +109,5 @@ public static class HomeLayout
         dot.BorderWidth = 2;
         dot.RaycastTarget = false;
         return node;
-    }
-
-    private static void AddTitle(Node content, string title)
-    {
-        var text = content.AddChild("Title").Place(new Vector2(0, 0), new Vector2(0, 0), new Vector2(24, 36), new Vector2(366, 40)).AddComponent<Text>();
-        text.Content = title;
-        text.FontSize = 28;
-        text.Weight = 700;
-        text.Alignment = TextAlign.Left;
-        text.Color = AppConst.darkTextColor;
     }
 }

@@ -1,4 +1,3 @@
-using Portena.App.Dialogs;
 using Portena.App.Home;
 using Portena.Platform;
 
@@ -10,15 +9,10 @@ namespace Portena.App.Settings;
 /// </summary>
 public sealed class LinkOpenErrorScene : NoticeScene
 {
-    public const string TitleText = "リンクを開けませんでした";
-    public const string MessageText = "ブラウザやメールアプリが\n見つかりませんでした。\n既定のアプリが設定されているか\n確かめてください。";
-
     /// <summary>Shows the notice each time the URL opener reports a failure, one notice at a time.</summary>
     public static void Watch() => Services.Current.Urls.OpenFailed += () =>
     {
         if (!SceneManager.IsLoaded(nameof(LinkOpenErrorScene)))
             DialogScenes.Open<LinkOpenErrorScene>();
     };
-
-    public static void Build(Scene scene) => NoticeLayout.Build<LinkOpenErrorScene>(scene, "dialogs/icon_error", TitleText, MessageText);
 }

@@ -1,5 +1,6 @@
 using Portena.App.Ads;
 using Portena.Engine.Rendering;
+using static Portena.App.Core.AppLook;
 using static Portena.App.Settings.SettingTabLook;
 
 namespace Portena.App.Settings;
@@ -23,7 +24,7 @@ public static class SettingTabLayout
         stack.Padding = new Insets(Margin, TitleTop, Margin, 0);
 
         var title = FullWidth(content, "Title", TitleHeight, SpaceBelowTitle);
-        title.AddLabel(Title, 28, 700, DarkText, TextAlign.Left);
+        title.AddLabel(Title, TitleSize, 700, DarkText, TextAlign.Left);
 
         Header(content, "NotificationHeader", NotificationHeader);
         var notifications = Group(content, "NotificationGroup");
@@ -44,8 +45,8 @@ public static class SettingTabLayout
         director.recommendAppListForAndroidGO = AndroidList(apps, director);
         director.recommendAppListForiOSGO = IosList(apps, director);
 
-        Header(content, "DataHeader", History.DataTransferRows.Header);
-        History.DataTransferRows.AddTo(content, FullWidth(Group(content, "DataGroup"), "DataRow", RowHeight, 0));
+        Header(content, "DataHeader", Data.DataTransferRows.Header);
+        Data.DataTransferRows.AddTo(content, FullWidth(Group(content, "DataGroup"), "DataRow", RowHeight, 0));
         return director;
     }
 
@@ -86,7 +87,7 @@ public static class SettingTabLayout
         var face = group.AddComponent<Image>();
         face.Color = CardColor;
         face.CornerRadius = 14;
-        face.BorderColor = HairlineColor;
+        face.BorderColor = Hairline;
         face.BorderWidth = 1;
         face.RaycastTarget = false;
         var stack = group.AddComponent<StackLayout>();
@@ -142,7 +143,7 @@ public static class SettingTabLayout
         {
             var face = iconNode.AddComponent<Image>();
             face.Color = color;
-            face.CornerRadius = 8;
+            face.CornerRadius = TileRadius;
             face.RaycastTarget = false;
             iconNode = iconNode.AddChild("Glyph").Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20, 20));
         }
@@ -163,7 +164,7 @@ public static class SettingTabLayout
             line.Position = new Vector2(textLeft / 2, 0);
             line.Size = new Vector2(-textLeft, 1);
             var hairline = line.AddComponent<Image>();
-            hairline.Color = HairlineColor;
+            hairline.Color = Hairline;
             hairline.RaycastTarget = false;
         }
         return row;

@@ -1,4 +1,5 @@
 using Portena.Engine.Rendering;
+using static Portena.App.Core.AppLook;
 using static Portena.App.Timer.TimerTabLook;
 
 namespace Portena.App.Timer;

@@ -1,4 +1,5 @@
 using Portena.App.Clock;
+using static Portena.App.Core.AppLook;
 using static Portena.App.Timer.TimerTabLook;
 
 namespace Portena.App.Timer;
@@ -32,7 +33,7 @@ public static partial class TimerTabLayout
     private static void BuildHeader(Node content, TimerTabDirector director)
     {
         var header = FullWidthRow(content, "Header", TitleHeight, SpaceBelowTitle);
-        Place(header, "Title", TopLeft, TopLeft, Vector2.Zero, new Vector2(200, TitleHeight)).AddLabel(Title, 28, 700, DarkText, TextAlign.Left);
+        Place(header, "Title", TopLeft, TopLeft, Vector2.Zero, new Vector2(200, TitleHeight)).AddLabel(Title, TitleSize, 700, DarkText, TextAlign.Left);
         director.normalStateTextGO = StageChip(header, "NormalStateText", NormalStateText, 104, ChipColor, DarkText);
         director.fatFireStateTextGO = StageChip(header, "FatFireStateText", FatFireStateText, 130, SoftAccent, Accent);
         director.autophagyStateTextGO = StageChip(header, "AutophagyStateText", AutophagyStateText, 166, SoftAutophagy, AutophagyColor);
@@ -92,7 +93,7 @@ public static partial class TimerTabLayout
         var dividerNode = Place(card, "Divider", Center, Center, Vector2.Zero, new Vector2(1, 40));
         dividerNode.AddComponent<LayoutElement>().IgnoreLayout = true;
         var divider = dividerNode.AddComponent<Image>();
-        divider.Color = HairlineColor;
+        divider.Color = Hairline;
         divider.RaycastTarget = false;
 
         var start = CardColumn(card, "StartDateTime", StartCaption, out director.fastingStartDateTimeText);

@@ -1,9 +1,6 @@
-using Portena.App.Core;
-using Portena.App.Home;
-
 namespace Portena.App.Timer;
 
-/// <summary>The timer tab's words, colours and measures, in layout units of the 414-unit-wide screen.</summary>
+/// <summary>The timer tab's own words, colours and measures, in layout units; the shared ones are <see cref="Core.AppLook"/>'s.</summary>
 public static class TimerTabLook
 {
     public const string Title = "タイマー";
@@ -21,10 +18,7 @@ public static class TimerTabLook
     public const string ResetButtonText = "リセット";
     public const string TimeLeftPlaceholder = "--:--:--";
 
-    // The tab's rows from the top, each followed by its space to the next.
-    public const float Margin = 24;
-    public const float TitleTop = 36;
-    public const float TitleHeight = 40;
+    // The tab's rows below the title, each followed by its space to the next.
     public const float SpaceBelowTitle = 10;
     public const float SpaceBelowDial = 18;
     public const float ElapsedCaptionHeight = 18;
@@ -41,19 +35,7 @@ public static class TimerTabLook
     public const float ButtonGap = 10;
     public const float ButtonFontSize = 17;
 
-    public static float ContentWidth => 414 - (2 * Margin);
-
-    public static Color DarkText => AppConst.darkTextColor;
-    public static Color MutedText => AppConst.lightThemeColor;
-    public static Color Accent => AppConst.themeColor;
-    public static readonly Color StrongText = Color.Html("#3B2A23");
-    public static readonly Color CardColor = Color.Html("#FFFFFF");
-    public static Color HairlineColor => HomeLayout.HairlineColor;
-    public static readonly Color ChipColor = Color.Html("#F1EAE1");
-    public static readonly Color SoftAccent = Color.Html("#FFE8DA");
     public static readonly Color SecondaryBorder = Color.Html("#E3DACE");
-    public static readonly Color AutophagyColor = Color.Html("#0F9480");
-    public static readonly Color SoftAutophagy = Color.Html("#DDF3EE");
 
     // Pictures in Assets/timer, white so that a colour tints them.
     public const string EditPicture = "timer/edit";

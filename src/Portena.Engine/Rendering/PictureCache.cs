@@ -9,37 +9,28 @@ namespace Portena.Engine.Rendering;
 internal sealed class PictureCache : IDisposable
 {
     private const int MaxImages = 96;
-    private const int MaxSidePx = 2048;
 
-    private readonly Dictionary<(Picture Picture, uint Rgb, int Width, int Height, int Border), SKImage> images = [];
+    private readonly ImageCache<(Picture Picture, SKColor Rgb, int Width, int Height, int Border)> images;
     private readonly SKPaint tint = new() { IsAntialias = true };
+
+    public PictureCache() => images = new(MaxImages, Rasterise);
 
     /// <summary>
     /// The picture tinted with an opaque colour at a pixel size, inside a transparent border of
     /// <paramref name="border"/> pixels; none when too large to keep.
     /// </summary>
-    public SKImage? Get(Picture picture, SKColor rgb, int width, int height, int border = 0)
-    {
-        if (width <= 0 || height <= 0 || width > MaxSidePx || height > MaxSidePx)
-            return null;
-        var key = (picture, (uint)rgb, width, height, border);
-        if (images.TryGetValue(key, out var image))
-            return image;
-        if (images.Count >= MaxImages)
-            Clear();
-        image = Rasterise(picture, rgb, width, height, border);
-        if (image is not null)
-            images[key] = image;
-        return image;
-    }
+    public SKImage? Get(Picture picture, SKColor rgb, int width, int height, int border = 0) =>
+        width <= 0 || height <= 0 || width > ImageCache.MaxSidePx || height > ImageCache.MaxSidePx
+            ? null
+            : images.Get((picture, rgb, width, height, border));
 
-    private SKImage? Rasterise(Picture picture, SKColor rgb, int width, int height, int border)
+    private SKImage? Rasterise((Picture Picture, SKColor Rgb, int Width, int Height, int Border) key)
     {
-        using var surface = SKSurface.Create(new SKImageInfo(width + (2 * border), height + (2 * border), SKColorType.Bgra8888, SKAlphaType.Premul));
+        var (picture, rgb, width, height, border) = key;
+        using var surface = ImageCache.Surface(width + (2 * border), height + (2 * border));
         if (surface is null)
             return null;
         var canvas = surface.Canvas;
-        canvas.Clear(SKColors.Transparent);
         var b = picture.Bounds;
         var matrix = SKMatrix.Concat(
             SKMatrix.CreateTranslation(border, border),
@@ -58,16 +49,9 @@ internal sealed class PictureCache : IDisposable
         return surface.Snapshot();
     }
 
-    private void Clear()
-    {
-        foreach (var image in images.Values)
-            image.Dispose();
-        images.Clear();
-    }
-
     public void Dispose()
     {
-        Clear();
+        images.Dispose();
         tint.Dispose();
     }
 }

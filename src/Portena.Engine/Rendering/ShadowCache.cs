@@ -9,10 +9,11 @@ namespace Portena.Engine.Rendering;
 internal sealed class ShadowCache : IDisposable
 {
     private const int MaxImages = 64;
-    private const int MaxSidePx = 2048;
 
-    private readonly Dictionary<(bool Oval, int Width, int Height, int Corner, int Sigma), SKImage> images = [];
+    private readonly ImageCache<(bool Oval, int Width, int Height, int Corner, int Sigma)> images;
     private readonly SKPaint paint = new() { IsAntialias = true, Color = SKColors.Black };
+
+    public ShadowCache() => images = new(MaxImages, Rasterise);
 
     /// <summary>The blur reaches this far past the shape, in pixels.</summary>
     public static int Pad(float sigmaPx) => (int)MathF.Ceiling(sigmaPx * 3);
@@ -20,42 +21,34 @@ internal sealed class ShadowCache : IDisposable
     /// <summary>A black shadow image, the shape placed <see cref="Pad"/> pixels in; none when too large to keep.</summary>
     public SKImage? Get(bool oval, int width, int height, float cornerPx, float sigmaPx)
     {
+        // In quarter pixels, so that near sizes share an image.
         var sigma = (int)MathF.Round(sigmaPx * 4);
         var pad = Pad(sigma / 4f);
-        if (width <= 0 || height <= 0 || width + (2 * pad) > MaxSidePx || height + (2 * pad) > MaxSidePx || sigma <= 0)
+        if (width <= 0 || height <= 0 || width + (2 * pad) > ImageCache.MaxSidePx || height + (2 * pad) > ImageCache.MaxSidePx || sigma <= 0)
             return null;
-        var key = (oval, width, height, (int)MathF.Round(cornerPx), sigma);
-        if (images.TryGetValue(key, out var image))
-            return image;
-        if (images.Count >= MaxImages)
-            Clear();
-        using var surface = SKSurface.Create(new SKImageInfo(width + (2 * pad), height + (2 * pad), SKColorType.Bgra8888, SKAlphaType.Premul));
-        if (surface is null)
-            return null;
-        surface.Canvas.Clear(SKColors.Transparent);
-        using var blur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, sigma / 4f);
-        paint.MaskFilter = blur;
-        var shape = new SKRect(pad, pad, pad + width, pad + height);
-        if (oval)
-            surface.Canvas.DrawOval(shape, paint);
-        else
-            surface.Canvas.DrawRoundRect(shape, key.Item4, key.Item4, paint);
-        paint.MaskFilter = null;
-        image = surface.Snapshot();
-        images[key] = image;
-        return image;
+        return images.Get((oval, width, height, (int)MathF.Round(cornerPx), sigma));
     }
 
-    private void Clear()
+    private SKImage? Rasterise((bool Oval, int Width, int Height, int Corner, int Sigma) key)
     {
-        foreach (var image in images.Values)
-            image.Dispose();
-        images.Clear();
+        var pad = Pad(key.Sigma / 4f);
+        using var surface = ImageCache.Surface(key.Width + (2 * pad), key.Height + (2 * pad));
+        if (surface is null)
+            return null;
+        using var blur = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, key.Sigma / 4f);
+        paint.MaskFilter = blur;
+        var shape = new SKRect(pad, pad, pad + key.Width, pad + key.Height);
+        if (key.Oval)
+            surface.Canvas.DrawOval(shape, paint);
+        else
+            surface.Canvas.DrawRoundRect(shape, key.Corner, key.Corner, paint);
+        paint.MaskFilter = null;
+        return surface.Snapshot();
     }
 
     public void Dispose()
     {
-        Clear();
+        images.Dispose();
         paint.Dispose();
     }
 }

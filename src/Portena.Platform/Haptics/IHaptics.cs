@@ -2,5 +2,5 @@ namespace Portena.Platform.Haptics;
 
 public interface IHaptics
 {
-    void Generate(HapticKind kind);
+    void Generate(UIFeedbackType kind);
 }

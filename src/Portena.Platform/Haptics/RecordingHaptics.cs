@@ -2,9 +2,9 @@ namespace Portena.Platform.Haptics;
 
 public sealed class RecordingHaptics : IHaptics
 {
-    private readonly List<HapticKind> generated = [];
+    private readonly List<UIFeedbackType> generated = [];
 
-    public IReadOnlyList<HapticKind> Generated => generated;
+    public IReadOnlyList<UIFeedbackType> Generated => generated;
 
-    public void Generate(HapticKind kind) => generated.Add(kind);
+    public void Generate(UIFeedbackType kind) => generated.Add(kind);
 }

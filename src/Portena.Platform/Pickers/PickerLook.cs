@@ -26,10 +26,11 @@ internal static class PickerLook
     public const float ActionsHeight = 60;
 
     /// <summary>A scaler that keeps a card inside the window whatever its shape.</summary>
-    public static void FitToWindow(Scene scene)
+    public static CanvasScaler FitToWindow(Scene scene)
     {
-        scene.Root.AddComponent<CanvasScaler>();
+        var scaler = scene.Root.AddComponent<CanvasScaler>();
         scene.Root.AddComponent<FitScaler>();
+        return scaler;
     }
 
     /// <summary>

@@ -8,12 +8,18 @@ using Portena.Platform.Pickers;
 
 namespace Portena.Platform.Sharing;
 
-/// <summary>The sheet's scene: the window dimmed, and a sheet rising from the bottom edge.</summary>
+/// <summary>
+/// The sheet's scene: the window dimmed, and a sheet rising from the bottom edge with its rows
+/// stacked from the top (title, picture, text and link, the copied note, two buttons) and as tall
+/// as they are; the grabber and the close cross sit over its head.
+/// </summary>
 internal static class ShareSheetLayout
 {
-    public const float Width = 414;
     private const float Margin = 20;
-    private const float ContentWidth = Width - (2 * Margin);
+
+    // Below the last button, and the sheet's lower corners hidden below the window's edge.
+    private const float SpaceBelowButtons = 34;
+    private const float BelowEdge = 24;
 
     private static readonly Color Accent = Color.Html("#F53F03");
     private static readonly Color TitleColor = Color.Html("#3A3633");
@@ -24,63 +30,59 @@ internal static class ShareSheetLayout
     public static void Build(Scene scene, DesktopShareSheet sheet, ShareRequest shared)
     {
         var root = scene.Root;
-        PickerLook.FitToWindow(scene); // and again when the window changes shape
+        var scaler = PickerLook.FitToWindow(scene); // and again when the window changes shape
+        // As wide as the screens are laid out for.
+        var width = scaler.ReferenceResolution.X;
+        var contentWidth = width - (2 * Margin);
 
         var dim = root.AddChild("Dim").Stretch();
         dim.AddComponent<Image>().Color = Color.Black.WithAlpha(0.42f);
         dim.AddComponent<Button>().Click += sheet.Close; // a tap beside the sheet closes it
 
-        var body = root.AddChild("Sheet");
-        var top = 0f;
-        var grabber = Place(body, "Grabber", (Width - 40) / 2, top + 8, 40, 5).AddComponent<Image>();
+        var body = root.AddChild("Sheet").Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, BelowEdge), new Vector2(width, 0));
+        Stack(body, new Insets(Margin, 22, Margin, SpaceBelowButtons + BelowEdge));
+
+        var grabber = Over(body, "Grabber", new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(40, 5)).AddComponent<Image>();
         grabber.Color = Hairline;
         grabber.CornerRadius = 2.5f;
-        Label(Place(body, "Title", Margin, top + 22, ContentWidth, 30), "共有", 18, 700, TitleColor);
-        var close = CloseCross(Place(body, "CloseButton", Width - Margin - 32, top + 21, 32, 32));
+        Label(Row(body, "Title", contentWidth, 30, 12), "共有", 18, 700, TitleColor);
+        var close = CloseCross(Over(body, "CloseButton", new Vector2(1, 0), new Vector2(-Margin, 21), new Vector2(32, 32)));
         close.Click += sheet.Close;
-        top += 64;
 
-        var preview = SharePreview.Load(shared.ImagePath);
-        var height = preview is { } p ? ContentWidth / p.Aspect : 0;
-        if (preview is { } shown)
+        if (SharePreview.Load(shared.ImagePath) is { } preview)
         {
-            var frame = Place(body, "Picture", Margin, top, ContentWidth, height).AddComponent<Image>();
-            frame.Picture = shown.Picture;
+            var frame = Row(body, "Picture", contentWidth, contentWidth / preview.Aspect, 16).AddComponent<Image>();
+            frame.Picture = preview.Picture;
             frame.Color = Color.White;
             frame.CornerRadius = 12;
             frame.RaycastTarget = false;
-            top += height + 16;
         }
 
-        var textBox = Place(body, "Message", Margin, top, ContentWidth, 0);
+        var textBox = Row(body, "Message", contentWidth, 0, 16);
+        Stack(textBox, new Insets(14, 12, 14, 12));
         var box = textBox.AddComponent<Image>();
         box.Color = Color.Html("#FAF7F3");
         box.CornerRadius = 12;
         box.RaycastTarget = false;
-        var text = Label(Place(textBox, "Text", 14, 12, ContentWidth - 28, 48), shared.Text, 14, 400, TitleColor);
+        var text = Label(Row(textBox, "Text", contentWidth - 28, 48, 4), shared.Text, 14, 400, TitleColor);
         text.Alignment = TextAlign.TopLeft;
         text.Wrap = true;
         text.LineSpacing = 1.5f;
-        var link = Label(Place(textBox, "Link", 14, 64, ContentWidth - 28, 20), shared.Link, 14, 700, Accent);
+        var link = Label(Row(textBox, "Link", contentWidth - 28, 20), shared.Link, 14, 700, Accent);
         link.Alignment = TextAlign.Left;
-        textBox.Size = new Vector2(ContentWidth, 96);
-        top += 96 + 16;
 
-        var copied = Label(Place(body, "Copied", Margin, top, ContentWidth, 20), DesktopShareSheet.CopiedMessage, 13, 700, Accent);
-        copied.Node.SetActive(false);
-        top += 26;
-        var copy = PillButton(Place(body, "CopyButton", Margin, top, ContentWidth, 50), "テキストとリンクをコピー", Accent, Color.White);
+        // Hidden until a copy, in room kept for it, so the buttons stay where they are.
+        var copied = Label(Row(body, "Copied", contentWidth, 20, 6), DesktopShareSheet.CopiedMessage, 13, 700, Accent);
+        copied.Enabled = false;
+        var copy = PillButton(Row(body, "CopyButton", contentWidth, 50, 10), "テキストとリンクをコピー", Accent, Color.White);
         copy.Click += () =>
         {
             sheet.Copy(shared);
-            copied.Node.SetActive(true);
+            copied.Enabled = true;
         };
-        top += 60;
-        var folder = PillButton(Place(body, "OpenFolderButton", Margin, top, ContentWidth, 50), "画像のフォルダを開く", Soft, Accent);
+        var folder = PillButton(Row(body, "OpenFolderButton", contentWidth, 50), "画像のフォルダを開く", Soft, Accent);
         folder.Click += () => sheet.OpenFolder(shared);
-        top += 50 + 34;
 
-        body.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, 24), new Vector2(Width, top + 24)); // its lower corners below the edge
         var face = body.AddComponent<Image>();
         face.Color = Color.White;
         face.CornerRadius = 22;
@@ -89,8 +91,31 @@ internal static class ShareSheetLayout
         root.AddComponent<ShareSheetKeys>().Close = close;
     }
 
-    private static Node Place(Node parent, string name, float x, float y, float width, float height) =>
-        parent.AddChild(name).Place(Vector2.Zero, Vector2.Zero, new Vector2(x, y), new Vector2(width, height));
+    /// <summary>A vertical stack on the node that sizes it to its rows.</summary>
+    private static StackLayout Stack(Node node, Insets padding)
+    {
+        var stack = node.AddComponent<StackLayout>();
+        stack.FitContent = true;
+        stack.Padding = padding;
+        return stack;
+    }
+
+    /// <summary>The next row of a stack, with the space below it.</summary>
+    private static Node Row(Node parent, string name, float width, float height, float spaceBelow = 0)
+    {
+        var row = parent.AddChild(name).Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(width, height));
+        if (spaceBelow != 0)
+            row.AddComponent<LayoutElement>().SpaceAfter = spaceBelow;
+        return row;
+    }
+
+    /// <summary>A part over the sheet's head, placed by a corner of the sheet and outside the stack.</summary>
+    private static Node Over(Node body, string name, Vector2 corner, Vector2 offset, Vector2 size)
+    {
+        var node = body.AddChild(name).Place(corner, corner, offset, size);
+        node.AddComponent<LayoutElement>().IgnoreLayout = true;
+        return node;
+    }
 
     private static Text Label(Node node, string content, float size, int weight, Color color)
     {

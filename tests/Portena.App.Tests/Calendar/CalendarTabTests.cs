@@ -57,8 +57,8 @@ public class CalendarTabTests
         Assert.Equal(badge, app.TextOf(PathOf(May16) + "/FastingDurationBackground/Text"));
         Assert.Equal("5月16日(木)", app.TextOf(Detail + "/DetailDateText"));
         Assert.Equal(detail, app.TextOf(Detail + "/DetailTimeText"));
-        Assert.Equal(fatFire, app.IsVisible(Detail + "/DetailFatFireImage"));
-        Assert.Equal(autophagy, app.IsVisible(Detail + "/DetailAutophagyImage"));
+        Assert.Equal(fatFire, app.IsVisible(Detail + "/DetailBadges/DetailFatFireImage"));
+        Assert.Equal(autophagy, app.IsVisible(Detail + "/DetailBadges/DetailAutophagyImage"));
     }
 
     [Theory]

@@ -162,7 +162,7 @@ public sealed class StartAnimationTests : IDisposable
         Assert.Empty(h.Fakes.Haptics.Generated);
         At(3.1);
         Assert.Equal(["Current"], h.Fakes.Sound.PlayedNames);
-        Assert.Equal([HapticKind.Success], h.Fakes.Haptics.Generated);
+        Assert.Equal([UIFeedbackType.Success], h.Fakes.Haptics.Generated);
         Assert.All(["ProgressZone", "ProgressZoneStartCircle", "ProgressZoneEndCircle"], p => Assert.True(h.Node(p).ActiveSelf, p));
         Assert.Equal(0f, h.Alpha("ProgressZoneEndCircle/Image/Image"), Tolerance);
         At(4.09);

@@ -152,7 +152,6 @@ public sealed class SETests : IDisposable
         HapticFeedback.Generate(type);
 
         Assert.Equal(value, (int)type);
-        Assert.Equal([(HapticKind)value], fakes.Haptics.Generated);
-        Assert.Equal(type.ToString(), ((HapticKind)value).ToString());
+        Assert.Equal([type], fakes.Haptics.Generated);
     }
 }

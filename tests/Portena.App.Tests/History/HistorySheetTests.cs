@@ -31,7 +31,7 @@ public class HistorySheetTests
         Assert.Equal("2回", app.Get<Text>(Sheet + "/Figures/Value1_0").Content);
         Assert.Equal("14時間30分", app.Get<Text>(Sheet + "/Figures/Value1_2").Content);
         Assert.Equal("2日", app.Get<Text>(Sheet + "/Figures/Value0_6").Content);
-        Assert.False(app.Node(Sheet + "/EmptyText").ActiveInHierarchy);
+        Assert.False(app.Node(Sheet + "/Head/EmptyText").ActiveInHierarchy);
 
         app.PressKey(Key.Escape);
         app.Advance(1);
@@ -57,7 +57,7 @@ public class HistorySheetTests
         var bottom = center.Y + ((max.Y - min.Y) / 2);
         float Slot(int daysAgo) => left + ((HistoryReport.Days - daysAgo - 0.5f) * (max.X - min.X) / HistoryReport.Days);
 
-        Assert.Equal(Sk(HistoryLook.Accent), app.PixelAt(Slot(0), bottom - 10));        // today, 16 h
+        Assert.Equal(Sk(AppLook.Accent), app.PixelAt(Slot(0), bottom - 10));        // today, 16 h
         Assert.Equal(SKColors.White, app.PixelAt(Slot(0), top + 10));                       // above it
         Assert.Equal(SKColors.White, app.PixelAt(Slot(1), bottom - 10));                    // no record: a gap
         Assert.Equal(Sk(HistoryLook.SoftBar), app.PixelAt(Slot(2), bottom - 10));       // 9 h: under 12 h

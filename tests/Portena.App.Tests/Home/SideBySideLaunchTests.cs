@@ -1,6 +1,6 @@
 using Portena.App.Calendar;
 using Portena.App.Core;
-using Portena.App.History;
+using Portena.App.Data;
 using Portena.Engine.Logging;
 using Portena.Platform;
 using Portena.Testing;

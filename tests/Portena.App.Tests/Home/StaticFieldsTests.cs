@@ -2,8 +2,8 @@ using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Portena.App.Calendar;
+using Portena.App.Data;
 using Portena.App.Dialogs;
-using Portena.App.History;
 using Portena.App.Home;
 using Portena.Testing;
 
@@ -55,7 +55,7 @@ public sealed class StaticFieldsTests
 
         Assert.Equal(
             [
-                HomeScene.TimerTabIndex, "history/export", "", "", "", "", "",
+                HomeScene.TimerTabIndex, "data/export", "", "", "", "", "",
                 FastingStartConfirmScene.SelectedPattern.Yes, DateTime.MinValue,
             ],
             values);

@@ -47,14 +47,17 @@ public sealed class DesktopShareSheetTests : IDisposable
     }
 
     [Fact]
-    public void Copy_puts_the_text_and_the_link_on_the_clipboard_and_says_so()
+    public void Copy_puts_the_text_and_the_link_on_the_clipboard_and_says_so_in_room_kept_for_it()
     {
         Assert.False(app.IsVisible(Sheet + "/Copied"));
+        // The sheet grows from the bottom edge: a note that took room would push the head up.
+        var head = app.CenterOf(Sheet + "/Title");
 
         app.Tap(Sheet + "/CopyButton");
 
         Assert.Equal("テキスト\n#タグ\nhttps://portena.example/dl", app.Engine.Input.Clipboard.GetText());
         Assert.True(app.IsVisible(Sheet + "/Copied"));
+        Assert.Equal(head, app.CenterOf(Sheet + "/Title"));
     }
 
     [Fact]

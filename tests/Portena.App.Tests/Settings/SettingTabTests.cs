@@ -120,7 +120,7 @@ public class SettingTabTests
 
         Assert.Equal(nameof(LinkOpenErrorScene), app.Engine.Scenes.Top?.Name);
         Assert.Single(app.Engine.Scenes.Loaded, s => s.Name == nameof(LinkOpenErrorScene));
-        Assert.Equal(LinkOpenErrorScene.TitleText, app.TextOf($"{nameof(LinkOpenErrorScene)}/Card/Title"));
+        Assert.Equal(LinkOpenErrorLayout.TitleText, app.TextOf($"{nameof(LinkOpenErrorScene)}/Card/Title"));
         app.PressKey(Key.Enter);
         Assert.False(app.Engine.Scenes.IsLoaded(nameof(LinkOpenErrorScene)));
     }

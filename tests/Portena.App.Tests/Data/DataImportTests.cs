@@ -1,7 +1,7 @@
 using Portena.App.Core;
-using Portena.App.History;
+using Portena.App.Data;
 
-namespace Portena.App.Tests.History;
+namespace Portena.App.Tests.Data;
 
 public sealed class DataImportTests : IDisposable
 {

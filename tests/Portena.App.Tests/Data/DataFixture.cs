@@ -1,8 +1,8 @@
 using Portena.App.Core;
-using Portena.App.History;
+using Portena.App.Data;
 using Portena.Testing;
 
-namespace Portena.App.Tests.History;
+namespace Portena.App.Tests.Data;
 
 /// <summary>A small store to export: memos with commas, quotes, line breaks and emoji, a fast over midnight, a running fast.</summary>
 public static class DataFixture
@@ -28,7 +28,7 @@ public static class DataFixture
         Prefs.UpdateNotificationSetting(Prefs.Key.autophagyNotification, false);
     }
 
-    public static string Kept(string name) => Path.Combine(AppContext.BaseDirectory, "History", "Files", name);
+    public static string Kept(string name) => Path.Combine(AppContext.BaseDirectory, "Data", "Files", name);
 
     /// <summary>Everything an import can change, as comparable values.</summary>
     public static (string, FastingInfo)[] StoredRecords() => [.. FastingInfoManager.GetAll()];

@@ -1,12 +1,11 @@
-using Portena.App.Dialogs;
 using Portena.App.Home;
 
-namespace Portena.App.History;
+namespace Portena.App.Data;
 
 /// <summary>Tells how an export or import went, or why it could not; <see cref="titleText"/> and <see cref="messageText"/> are set before it opens.</summary>
 public sealed class DataNoticeScene : NoticeScene
 {
-    public const string DefaultIcon = "history/export";
+    public const string DefaultIcon = "data/export";
 
     // [ThreadStatic]: one engine per thread; a test launch puts them back (StaticFields.Reset).
     [ThreadStatic]
@@ -23,6 +22,4 @@ public sealed class DataNoticeScene : NoticeScene
         iconName = icon;
         DialogScenes.Open<DataNoticeScene>();
     }
-
-    public static void Build(Scene scene) => NoticeLayout.Build<DataNoticeScene>(scene, iconName, titleText, messageText);
 }

@@ -3,7 +3,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Portena.App.Core;
 
-namespace Portena.App.History;
+namespace Portena.App.Data;
 
 /// <summary>
 /// The full export as JSON: a format version, every record, the running fast with the planned

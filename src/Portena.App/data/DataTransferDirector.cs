@@ -5,7 +5,7 @@ using Portena.App.Notify;
 using Portena.Platform;
 using Portena.Platform.Files;
 
-namespace Portena.App.History;
+namespace Portena.App.Data;
 
 /// <summary>
 /// The settings tab's data rows: export to a file and import from one, each file chosen in the
@@ -79,7 +79,7 @@ public sealed class DataTransferDirector : Component
             var plan = DataTransfer.PrepareImport(path);
             if (!plan.HasChanges)
             {
-                DataNoticeScene.Show("読み込むものはありません", ImportPreviewText.NothingToDo, "history/import");
+                DataNoticeScene.Show("読み込むものはありません", ImportPreviewText.NothingToDo, "data/import");
                 return;
             }
             importPath = path;
@@ -89,7 +89,7 @@ public sealed class DataTransferDirector : Component
         }
         catch (ImportFileException e)
         {
-            DataNoticeScene.Show("読み込めないファイルです", e.Message, "history/import");
+            DataNoticeScene.Show("読み込めないファイルです", e.Message, "data/import");
         }
     }
 
@@ -102,7 +102,7 @@ public sealed class DataTransferDirector : Component
         catch (Exception e)
         {
             Debug.LogError($"Import of {importPath} failed: {e}");
-            DataNoticeScene.Show("読み込めませんでした", "書き込みに失敗しました。記録は読み込む前のままです。", "history/import");
+            DataNoticeScene.Show("読み込めませんでした", "書き込みに失敗しました。記録は読み込む前のままです。", "data/import");
             return;
         }
         ShowImported(plan, takeFile);
@@ -121,7 +121,7 @@ public sealed class DataTransferDirector : Component
         {
             CalendarTabDirector.Instance?.Setup();
         }
-        DataNoticeScene.Show("読み込みました", ImportPreviewText.Done(plan, takeFile), "history/import");
+        DataNoticeScene.Show("読み込みました", ImportPreviewText.Done(plan, takeFile), "data/import");
     }
 
     private void OnSceneUnloaded(Scene scene)

@@ -4,7 +4,7 @@ using CsvHelper;
 using CsvHelper.Configuration;
 using Portena.App.Core;
 
-namespace Portena.App.History;
+namespace Portena.App.Data;
 
 /// <summary>
 /// The records as CSV: one row per record under a header row, RFC 4180 quoting, CRLF line ends,

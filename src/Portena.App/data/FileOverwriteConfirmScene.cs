@@ -1,7 +1,6 @@
-using Portena.App.Dialogs;
 using Portena.App.Home;
 
-namespace Portena.App.History;
+namespace Portena.App.Data;
 
 /// <summary>Asks before an export replaces a file that exists; Enter and Esc keep the file.</summary>
 public sealed class FileOverwriteConfirmScene : ChoiceDialogScene<FileOverwriteConfirmScene.SelectedPattern>
@@ -26,19 +25,4 @@ public sealed class FileOverwriteConfirmScene : ChoiceDialogScene<FileOverwriteC
     public void OnClickYesButton() => Choose(SelectedPattern.Yes);
 
     public void OnClickNoButton() => Choose(SelectedPattern.No);
-
-    public static void Build(Scene scene)
-    {
-        var card = DialogCard.Create(scene);
-        card.Icon("history/export");
-        card.Title("ファイルを上書きしますか？");
-        card.Message($"「{fileName}」はすでにあります。書き出すと、いまの中身は置き換わります。", 2);
-        card.Gap(14);
-        var dialog = scene.Root.AddComponent<FileOverwriteConfirmScene>();
-        dialog.yesButton = card.PrimaryButton("YesButton", "上書きする");
-        dialog.noButton = card.SecondaryButton("NoButton", "やめる");
-        card.Done();
-        dialog.yesButton.Click += dialog.OnClickYesButton;
-        dialog.noButton.Click += dialog.OnClickNoButton;
-    }
 }

@@ -2,7 +2,7 @@ using System.Globalization;
 using Portena.App.Calendar;
 using Portena.App.Core;
 
-namespace Portena.App.History;
+namespace Portena.App.Data;
 
 /// <summary>
 /// How a record's fields are written in both file formats, and read back with checks: each refusal

@@ -1,4 +1,4 @@
-namespace Portena.App.History;
+namespace Portena.App.Data;
 
 /// <summary>The words of an import's preview and outcome, shared by the window and the command line.</summary>
 public static class ImportPreviewText

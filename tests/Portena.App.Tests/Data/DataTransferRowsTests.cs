@@ -1,10 +1,10 @@
 using Portena.App.Core;
-using Portena.App.History;
+using Portena.App.Data;
 using Portena.Engine.Input;
 using Portena.Platform.Files;
 using Portena.Testing;
 
-namespace Portena.App.Tests.History;
+namespace Portena.App.Tests.Data;
 
 /// <summary>The settings tab's data rows with the file dialog answered by the fake; PORTENA_SHOTS names a folder for the preview's screenshot.</summary>
 public sealed class DataTransferRowsTests : IDisposable

@@ -1,7 +1,7 @@
 using Portena.App.Core;
 using Portena.Engine.Storage;
 
-namespace Portena.App.History;
+namespace Portena.App.Data;
 
 /// <summary>The four notification switches, in the settings tab's order.</summary>
 public sealed record NotificationSwitches(bool FatFire, bool Autophagy, bool Before1Hour, bool FastingComplete);

@@ -1,7 +1,7 @@
 namespace Portena.Platform.Haptics;
 
-/// <summary>The kinds of haptic feedback, in the app's order.</summary>
-public enum HapticKind
+/// <summary>The kinds of haptic feedback; the app asks for one by this type, and the haptics service is given it as it is.</summary>
+public enum UIFeedbackType
 {
     Selection = 0,
     ImpactLight = 1,

@@ -1,6 +1,6 @@
 using Portena.App.Core;
 
-namespace Portena.App.History;
+namespace Portena.App.Data;
 
 /// <summary>The contents of an export file: records by day, oldest first, and (JSON only) the stored state.</summary>
 public sealed record ExportData(IReadOnlyList<(string Day, FastingInfo Info)> Records, StoredState? State)

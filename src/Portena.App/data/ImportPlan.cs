@@ -1,6 +1,6 @@
 using Portena.App.Core;
 
-namespace Portena.App.History;
+namespace Portena.App.Data;
 
 /// <summary>
 /// A file compared with the store before anything is written: its records that are new, identical

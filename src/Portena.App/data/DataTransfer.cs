@@ -1,4 +1,4 @@
-namespace Portena.App.History;
+namespace Portena.App.Data;
 
 /// <summary>
 /// Export and import by file, for the settings rows and the command line alike. The format follows

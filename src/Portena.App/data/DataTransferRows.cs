@@ -1,8 +1,7 @@
-using Portena.App.Settings;
 using Portena.Engine.Rendering;
-using static Portena.App.Settings.SettingTabLook;
+using static Portena.App.Core.AppLook;
 
-namespace Portena.App.History;
+namespace Portena.App.Data;
 
 /// <summary>The settings tab's data group: one row with the export and the import side by side.</summary>
 public static class DataTransferRows
@@ -16,10 +15,10 @@ public static class DataTransferRows
     {
         var director = content.AddComponent<DataTransferDirector>();
         var half = ContentWidth / 2;
-        Half(card, "ExportRow", 0, half, "history/export", ExportTile, "データの書き出し").Click += director.OnClickExportButton;
-        Half(card, "ImportRow", half, half, "history/import", ImportTile, "データの読み込み").Click += director.OnClickImportButton;
+        Half(card, "ExportRow", 0, half, "data/export", ExportTile, "データの書き出し").Click += director.OnClickExportButton;
+        Half(card, "ImportRow", half, half, "data/import", ImportTile, "データの読み込み").Click += director.OnClickImportButton;
         var rule = card.AddChild("Divider").Place(new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(half, 0), new Vector2(1, RowHeight - 16)).AddComponent<Image>();
-        rule.Color = HairlineColor;
+        rule.Color = Hairline;
         rule.RaycastTarget = false;
         return director;
     }
@@ -30,7 +29,7 @@ public static class DataTransferRows
         var iconNode = row.AddChild("Icon").Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(RowInset, 0), new Vector2(TileSize, TileSize));
         var face = iconNode.AddComponent<Image>();
         face.Color = tile;
-        face.CornerRadius = 8;
+        face.CornerRadius = TileRadius;
         face.RaycastTarget = false;
         var glyph = iconNode.AddChild("Glyph").Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20, 20)).AddComponent<Image>();
         glyph.Picture = Picture.Load(icon);
