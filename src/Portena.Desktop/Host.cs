@@ -21,7 +21,7 @@ internal sealed partial class Host : IDisposable
     private readonly Window window;
     private readonly InputBridge input;
     private readonly SdlSoundService sound;
-    private readonly WakeSignal wake;
+    private readonly WindowLoop loop;
     private readonly List<PosixSignalRegistration> signals = [];
     private readonly StartupTimes startup;
     private readonly DeliveryHandOver handOver = null!;
@@ -42,10 +42,13 @@ internal sealed partial class Host : IDisposable
             startup.Mark("sdl");
             // Made after SDL: the renderer's paints need fontconfig, which the text warm-up sets up meanwhile.
             engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize);
-            wake = new WakeSignal();
             startup.Mark("engine");
             window = new Window(AppNames.ReferenceSize);
             input = new InputBridge(engine, window);
+            loop = new WindowLoop(engine, window, input);
+            loop.FirstTicked += () => startup.Mark("first tick");
+            loop.FirstPresented += OnFirstFrame;
+            loop.Drawn += UpdateTextInputArea;
             startup.Mark("window");
 
             engine.Database = store.GetAwaiter().GetResult();
@@ -56,7 +59,6 @@ internal sealed partial class Host : IDisposable
             handOver = new DeliveryHandOver(dataFolder, ((DesktopNotifications)Services.Notifications).Delivery);
             engine.Input.Clipboard = new SdlClipboard();
             engine.Input.TextInputWanted += OnTextInputWanted;
-            engine.MainThread.Posted += wake.Raise;
             engine.ViewSize = window.LogicalSize;
             Debug.Log($"Window {window.PixelSize.Width} × {window.PixelSize.Height} px at density {window.Density}; data in {dataFolder}");
         }
@@ -86,7 +88,7 @@ internal sealed partial class Host : IDisposable
             host.CatchTerminationSignals();
             AppBoot.Start(host.engine);
             startup.Mark("app");
-            host.Loop();
+            host.loop.Run(options.ExitAfter);
             host.Close();
             return 0;
         }
@@ -153,6 +155,16 @@ internal sealed partial class Host : IDisposable
                 WakeSignal.RequestQuit();
             }));
         }
+    }
+
+    private void OnFirstFrame()
+    {
+        startup.Mark("first frame");
+        Debug.Log($"First frame presented {startup.Total.TotalMilliseconds:F0} ms after the process started ({startup})");
+        // Opening the device costs milliseconds even without one, and nothing sounds before
+        // the first frame; a clip asked for sooner opens it itself.
+        sound.Start();
+        window.SetIcon();
     }
 
     /// <summary>The clean end: pause handlers as when the app goes away, a last tick, then the screenshot.</summary>
