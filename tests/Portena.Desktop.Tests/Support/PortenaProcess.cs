@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Portena.Desktop.Tests.Support;
@@ -104,9 +105,21 @@ public static class PortenaProcess
             Assert.Fail($"portena {string.Join(' ', args)} still ran after {limit.TotalSeconds} s; killed it.\nstderr:\n{error}");
         }
         process.WaitForExit(); // lets the output readers finish
-        var log = Path.Combine(home, "state", "portena", "portena.log");
+        var log = LogFile(home);
         return new RunResult(process.ExitCode, output.ToString(), error.ToString(), File.Exists(log) ? File.ReadAllText(log) : "");
     }
+
+    /// <summary>portena.log of a run with this home, while the run goes on.</summary>
+    public static string LogFile(string home) => Path.Combine(home, "state", "portena", "portena.log");
+
+    /// <summary>Asks the process to end as a session's TERM does: the app closes as when its window is closed.</summary>
+    public static void Terminate(int pid) =>
+        Assert.True(Kill(pid, SigTerm) == 0, $"could not send TERM to process {pid}: errno {Marshal.GetLastPInvokeError()}");
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 }
 
 public sealed record RunResult(int ExitCode, string Output, string Error, string Log)

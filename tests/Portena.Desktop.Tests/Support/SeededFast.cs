@@ -26,7 +26,7 @@ public static class SeededFast
     public static void WriteRecord(string dataFolder, DateTime start, DateTime finish) =>
         With(dataFolder, () => FastingInfoManager.Register(start, finish, AfterFastingCondition.None, ""));
 
-    private static void With(string dataFolder, Action write)
+    private static void With(string dataFolder, Action write) => InProcessEngine.Alone(() =>
     {
         using var engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize);
         engine.Database = Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System);
@@ -41,5 +41,5 @@ public static class SeededFast
         {
             RecordingServices.Install();
         }
-    }
+    });
 }
