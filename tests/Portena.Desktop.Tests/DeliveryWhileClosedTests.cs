@@ -37,15 +37,24 @@ public sealed class DeliveryWhileClosedTests(Xvfb x) : IClassFixture<Xvfb>, IAsy
         return Task.CompletedTask;
     }
 
-    private RunResult App(double exitAfter) =>
-        PortenaProcess.Run(x.Display, temp.Path, ["--data-dir", Data, "--exit-after", exitAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)], "dummy", environment: Environment);
+    // Started and closed right after its first frame, as a user who only looks.
+    private RunResult OpenAndClose() =>
+        PortenaProcess.Run(x.Display, temp.Path, ["--data-dir", Data, "--exit-after", "0"], "dummy", environment: Environment);
+
+    // The cap only ends a run that went astray: it ends with a TERM once the condition holds.
+    private RunResult OpenUntil(Func<bool> condition, string what) =>
+        PortenaProcess.Run(x.Display, temp.Path, ["--data-dir", Data, "--exit-after", "60"], "dummy", pid =>
+        {
+            Wait.Until(condition, what);
+            PortenaProcess.Terminate(pid);
+        }, environment: Environment);
 
     [Fact]
     public async Task Closed_with_a_notification_due_soon_the_deliverer_shows_it_once()
     {
         SeededFast.Write(Data, FatFire - TimeSpan.FromSeconds(6));
 
-        var run = App(1);
+        var run = OpenAndClose();
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("Started the deliverer", run.Log);
@@ -62,14 +71,15 @@ public sealed class DeliveryWhileClosedTests(Xvfb x) : IClassFixture<Xvfb>, IAsy
     public async Task Reopened_before_the_time_the_app_shows_it_once_and_the_deliverer_ends()
     {
         SeededFast.Write(Data, FatFire - TimeSpan.FromSeconds(8));
-        App(1);
+        OpenAndClose();
         var deliverer = await DelivererAsync();
 
-        var run = await Task.Run(() => App(10)); // the server answers on the test's own threads meanwhile
+        // The server answers on the test's own threads meanwhile.
+        var run = await Task.Run(() => OpenUntil(() => server.Received.Count > 0, "the notification shown by the app"));
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.True(server.Received.Select(n => n.Summary).SequenceEqual(["脂肪が燃焼をはじめます！"]), Log());
         Assert.True(deliverer.HasExited || deliverer.WaitForExit(5000));
+        Assert.True(server.Received.Select(n => n.Summary).SequenceEqual(["脂肪が燃焼をはじめます！"]), Log());
         Assert.Contains("deliver: The app runs", Log());
     }
 
@@ -77,7 +87,7 @@ public sealed class DeliveryWhileClosedTests(Xvfb x) : IClassFixture<Xvfb>, IAsy
     public async Task Withdrawn_while_a_deliverer_waits_it_never_arrives()
     {
         SeededFast.Write(Data, FatFire - TimeSpan.FromSeconds(6));
-        App(1);
+        OpenAndClose();
         await DelivererAsync();
 
         // What a reset in the app does to the rows, from another process, while the deliverer sleeps.
@@ -98,8 +108,8 @@ public sealed class DeliveryWhileClosedTests(Xvfb x) : IClassFixture<Xvfb>, IAsy
         var first = StartDeliverer();
         var second = StartDeliverer();
 
-        var ended = await Task.WhenAny(first.WaitForExitAsync(), second.WaitForExitAsync()).WaitAsync(Answer);
-        await Task.Delay(500); // the other one has settled into its wait
+        await Task.WhenAny(first.WaitForExitAsync(), second.WaitForExitAsync()).WaitAsync(Answer);
+        await Wait.UntilAsync(() => Log().Contains("deliver: Delivering the pending notifications", StringComparison.Ordinal), "the other deliverer settled into its wait");
         Assert.False(first.HasExited && second.HasExited, "both deliverers ended");
         Assert.True(Log().Contains("deliver: Another deliverer runs", StringComparison.Ordinal), Log());
         Assert.True(File.Exists(AutostartFile));
@@ -138,17 +148,13 @@ public sealed class DeliveryWhileClosedTests(Xvfb x) : IClassFixture<Xvfb>, IAsy
     }
 
     // The deliverer the app started, found by the process id in its lock file.
-    private async Task<Process> DelivererAsync()
+    private Task<Process> DelivererAsync()
     {
         var lockFile = DataFolderLock.PidFile(Data, DataFolderLock.Deliverer);
-        var until = DateTime.UtcNow + Answer;
-        while (DateTime.UtcNow < until)
-        {
-            if (DataFolderLock.IsHeld(Data, DataFolderLock.Deliverer) && ReadPid(lockFile) is { } pid)
-                return Process.GetProcessById(pid);
-            await Task.Delay(50);
-        }
-        throw new TimeoutException("No deliverer started");
+        return Wait.ForAsync(
+            () => DataFolderLock.IsHeld(Data, DataFolderLock.Deliverer) && ReadPid(lockFile) is { } pid ? Process.GetProcessById(pid) : null,
+            "a deliverer started by the app",
+            Answer);
     }
 
     private void StopDeliverer()
@@ -186,7 +192,7 @@ public sealed class DeliveryWhileClosedTests(Xvfb x) : IClassFixture<Xvfb>, IAsy
 
     private string Log()
     {
-        var path = Path.Combine(temp.Path, "state", "portena", "portena.log");
+        var path = PortenaProcess.LogFile(temp.Path);
         return File.Exists(path) ? File.ReadAllText(path) : "";
     }
 }

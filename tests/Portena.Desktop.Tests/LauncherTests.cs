@@ -64,12 +64,14 @@ public sealed class LauncherTests(OpenboxDesktop desktop, ITestOutputHelper outp
         var properties = "";
         SKBitmap? titleBar = null;
 
-        var run = PortenaProcess.Run(desktop.Display, temp.Path, ["--data-dir", temp["app"], "--exit-after", "4"], "dummy", pid =>
+        var run = PortenaProcess.Run(desktop.Display, temp.Path, ["--data-dir", temp["app"], "--exit-after", "30"], "dummy", pid =>
         {
-            Thread.Sleep(2000);
             var window = XdoTool.WindowOf(desktop.Display, pid);
+            // The app sets its icon once the first frame is up; openbox then draws it in the title bar.
+            Wait.Until(() => XdoTool.Properties(desktop.Display, window, "_NET_WM_ICON").Contains("Icon ("), "the window's icon");
             properties = XdoTool.Properties(desktop.Display, window, "WM_CLASS", "_NET_WM_ICON");
-            titleBar = CropAboveWindow(XdoTool.Geometry(desktop.Display, window));
+            titleBar = SettledTitleBar(window);
+            XdoTool.CloseByWindowManager(desktop.Display, window);
         });
 
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -81,6 +83,30 @@ public sealed class LauncherTests(OpenboxDesktop desktop, ITestOutputHelper outp
             Assert.True(titleBar!.Pixels.Distinct().Count() > 8, "no title bar above the window");
             var shot = KeepScreenshot(titleBar);
             output.WriteLine($"report: launcher icons and title bar: {shot}");
+        }
+    }
+
+    // The same in two looks in a row: openbox has drawn the bar with the icon it was given.
+    private SKBitmap SettledTitleBar(string window)
+    {
+        SKBitmap? previous = null;
+        try
+        {
+            return Wait.For(
+                () =>
+                {
+                    var bar = CropAboveWindow(XdoTool.Geometry(desktop.Display, window));
+                    if (previous is not null && bar.Pixels.SequenceEqual(previous.Pixels))
+                        return bar;
+                    previous?.Dispose();
+                    previous = bar;
+                    return null;
+                },
+                "the title bar drawn");
+        }
+        finally
+        {
+            previous?.Dispose();
         }
     }
 
