@@ -100,7 +100,14 @@ public sealed class SessionBusTests : IDisposable
         var service = Start(timeout: TimeSpan.FromSeconds(0.5), time: harness.Time);
         SendIn(service, 1, "脂肪が燃焼をはじめます！");
 
-        Assert.True(Task.Run(() => harness.Advance(1)).Wait(Answer), "the tick waited for the bus");
+        try
+        {
+            await Task.Run(() => harness.Advance(1)).WaitAsync(Answer);
+        }
+        catch (TimeoutException)
+        {
+            Assert.Fail("the tick waited for the bus");
+        }
         Assert.NotNull(await server.NextAsync(Answer));
         harness.Advance(0.4);
 
