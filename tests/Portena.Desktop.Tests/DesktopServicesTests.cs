@@ -6,6 +6,7 @@ using Portena.Testing;
 
 namespace Portena.Desktop.Tests;
 
+[Collection(InProcessEngine.Collection)]
 public sealed class DesktopServicesTests
 {
     [Fact]

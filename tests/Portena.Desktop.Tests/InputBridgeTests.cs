@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Portena.App;
+using Portena.Desktop.Tests.Support;
 using Portena.Engine;
 using Portena.Engine.Input;
 using Portena.Engine.Nodes;
@@ -12,6 +13,7 @@ using static SDL.SDL3;
 namespace Portena.Desktop.Tests;
 
 /// <summary>SDL events, made by hand, through the bridge to components of a loaded scene.</summary>
+[Collection(InProcessEngine.Collection)]
 public sealed unsafe class InputBridgeTests : IDisposable
 {
     private readonly EngineCore engine = new(TimeProvider.System, AppNames.ReferenceSize);

@@ -67,8 +67,9 @@ public sealed class LauncherTests(OpenboxDesktop desktop, ITestOutputHelper outp
         var run = PortenaProcess.Run(desktop.Display, temp.Path, ["--data-dir", temp["app"], "--exit-after", "30"], "dummy", pid =>
         {
             var window = XdoTool.WindowOf(desktop.Display, pid);
-            // The app sets its icon once the first frame is up; openbox then draws it in the title bar.
-            Wait.Until(() => XdoTool.Properties(desktop.Display, window, "_NET_WM_ICON").Contains("Icon ("), "the window's icon");
+            // The app sets its icon once the first frame is up (a stand-in of 48 px may be there
+            // before); openbox then draws it in the title bar.
+            Wait.Until(() => XdoTool.Properties(desktop.Display, window, "_NET_WM_ICON").Contains("Icon (64 x 64)"), "the app's icon on the window");
             properties = XdoTool.Properties(desktop.Display, window, "WM_CLASS", "_NET_WM_ICON");
             titleBar = SettledTitleBar(window);
             XdoTool.CloseByWindowManager(desktop.Display, window);
@@ -76,7 +77,7 @@ public sealed class LauncherTests(OpenboxDesktop desktop, ITestOutputHelper outp
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains($"WM_CLASS(STRING) = \"portena\", \"{Id}\"", properties);
-        Assert.Contains("_NET_WM_ICON(CARDINAL) = \tIcon (64 x 64)", properties.Replace("  ", " "));
+        Assert.True(properties.Replace("  ", " ").Contains("_NET_WM_ICON(CARDINAL) = \tIcon (64 x 64)", StringComparison.Ordinal), properties[..Math.Min(properties.Length, 400)]);
         // The title bar with the icon at its left end: openbox drew something there, not black.
         using (titleBar)
         {

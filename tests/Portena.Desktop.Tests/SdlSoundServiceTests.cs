@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Portena.App;
+using Portena.Desktop.Tests.Support;
 using Portena.Engine;
 using Portena.Engine.Logging;
 using Portena.Platform.Sound;
@@ -9,6 +10,7 @@ using Debug = Portena.Engine.Logging.Debug;
 namespace Portena.Desktop.Tests;
 
 /// <summary>The sound service on SDL's dummy audio driver, which plays (and drains) without a sound card.</summary>
+[Collection(InProcessEngine.Collection)]
 public sealed class SdlSoundServiceTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
