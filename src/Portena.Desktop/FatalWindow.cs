@@ -51,12 +51,12 @@ internal sealed class FatalWindow : IDisposable
     /// <summary>Shows the message until the user closes it; false when no window could be shown.</summary>
     public static bool TryShow(StoreProblemMessage message, HostOptions options)
     {
-        var sdlStarted = false;
         FatalWindow? fatal = null;
         try
         {
-            Host.StartSdl();
-            sdlStarted = true;
+            // Started already when the app's own start got as far as that.
+            if (SDL_WasInit(SDL.SDL_InitFlags.SDL_INIT_VIDEO) == 0)
+                Host.StartSdl();
             fatal = new FatalWindow(message);
             fatal.loop.Run(options.ExitAfter);
             Screenshot.Write(fatal.window, options.Screenshot);
@@ -70,8 +70,7 @@ internal sealed class FatalWindow : IDisposable
         finally
         {
             fatal?.Dispose();
-            if (sdlStarted)
-                SDL_Quit();
+            SDL_Quit();
         }
     }
 

@@ -62,13 +62,16 @@ internal sealed partial class Host : IDisposable
             engine.ViewSize = window.LogicalSize;
             Debug.Log($"Window {window.PixelSize.Width} × {window.PixelSize.Height} px at density {window.Density}; data in {dataFolder}");
         }
-        catch
+        catch (Exception e)
         {
             if (engine?.Database is null)
                 store.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
-            Dispose();
             // Without a display SDL fails first; the store's own problem is the one to tell.
-            if (StoreProblemOf(store) is { } problem)
+            var problem = StoreProblemOf(store) ?? e as StoreUnusableException;
+            // The problem window opens on this start of SDL: a second start after a quit can fail
+            // ("x11 not available") while the X server is busy.
+            Dispose(keepSdl: problem is not null);
+            if (problem is not null && problem != e)
                 throw problem;
             throw;
         }
@@ -95,6 +98,7 @@ internal sealed partial class Host : IDisposable
         catch (StoreUnusableException e)
         {
             FatalMessage.Show(StoreProblemText.MessageOf(e), options);
+            SDL_Quit(); // kept started for the problem window, which may not have opened
             return 1;
         }
         catch (Exception e)
@@ -178,7 +182,9 @@ internal sealed partial class Host : IDisposable
         Debug.Log("Portena closed");
     }
 
-    public void Dispose()
+    public void Dispose() => Dispose(keepSdl: false);
+
+    private void Dispose(bool keepSdl)
     {
         foreach (var s in signals)
             s.Dispose();
@@ -188,7 +194,7 @@ internal sealed partial class Host : IDisposable
         engine?.Dispose();
         sound?.Dispose();
         window?.Dispose();
-        if (sdlStarted)
+        if (sdlStarted && !keepSdl)
             SDL_Quit();
         sdlStarted = false;
     }
