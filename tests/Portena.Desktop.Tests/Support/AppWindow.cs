@@ -26,7 +26,10 @@ public sealed class AppWindow(Xvfb x, int pid, string shots, string prefix)
     public PngPixels Screen()
     {
         var (left, top, width, height) = XdoTool.Geometry(x.Display, Id);
-        return x.Screen().Crop(left, top, width, height);
+        var screen = x.Screen();
+        if (left < 0 || top < 0 || left + width > screen.Width || top + height > screen.Height)
+            throw new InvalidOperationException($"the window at {left},{top} size {width}x{height} is not wholly on the {screen.Width}x{screen.Height} screen");
+        return screen.Crop(left, top, width, height);
     }
 
     /// <summary>The window's pixels, kept as <c>prefix-name.png</c>.</summary>

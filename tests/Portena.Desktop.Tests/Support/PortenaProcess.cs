@@ -102,7 +102,8 @@ public static class PortenaProcess
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            Assert.Fail($"portena {string.Join(' ', args)} still ran after {limit.TotalSeconds} s; killed it.\nstderr:\n{error}");
+            var lines = File.Exists(LogFile(home)) ? File.ReadAllLines(LogFile(home)) : [];
+            Assert.Fail($"portena {string.Join(' ', args)} still ran after {limit.TotalSeconds} s; killed it.\nstderr:\n{error}\nlog (its end):\n{string.Join('\n', lines.TakeLast(30))}");
         }
         process.WaitForExit(); // lets the output readers finish
         var log = LogFile(home);

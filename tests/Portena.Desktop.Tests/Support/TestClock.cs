@@ -8,14 +8,14 @@ namespace Portena.Desktop.Tests.Support;
 public static class TestClock
 {
     // Longer than any journey takes on a loaded machine.
-    private static readonly TimeSpan Margin = TimeSpan.FromMinutes(3);
+    private static readonly TimeSpan Margin = TimeSpan.FromMinutes(1);
 
     public static DateTime Now()
     {
         Wait.Until(
             () => DateTime.Now.TimeOfDay < TimeSpan.FromDays(1) - Margin,
             "the next day (this one ends before a journey could)",
-            Margin + TimeSpan.FromMinutes(1));
+            Margin + TimeSpan.FromSeconds(30));
         return DateTime.Now;
     }
 
