@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Portena.Desktop.Delivery;
 using Portena.Desktop.Tests.Support;
 using Portena.Engine;
@@ -30,7 +32,7 @@ public sealed class DeliveryWhileClosedTests(Xvfb x) : IClassFixture<Xvfb>, IAsy
 
     public Task DisposeAsync()
     {
-        StopDeliverer();
+        StopDeliverers();
         server.Dispose();
         bus.Dispose();
         temp.Dispose();
@@ -157,16 +159,19 @@ public sealed class DeliveryWhileClosedTests(Xvfb x) : IClassFixture<Xvfb>, IAsy
             Answer);
     }
 
-    private void StopDeliverer()
+    // Every run of the app that quit with rows pending started one, which may not hold the lock
+    // yet: each is ended, so none writes into the folder as it goes or outlives the test.
+    private void StopDeliverers()
     {
-        var lockFile = DataFolderLock.PidFile(Data, DataFolderLock.Deliverer);
-        if (!File.Exists(lockFile) || !DataFolderLock.IsHeld(Data, DataFolderLock.Deliverer))
-            return;
-        if (ReadPid(lockFile) is { } pid)
+        var started = Regex.Matches(Log(), @"Started the deliverer \(process (\d+)\)").Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+        var locked = DataFolderLock.IsHeld(Data, DataFolderLock.Deliverer) ? ReadPid(DataFolderLock.PidFile(Data, DataFolderLock.Deliverer)) : null;
+        foreach (var pid in started.Append(locked ?? 0).Where(p => p > 0).Distinct())
         {
             try
             {
                 using var process = Process.GetProcessById(pid);
+                if (process.ProcessName != "portena")
+                    continue; // gone, and the number taken by another process
                 process.Kill();
                 process.WaitForExit(5000);
             }

@@ -23,13 +23,26 @@ public sealed class AppWindow(Xvfb x, int pid, string shots, string prefix)
     public void Close() => XdoTool.CloseByWindowManager(x.Display, Id);
 
     /// <summary>The window's pixels as they are on the screen now.</summary>
+    /// <remarks>Waits while the window is partly off the screen, as it can be for a moment while the window manager places it.</remarks>
     public PngPixels Screen()
     {
-        var (left, top, width, height) = XdoTool.Geometry(x.Display, Id);
-        var screen = x.Screen();
-        if (left < 0 || top < 0 || left + width > screen.Width || top + height > screen.Height)
-            throw new InvalidOperationException($"the window at {left},{top} size {width}x{height} is not wholly on the {screen.Width}x{screen.Height} screen");
-        return screen.Crop(left, top, width, height);
+        var where = "";
+        PngPixels? Visible()
+        {
+            var (left, top, width, height) = XdoTool.Geometry(x.Display, Id);
+            var screen = x.Screen();
+            where = $"{width} × {height} at {left}, {top} on the {screen.Width} × {screen.Height} screen";
+            var whole = left >= 0 && top >= 0 && left + width <= screen.Width && top + height <= screen.Height;
+            return whole ? screen.Crop(left, top, width, height) : null;
+        }
+        try
+        {
+            return Wait.For(Visible, "the window wholly on the screen");
+        }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException($"{e.Message}: it is {where}", e);
+        }
     }
 
     /// <summary>The window's pixels, kept as <c>prefix-name.png</c>.</summary>
