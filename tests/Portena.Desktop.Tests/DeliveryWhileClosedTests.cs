@@ -82,7 +82,8 @@ public sealed class DeliveryWhileClosedTests(Xvfb x) : IClassFixture<Xvfb>, IAsy
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(deliverer.HasExited || deliverer.WaitForExit(5000));
         Assert.True(server.Received.Select(n => n.Summary).SequenceEqual(["脂肪が燃焼をはじめます！"]), Log());
-        Assert.Contains("deliver: The app runs", Log());
+        var log = Log();
+        Assert.True(log.Contains("deliver: The app runs", StringComparison.Ordinal), log);
     }
 
     [Fact]
