@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -96,14 +97,29 @@ public static class PortenaProcess
             process.StandardInput.Write(input);
             process.StandardInput.Close();
         }
-        whileRunning?.Invoke(process.Id);
+        string Said()
+        {
+            var lines = File.Exists(LogFile(home)) ? File.ReadAllLines(LogFile(home)) : [];
+            lock (error)
+                return $"exit {(process.HasExited ? process.ExitCode.ToString(CultureInfo.InvariantCulture) : "(running)")}\nstderr:\n{error}\nlog (its end):\n{string.Join('\n', lines.TakeLast(30))}";
+        }
+        try
+        {
+            whileRunning?.Invoke(process.Id);
+        }
+        catch (Exception e) when (e is not Xunit.Sdk.XunitException)
+        {
+            var said = Said();
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new Xunit.Sdk.XunitException($"{e.Message}\nportena {string.Join(' ', args)}: {said}", e);
+        }
         var limit = timeout ?? HardTimeout;
         if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            var lines = File.Exists(LogFile(home)) ? File.ReadAllLines(LogFile(home)) : [];
-            Assert.Fail($"portena {string.Join(' ', args)} still ran after {limit.TotalSeconds} s; killed it.\nstderr:\n{error}\nlog (its end):\n{string.Join('\n', lines.TakeLast(30))}");
+            Assert.Fail($"portena {string.Join(' ', args)} still ran after {limit.TotalSeconds} s; killed it.\n{Said()}");
         }
         process.WaitForExit(); // lets the output readers finish
         var log = LogFile(home);

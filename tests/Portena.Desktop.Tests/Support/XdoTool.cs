@@ -11,6 +11,8 @@ public static class XdoTool
     public static string WindowOf(string display, int pid) => Wait.For(
         () =>
         {
+            if (!Directory.Exists($"/proc/{pid}"))
+                throw new InvalidOperationException($"process {pid} ended before it showed a window");
             var (code, output) = Run(display, "search", "--onlyvisible", "--pid", pid.ToString());
             var window = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
             return code == 0 ? window?.Trim() : null;
