@@ -22,7 +22,7 @@ internal sealed partial class Host : IDisposable
     private readonly InputBridge input;
     private readonly SdlSoundService sound;
     private readonly DesktopServices services;
-    private readonly WakeSignal wake;
+    private readonly WindowLoop loop;
     private readonly List<PosixSignalRegistration> signals = [];
     private readonly StartupTimes startup;
     private readonly DeliveryHandOver handOver = null!;
@@ -44,10 +44,13 @@ internal sealed partial class Host : IDisposable
             startup.Mark("sdl");
             // Made after SDL: the renderer's paints need fontconfig, which the text warm-up sets up meanwhile.
             engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize, log, pictures);
-            wake = new WakeSignal();
             startup.Mark("engine");
             window = new Window(AppNames.ReferenceSize);
             input = new InputBridge(engine, window);
+            loop = new WindowLoop(engine, window, input);
+            loop.FirstTicked += () => startup.Mark("first tick");
+            loop.FirstPresented += OnFirstFrame;
+            loop.Drawn += UpdateTextInputArea;
             startup.Mark("window");
 
             engine.Database = store.GetAwaiter().GetResult();
@@ -59,17 +62,19 @@ internal sealed partial class Host : IDisposable
             handOver = new DeliveryHandOver(dataFolder, services.Notifications.Delivery, log);
             engine.Input.Clipboard = new SdlClipboard();
             engine.Input.TextInputWanted += OnTextInputWanted;
-            engine.MainThread.Posted += wake.Raise;
             engine.ViewSize = window.LogicalSize;
             log.Info($"Window {window.PixelSize.Width} × {window.PixelSize.Height} px at density {window.Density}; data in {dataFolder}");
         }
-        catch
+        catch (Exception e)
         {
             if (engine?.Database is null)
                 store.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
-            Dispose();
             // Without a display SDL fails first; the store's own problem is the one to tell.
-            if (StoreProblemOf(store) is { } problem)
+            var problem = StoreProblemOf(store) ?? e as StoreUnusableException;
+            // The problem window opens on this start of SDL: a second start after a quit can fail
+            // ("x11 not available") while the X server is busy.
+            Dispose(keepSdl: problem is not null);
+            if (problem is not null && problem != e)
                 throw problem;
             throw;
         }
@@ -90,13 +95,14 @@ internal sealed partial class Host : IDisposable
             host.CatchTerminationSignals();
             AppBoot.Start(host.engine);
             startup.Mark("app");
-            host.Loop();
+            host.loop.Run(options.ExitAfter);
             host.Close();
             return 0;
         }
         catch (StoreUnusableException e)
         {
             FatalMessage.Show(StoreProblemText.MessageOf(e), options, log, pictures);
+            SDL_Quit(); // kept started for the problem window, which may not have opened
             return 1;
         }
         catch (Exception e)
@@ -159,6 +165,16 @@ internal sealed partial class Host : IDisposable
         }
     }
 
+    private void OnFirstFrame()
+    {
+        startup.Mark("first frame");
+        log.Info($"First frame presented {startup.Total.TotalMilliseconds:F0} ms after the process started ({startup})");
+        // Opening the device costs milliseconds even without one, and nothing sounds before
+        // the first frame; a clip asked for sooner opens it itself.
+        sound.Start();
+        window.SetIcon();
+    }
+
     /// <summary>The clean end: pause handlers as when the app goes away, a last tick, then the screenshot.</summary>
     private void Close()
     {
@@ -170,7 +186,9 @@ internal sealed partial class Host : IDisposable
         log.Info("Portena closed");
     }
 
-    public void Dispose()
+    public void Dispose() => Dispose(keepSdl: false);
+
+    private void Dispose(bool keepSdl)
     {
         foreach (var s in signals)
             s.Dispose();
@@ -181,7 +199,7 @@ internal sealed partial class Host : IDisposable
         services?.Dispose();
         sound?.Dispose();
         window?.Dispose();
-        if (sdlStarted)
+        if (sdlStarted && !keepSdl)
             SDL_Quit();
         sdlStarted = false;
     }

@@ -1,2 +1,3 @@
-// The engine has one current instance per process: tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run side by side, each with its own X server, data folders and session buses; the
+// few that start SDL in this process run on their own (SdlProcessState).
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

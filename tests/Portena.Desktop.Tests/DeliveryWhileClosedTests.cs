@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Portena.Desktop.Delivery;
 using Portena.Desktop.Tests.Support;
 using Portena.Engine.Storage;
@@ -29,22 +31,31 @@ public sealed class DeliveryWhileClosedTests(Xvfb x) : IClassFixture<Xvfb>, IAsy
 
     public Task DisposeAsync()
     {
-        StopDeliverer();
+        StopDeliverers();
         server.Dispose();
         bus.Dispose();
         temp.Dispose();
         return Task.CompletedTask;
     }
 
-    private RunResult App(double exitAfter) =>
-        PortenaProcess.Run(x.Display, temp.Path, ["--data-dir", Data, "--exit-after", exitAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)], "dummy", environment: Environment);
+    // Started and closed right after its first frame, as a user who only looks.
+    private RunResult OpenAndClose() =>
+        PortenaProcess.Run(x.Display, temp.Path, ["--data-dir", Data, "--exit-after", "0"], "dummy", environment: Environment);
+
+    // The cap only ends a run that went astray: it ends with a TERM once the condition holds.
+    private RunResult OpenUntil(Func<bool> condition, string what) =>
+        PortenaProcess.Run(x.Display, temp.Path, ["--data-dir", Data, "--exit-after", "60"], "dummy", pid =>
+        {
+            Wait.Until(condition, what);
+            PortenaProcess.Terminate(pid);
+        }, environment: Environment);
 
     [Fact]
     public async Task Closed_with_a_notification_due_soon_the_deliverer_shows_it_once()
     {
         SeededFast.Write(Data, FatFire - TimeSpan.FromSeconds(6));
 
-        var run = App(1);
+        var run = OpenAndClose();
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("Started the deliverer", run.Log);
@@ -61,22 +72,24 @@ public sealed class DeliveryWhileClosedTests(Xvfb x) : IClassFixture<Xvfb>, IAsy
     public async Task Reopened_before_the_time_the_app_shows_it_once_and_the_deliverer_ends()
     {
         SeededFast.Write(Data, FatFire - TimeSpan.FromSeconds(8));
-        App(1);
+        OpenAndClose();
         var deliverer = await DelivererAsync();
 
-        var run = await Task.Run(() => App(10)); // the server answers on the test's own threads meanwhile
+        // The server answers on the test's own threads meanwhile.
+        var run = await Task.Run(() => OpenUntil(() => server.Received.Count > 0, "the notification shown by the app"));
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.True(server.Received.Select(n => n.Summary).SequenceEqual(["脂肪が燃焼をはじめます！"]), Log());
         Assert.True(deliverer.HasExited || deliverer.WaitForExit(5000));
-        Assert.Contains("deliver: The app runs", Log());
+        Assert.True(server.Received.Select(n => n.Summary).SequenceEqual(["脂肪が燃焼をはじめます！"]), Log());
+        var log = Log();
+        Assert.True(log.Contains("deliver: The app runs", StringComparison.Ordinal), log);
     }
 
     [Fact]
     public async Task Withdrawn_while_a_deliverer_waits_it_never_arrives()
     {
         SeededFast.Write(Data, FatFire - TimeSpan.FromSeconds(6));
-        App(1);
+        OpenAndClose();
         await DelivererAsync();
 
         // What a reset in the app does to the rows, from another process, while the deliverer sleeps.
@@ -97,8 +110,8 @@ public sealed class DeliveryWhileClosedTests(Xvfb x) : IClassFixture<Xvfb>, IAsy
         var first = StartDeliverer();
         var second = StartDeliverer();
 
-        var ended = await Task.WhenAny(first.WaitForExitAsync(), second.WaitForExitAsync()).WaitAsync(Answer);
-        await Task.Delay(500); // the other one has settled into its wait
+        await Task.WhenAny(first.WaitForExitAsync(), second.WaitForExitAsync()).WaitAsync(Answer);
+        await Wait.UntilAsync(() => Log().Contains("deliver: Delivering the pending notifications", StringComparison.Ordinal), "the other deliverer settled into its wait");
         Assert.False(first.HasExited && second.HasExited, "both deliverers ended");
         Assert.True(Log().Contains("deliver: Another deliverer runs", StringComparison.Ordinal), Log());
         Assert.True(File.Exists(AutostartFile));
@@ -137,29 +150,28 @@ public sealed class DeliveryWhileClosedTests(Xvfb x) : IClassFixture<Xvfb>, IAsy
     }
 
     // The deliverer the app started, found by the process id in its lock file.
-    private async Task<Process> DelivererAsync()
+    private Task<Process> DelivererAsync()
     {
         var lockFile = DataFolderLock.PidFile(Data, DataFolderLock.Deliverer);
-        var until = DateTime.UtcNow + Answer;
-        while (DateTime.UtcNow < until)
-        {
-            if (DataFolderLock.IsHeld(Data, DataFolderLock.Deliverer) && ReadPid(lockFile) is { } pid)
-                return Process.GetProcessById(pid);
-            await Task.Delay(50);
-        }
-        throw new TimeoutException("No deliverer started");
+        return Wait.ForAsync(
+            () => DataFolderLock.IsHeld(Data, DataFolderLock.Deliverer) && ReadPid(lockFile) is { } pid ? Process.GetProcessById(pid) : null,
+            "a deliverer started by the app",
+            Answer);
     }
 
-    private void StopDeliverer()
+    // Every run of the app that quit with rows pending started one, which may not hold the lock
+    // yet: each is ended, so none writes into the folder as it goes or outlives the test.
+    private void StopDeliverers()
     {
-        var lockFile = DataFolderLock.PidFile(Data, DataFolderLock.Deliverer);
-        if (!File.Exists(lockFile) || !DataFolderLock.IsHeld(Data, DataFolderLock.Deliverer))
-            return;
-        if (ReadPid(lockFile) is { } pid)
+        var started = Regex.Matches(Log(), @"Started the deliverer \(process (\d+)\)").Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+        var locked = DataFolderLock.IsHeld(Data, DataFolderLock.Deliverer) ? ReadPid(DataFolderLock.PidFile(Data, DataFolderLock.Deliverer)) : null;
+        foreach (var pid in started.Append(locked ?? 0).Where(p => p > 0).Distinct())
         {
             try
             {
                 using var process = Process.GetProcessById(pid);
+                if (process.ProcessName != "portena")
+                    continue; // gone, and the number taken by another process
                 process.Kill();
                 process.WaitForExit(5000);
             }
@@ -185,7 +197,7 @@ public sealed class DeliveryWhileClosedTests(Xvfb x) : IClassFixture<Xvfb>, IAsy
 
     private string Log()
     {
-        var path = Path.Combine(temp.Path, "state", "portena", "portena.log");
+        var path = PortenaProcess.LogFile(temp.Path);
         return File.Exists(path) ? File.ReadAllText(path) : "";
     }
 }

@@ -55,6 +55,23 @@ public sealed class FatalWindowTests(OpenboxDesktop desktop) : IClassFixture<Ope
         Assert.Equal("a file, not a folder", File.ReadAllText(temp["taken"]));
     }
 
+    [Theory]
+    [InlineData("0")]
+    [InlineData("0.5")]
+    public void Should_End_By_Itself_With_Exit_After_And_Keep_The_Card_As_Its_Screenshot(string seconds)
+    {
+        var shot = temp["shot.png"];
+        File.WriteAllText(temp["taken"], "a file, not a folder");
+
+        var run = PortenaProcess.Run(desktop.Display, temp.Path, ["--data-dir", temp["taken/data"], "--exit-after", seconds, "--screenshot", shot], "dummy", timeout: Patience);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        var png = new PngPixels(shot);
+        Assert.Equal(414, png.Width);
+        var button = png.Crop(60, png.Height - 95, 294, 44);
+        Assert.True(button.CountNear(Theme, 8) > button.Width * button.Height / 2, "the screenshot is not the card");
+    }
+
     public static TheoryData<string> Closings => ["Return", "Escape", "alt+F4", "click"];
 
     [Theory]

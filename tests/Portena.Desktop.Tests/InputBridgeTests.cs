@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Portena.App;
+using Portena.Desktop.Tests.Support;
 using Portena.Engine;
 using Portena.Engine.Input;
 using Portena.Engine.Nodes;

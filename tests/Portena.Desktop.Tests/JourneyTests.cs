@@ -1,4 +1,3 @@
-using System.Globalization;
 using Portena.Desktop.Tests.Support;
 using SkiaSharp;
 using Xunit.Abstractions;
@@ -7,22 +6,20 @@ namespace Portena.Desktop.Tests;
 
 /// <summary>
 /// The app as a user meets it, in the real window under a window manager, driven by synthetic
-/// input, one journey per test over its own data folder. Each step checks what portena.db holds
-/// and the window's pixels; every step's screenshot is kept under .out/test-results/screens/journeys.
+/// input, one journey per test over its own data folder. Each step waits for what it needs (the
+/// screen as the headless driver draws it, a row of portena.db) and checks the store with plain
+/// SQL and the window's pixels; every step's screenshot is kept under .out/test-results/screens/journeys.
 /// </summary>
 public sealed class JourneyTests(OpenboxDesktop desktop, ITestOutputHelper output) : IClassFixture<OpenboxDesktop>, IDisposable
 {
     private static readonly SKColor Theme = new(0xF5, 0x3F, 0x03);
     private static readonly string[] FastingChannels = ["NotifyFatFire", "NotifyBefore1Hour", "NotifyCompleteFasting"];
     private static readonly string[] ReturnChannels = [.. Enumerable.Range(1, 6).Select(n => $"ReturnApp{n}")];
-    private static readonly Lazy<JourneyPoints> LazyPoints = new(JourneyPoints.Measure);
     private readonly TempFolder temp = new();
     private readonly string shots = Artefacts.Screens("journeys");
     private static bool reported; // the folder is named once per run
 
     public void Dispose() => temp.Dispose();
-
-    private static JourneyPoints Points => LazyPoints.Value;
 
     private string Data => temp["data"];
 
@@ -31,7 +28,7 @@ public sealed class JourneyTests(OpenboxDesktop desktop, ITestOutputHelper outpu
     [Fact]
     public void First_launch_writes_the_defaults_shows_the_settings_badge_until_a_visit_and_keeps_a_switch_turned_off()
     {
-        var points = Points;
+        var points = JourneyPoints.On(TestClock.Now());
         string? userId = null;
         Run("first-launch", window =>
         {
@@ -46,12 +43,12 @@ public sealed class JourneyTests(OpenboxDesktop desktop, ITestOutputHelper outpu
             Assert.Null(Stored.SaveFile("SettingTabFirstShow"));
 
             window.Click(points.SettingTab);
-            AppWindow.WaitFor(() => Stored.SaveFile("SettingTabFirstShow")?.Value is 1L, "the settings tab's first visit stored");
+            Wait.Until(() => Stored.SaveFile("SettingTabFirstShow")?.Value is 1L, "the settings tab's first visit stored");
             var switchOn = window.WaitForScreen(s => s.FractionDifferentFrom(first) > 0.2, "the settings tab");
             window.Shoot("2-settings");
 
             window.Click(points.FatFireSwitch.Centre);
-            AppWindow.WaitFor(() => Stored.Preferences()["fasting_timer_fat_fire_notification"] is 0L, "the switch stored as off");
+            Wait.Until(() => Stored.Preferences()["fasting_timer_fat_fire_notification"] is 0L, "the switch stored as off");
             window.WaitForScreen(s => points.FatFireSwitch.Of(s).FractionDifferentFrom(points.FatFireSwitch.Of(switchOn)) > 0.1, "the switch drawn off");
             window.Shoot("3-switch-off");
 
@@ -75,37 +72,26 @@ public sealed class JourneyTests(OpenboxDesktop desktop, ITestOutputHelper outpu
     [Fact]
     public void A_fast_started_three_hours_back_survives_minimising_and_a_restart()
     {
-        var points = Points;
-        var picked = DateTime.Now.AddHours(-3);
+        var now = TestClock.Now();
+        var points = JourneyPoints.On(now);
+        var picked = now.AddHours(-3);
         PngPixels? beforeClose = null;
         Run("fast", window =>
         {
             window.WaitForScreen(s => s.CountNear(Theme, 6) > 50, "the home screen");
-            window.Keys("space"); // the start button
-            Thread.Sleep(800);
-            window.Click(points.StartAtChosenTime);
-            Thread.Sleep(800);
-            if (picked.Date < DateTime.Now.Date)
-                window.Keys("Left");
-            window.Keys("Return");
-            Thread.Sleep(800);
-            window.Keys("Down", "Down", "Down");
-            window.Shoot("1-time-picked");
-            window.Keys("Return");
-            AppWindow.WaitFor(() => Stored.DateTimeOf("FastingStartDateTime") is not null, "the start stored");
-            var start = Stored.DateTimeOf("FastingStartDateTime")!.Value;
+            var start = StartHoursBack(window, points.Road, now, 3, [], datePicked: null, timePicked: "1-time-picked");
             Assert.InRange(start, picked.AddMinutes(-2), picked.AddMinutes(1));
-            Thread.Sleep(5000); // the start animation and the status area's fade-in
-            Assert.Equal(FastingChannels, Stored.PendingChannels());
+            WaitForTheFast(window, points.Road);
+            Wait.Until(() => Stored.PendingChannels().SequenceEqual(FastingChannels), "the fasting notifications scheduled", seen: Stored.PendingChannels);
             var fasting = window.Shoot("2-fasting");
             Assert.True(points.Dial.Of(fasting).CountNear(Theme, 6) > 200, "the dial shows no fasting window");
 
             window.Minimise();
-            AppWindow.WaitFor(() => Stored.PendingChannels().Length == 9, "the return reminders scheduled");
+            Wait.Until(() => Stored.PendingChannels().Length == 9, "the return reminders scheduled", seen: Stored.PendingChannels);
             Assert.Equal([.. FastingChannels, .. ReturnChannels], Stored.PendingChannels());
 
             window.Restore();
-            AppWindow.WaitFor(() => Stored.PendingChannels().Length == 3, "the return reminders withdrawn");
+            Wait.Until(() => Stored.PendingChannels().Length == 3, "the return reminders withdrawn", seen: Stored.PendingChannels);
             Assert.Equal(FastingChannels, Stored.PendingChannels());
             var restored = window.WaitForScreen(s => points.Dial.Of(s).FractionDifferentFrom(points.Dial.Of(fasting)) < 0.02, "the dial drawn again");
             window.Shoot("3-restored");
@@ -124,59 +110,142 @@ public sealed class JourneyTests(OpenboxDesktop desktop, ITestOutputHelper outpu
             Assert.Equal(0, points.StartCaption.Of(back).FractionDifferentFrom(points.StartCaption.Of(beforeClose!)));
             Assert.Equal(0, points.FinishCaption.Of(back).FractionDifferentFrom(points.FinishCaption.Of(beforeClose!)));
             Assert.Equal(stored, Stored.DateTimeOf("FastingStartDateTime"));
-            AppWindow.WaitFor(() => Stored.PendingChannels().SequenceEqual(FastingChannels), "the reminders withdrawn at the start");
+            Wait.Until(() => Stored.PendingChannels().SequenceEqual(FastingChannels), "the reminders withdrawn at the start", seen: Stored.PendingChannels);
             window.Close();
         });
         Assert.Equal("ok", Stored.IntegrityCheck());
     }
 
     [Fact]
+    public void A_fast_of_17_hours_is_finished_saved_graded_and_kept_under_its_day()
+    {
+        var now = TestClock.Now();
+        var road = JourneyPoints.On(now).Road;
+        var screens = new List<PngPixels>();
+        var run = Run("road", window =>
+        {
+            window.WaitForScreen(s => s.CountNear(Theme, 6) > 50, "the home screen");
+            screens.Add(window.Shoot("1-not-fasting"));
+            var start = StartHoursBack(window, road, now, 17, screens, datePicked: "2-date-picked", timePicked: "3-time-picked");
+            Assert.InRange(start, now.AddHours(-17).AddMinutes(-2), now.AddHours(-17).AddMinutes(1));
+            // Past 16 hours the dial's centre spins: these screens never settle, so each waits for its look.
+            WaitForTheFast(window, road);
+            screens.Add(window.Shoot("4-fasting-17h"));
+
+            window.Keys("space"); // the finish button
+            window.WaitFor(road.SaveConfirmation);
+            screens.Add(window.Shoot("5-save-confirmation"));
+            window.Keys("Return");
+            window.WaitFor(road.RecordEditor);
+            window.Click(road.Good);
+            window.Click(road.Memo);
+            window.Type(Road.TypedMemo);
+            window.WaitFor(road.MemoTyped);
+            screens.Add(window.Shoot("6-record-editor"));
+            window.Click(road.Save);
+            window.WaitFor(road.CompletionNotice);
+            screens.Add(window.Shoot("7-completion-notice"));
+            window.Keys("Return");
+            window.WaitFor(road.Calendar);
+            screens.Add(window.Shoot("8-calendar"));
+            window.Close();
+        });
+
+        Assert.Contains("選択された日時 = ", run.Log);
+        Assert.True(screens.All(s => s.CountNear(Theme, 6) >= 50), "a step's screen shows no theme colour");
+        Assert.True(screens[^1].FractionDifferentFrom(screens[3]) > 0.2, "the calendar looks like the fasting timer");
+        var record = Stored.Record(TestClock.DayKey(now)) ?? throw new Xunit.Sdk.XunitException("no record stored under the day of the finish");
+        var (start, finish) = (new DateTime(record.GetProperty("StartDateTime").GetInt64()), new DateTime(record.GetProperty("FinishDateTime").GetInt64()));
+        Assert.Equal((int)App.Core.AfterFastingCondition.Good, record.GetProperty("AfterFastingCondition").GetInt32());
+        Assert.Equal(Road.TypedMemo, record.GetProperty("Memo").GetString());
+        Assert.InRange((finish - start).TotalHours, 16.9, 17.1);
+        Assert.True(finish >= now.AddSeconds(-1));
+        // The fast is over: its start is the minimum date-time, or gone.
+        Assert.Equal(DateTime.MinValue, Stored.DateTimeOf("FastingStartDateTime") ?? DateTime.MinValue);
+    }
+
+    [Fact]
     public void A_record_is_graded_from_the_calendar_then_deleted()
     {
-        var points = Points;
-        var finish = DateTime.Now;
-        var day = finish.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
-        SeededFast.WriteRecord(Data, finish.AddHours(-17), finish);
+        var now = TestClock.Now();
+        var points = JourneyPoints.On(now);
+        var day = TestClock.DayKey(now);
+        SeededFast.WriteRecord(Data, now.AddHours(-17), now);
         Run("calendar", window =>
         {
             var timer = window.WaitForScreen(s => s.CountNear(Theme, 6) > 50, "the home screen");
             window.Click(points.CalendarTab);
-            var calendar = window.WaitForScreen(s => s.FractionDifferentFrom(timer) > 0.2, "the calendar");
+            var calendar = window.WaitForScreen(s => points.Road.Calendar.IsOn(s) && s.FractionDifferentFrom(timer) > 0.2, "the calendar");
             window.Shoot("1-calendar");
 
             window.Click(points.Edit);
-            window.WaitForScreen(s => s.FractionDifferentFrom(calendar) > 0.2, "the record editor");
+            window.WaitFor(points.Editing);
             window.Click(points.Bad);
             window.Click(points.Memo);
-            window.Type("少し疲れた");
-            Thread.Sleep(300);
+            window.Type(JourneyPoints.CalendarMemo);
+            window.WaitFor(points.MemoTyped);
             window.Shoot("2-editor");
             window.Click(points.Save);
-            AppWindow.WaitFor(() => Stored.Record(day) is { } r && r.GetProperty("AfterFastingCondition").GetInt32() == 3, "the grade stored");
-            Assert.Equal("少し疲れた", Stored.Record(day)!.Value.GetProperty("Memo").GetString());
-            window.WaitForScreen(s => s.FractionDifferentFrom(calendar) > 0.2, "the update notice");
+            Wait.Until(() => Stored.Record(day) is { } r && r.GetProperty("AfterFastingCondition").GetInt32() == 3, "the grade stored");
+            Assert.Equal(JourneyPoints.CalendarMemo, Stored.Record(day)!.Value.GetProperty("Memo").GetString());
+            window.WaitFor(points.UpdateNotice);
             window.Shoot("3-update-notice");
             window.Click(points.CloseNotice);
             var graded = window.WaitForScreen(s => s.FractionDifferentFrom(calendar) is > 0 and < 0.2, "the calendar with the grade");
             window.Shoot("4-graded");
 
             window.Click(points.Edit);
-            window.WaitForScreen(s => s.FractionDifferentFrom(graded) > 0.2, "the record editor");
+            window.WaitFor(points.Editing);
             window.Click(points.Delete);
-            Thread.Sleep(800);
+            window.WaitFor(points.DeleteConfirmation);
             window.Shoot("5-delete-confirmation");
             window.Click(points.DeleteYes);
-            AppWindow.WaitFor(() => Stored.Record(day) is null, "the record deleted");
+            Wait.Until(() => Stored.Record(day) is null, "the record deleted");
             window.WaitForScreen(s => s.FractionDifferentFrom(graded) is > 0.01 and < 0.5, "the calendar without the record");
             window.Shoot("6-deleted");
             window.Close();
         });
     }
 
-    private void Run(string name, Action<AppWindow> journey)
+    /// <summary>
+    /// Starts a fast <paramref name="hours"/> back through the start confirmation and the two
+    /// dialogs, by keys as a user does, and returns the start as stored.
+    /// </summary>
+    private DateTime StartHoursBack(AppWindow window, Road road, DateTime now, int hours, List<PngPixels> screens, string? datePicked, string timePicked)
+    {
+        window.Keys("space"); // the start button
+        window.WaitFor(road.StartConfirmation);
+        window.Click(road.StartAtChosenTime);
+        var opened = window.WaitFor(road.DateDialog);
+        if (now.AddHours(-hours).Date < now.Date)
+        {
+            window.Keys("Left");
+            window.WaitForScreen(s => road.DateHeader.Of(s).FractionDifferentFrom(road.DateHeader.Of(opened)) > 0, "the day before in the date dialog");
+        }
+        if (datePicked is not null)
+            screens.Add(window.Shoot(datePicked));
+        window.Keys("Return");
+        opened = window.WaitFor(road.TimeDialog);
+        window.Keys([.. Enumerable.Repeat("Down", hours)]);
+        window.WaitForScreen(s => road.TimeHeader.Of(s).FractionDifferentFrom(road.TimeHeader.Of(opened)) > 0, $"the hour {hours} back in the time dialog");
+        screens.Add(window.Shoot(timePicked));
+        window.Keys("Return");
+        Wait.Until(() => Stored.DateTimeOf("FastingStartDateTime") is not null, "the start stored");
+        return Stored.DateTimeOf("FastingStartDateTime")!.Value;
+    }
+
+    // The status area and the buttons fade in as the start ends; the times in it come with the next second.
+    private static void WaitForTheFast(AppWindow window, Road road)
+    {
+        var arrived = road.Elapsed.Of(window.WaitFor(road.Fasting));
+        window.WaitForScreen(s => road.Elapsed.Of(s).FractionDifferentFrom(arrived) > 0, "the elapsed time ticking", settled: false);
+    }
+
+    private RunResult Run(string name, Action<AppWindow> journey)
     {
         Exception? failed = null;
-        var run = PortenaProcess.Run(desktop.Display, temp.Path, ["--data-dir", Data, "--ads-fail", "--exit-after", "50"], "dummy", pid =>
+        // The cap only ends a journey that went astray; each one closes the window itself.
+        var run = PortenaProcess.Run(desktop.Display, temp.Path, ["--data-dir", Data, "--ads-fail", "--exit-after", "100"], "dummy", pid =>
         {
             try
             {
@@ -187,7 +256,7 @@ public sealed class JourneyTests(OpenboxDesktop desktop, ITestOutputHelper outpu
                 failed = e;
                 System.Diagnostics.Process.GetProcessById(pid).Kill();
             }
-        });
+        }, timeout: TimeSpan.FromSeconds(120));
         if (!reported)
             output.WriteLine($"report: journey screenshots: {shots}");
         reported = true;
@@ -195,6 +264,7 @@ public sealed class JourneyTests(OpenboxDesktop desktop, ITestOutputHelper outpu
             throw new Xunit.Sdk.XunitException($"{failed.Message}\nlog:\n{run.Log}", failed);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("ERROR", run.Log);
+        return run;
     }
 
     private static bool IsTheme(SKColor c) =>

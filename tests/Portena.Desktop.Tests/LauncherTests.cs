@@ -64,23 +64,50 @@ public sealed class LauncherTests(OpenboxDesktop desktop, ITestOutputHelper outp
         var properties = "";
         SKBitmap? titleBar = null;
 
-        var run = PortenaProcess.Run(desktop.Display, temp.Path, ["--data-dir", temp["app"], "--exit-after", "4"], "dummy", pid =>
+        var run = PortenaProcess.Run(desktop.Display, temp.Path, ["--data-dir", temp["app"], "--exit-after", "30"], "dummy", pid =>
         {
-            Thread.Sleep(2000);
             var window = XdoTool.WindowOf(desktop.Display, pid);
+            // The app sets its icon once the first frame is up (a stand-in of 48 px may be there
+            // before); openbox then draws it in the title bar.
+            Wait.Until(() => XdoTool.Properties(desktop.Display, window, "_NET_WM_ICON").Contains("Icon (64 x 64)"), "the app's icon on the window");
             properties = XdoTool.Properties(desktop.Display, window, "WM_CLASS", "_NET_WM_ICON");
-            titleBar = CropAboveWindow(XdoTool.Geometry(desktop.Display, window));
+            titleBar = SettledTitleBar(window);
+            XdoTool.CloseByWindowManager(desktop.Display, window);
         });
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains($"WM_CLASS(STRING) = \"portena\", \"{Id}\"", properties);
-        Assert.Contains("_NET_WM_ICON(CARDINAL) = \tIcon (64 x 64)", properties.Replace("  ", " "));
+        Assert.True(properties.Replace("  ", " ").Contains("_NET_WM_ICON(CARDINAL) = \tIcon (64 x 64)", StringComparison.Ordinal), properties[..Math.Min(properties.Length, 400)]);
         // The title bar with the icon at its left end: openbox drew something there, not black.
         using (titleBar)
         {
             Assert.True(titleBar!.Pixels.Distinct().Count() > 8, "no title bar above the window");
             var shot = KeepScreenshot(titleBar);
             output.WriteLine($"report: launcher icons and title bar: {shot}");
+        }
+    }
+
+    // The same in two looks in a row: openbox has drawn the bar with the icon it was given.
+    private SKBitmap SettledTitleBar(string window)
+    {
+        SKBitmap? previous = null;
+        try
+        {
+            return Wait.For(
+                () =>
+                {
+                    var bar = CropAboveWindow(XdoTool.Geometry(desktop.Display, window));
+                    if (previous is not null && bar.Pixels.SequenceEqual(previous.Pixels))
+                        return bar;
+                    previous?.Dispose();
+                    previous = bar;
+                    return null;
+                },
+                "the title bar drawn");
+        }
+        finally
+        {
+            previous?.Dispose();
         }
     }
 

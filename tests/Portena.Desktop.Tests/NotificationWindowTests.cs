@@ -15,16 +15,20 @@ public sealed class NotificationWindowTests(Xvfb x) : IClassFixture<Xvfb>, IDisp
     public void The_fat_burning_banner_shows_at_the_top_of_the_window_when_the_milestone_is_reached()
     {
         var data = temp["data"];
-        var shot = temp["shots/banner.png"];
         SeededFast.Write(data, TimeSpan.FromHours(10) - TimeSpan.FromSeconds(10));
 
-        var run = PortenaProcess.Run(x.Display, temp.Path, ["--data-dir", data, "--exit-after", "13", "--screenshot", shot], "dummy");
+        var run = PortenaProcess.Run(x.Display, temp.Path, ["--data-dir", data, "--exit-after", "60"], "dummy", pid =>
+        {
+            var window = new AppWindow(x, pid, temp.Path, "banner");
+            Wait.ForLogLine(PortenaProcess.LogFile(temp.Path), "shown in the window");
+            // The card, over the home screen's warm background, and the icon's orange left of its ring.
+            window.WaitForScreen(s => s.At(300, 22) == SKColors.White && IsTheme(s.At(29, 44)), "the banner at the top of the window");
+            PortenaProcess.Terminate(pid);
+        });
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("shown in the window", run.Log);
-        var png = new PngPixels(shot);
-        Assert.Equal(SKColors.White, png.At(300, 22)); // the card, over the home screen's warm background
-        var icon = png.At(29, 44); // the icon's orange, left of its ring
-        Assert.True(Math.Abs(icon.Red - Theme.Red) + Math.Abs(icon.Green - Theme.Green) + Math.Abs(icon.Blue - Theme.Blue) < 30, $"icon pixel {icon}");
     }
+
+    private static bool IsTheme(SKColor c) =>
+        Math.Abs(c.Red - Theme.Red) + Math.Abs(c.Green - Theme.Green) + Math.Abs(c.Blue - Theme.Blue) < 30;
 }

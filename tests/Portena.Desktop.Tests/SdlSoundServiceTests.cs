@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Portena.App;
+using Portena.Desktop.Tests.Support;
 using Portena.Engine;
 using Portena.Engine.Logging;
 using Portena.Platform.Sound;
@@ -8,6 +9,7 @@ using static SDL.SDL3;
 namespace Portena.Desktop.Tests;
 
 /// <summary>The sound service on SDL's dummy audio driver, which plays (and drains) without a sound card.</summary>
+[Collection(SdlProcessState.Collection)]
 public sealed class SdlSoundServiceTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);

@@ -23,6 +23,7 @@ public sealed class SecondInstanceTests(Xvfb x) : IClassFixture<Xvfb>, IDisposab
             Assert.Contains("すでに開いています", second.Error);
             Assert.Contains(data, second.Error);
             Assert.DoesNotContain("   at ", second.Error);
+            Assert.DoesNotContain("could not be shown", second.Log); // said in the app's own window
         }
 
         // Once the first run has ended, the folder opens as usual.

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Portena.Desktop.Tests.Support;
 using Portena.Engine;
 using SkiaSharp;
@@ -14,11 +15,12 @@ public sealed class WindowTests(Xvfb x) : IClassFixture<Xvfb>, IDisposable
 
     private RunResult Run(params string[] args) => PortenaProcess.Run(x.Display, temp.Path, args);
 
-    private RunResult RunAndThen(string[] args, TimeSpan delay, Action<string> withWindow) =>
-        PortenaProcess.Run(x.Display, temp.Path, args, "dummy", pid =>
+    // The cap only ends a run that went astray: each one ends with a TERM once it has what it needs.
+    private RunResult RunUntilDone(Action<AppWindow> withWindow) =>
+        PortenaProcess.Run(x.Display, temp.Path, ["--data-dir", temp["data"], "--exit-after", "30"], "dummy", pid =>
         {
-            Thread.Sleep(delay);
-            withWindow(XdoTool.WindowOf(x.Display, pid));
+            withWindow(new AppWindow(x, pid, temp.Path, "window"));
+            PortenaProcess.Terminate(pid);
         });
 
     [Fact]
@@ -69,16 +71,14 @@ public sealed class WindowTests(Xvfb x) : IClassFixture<Xvfb>, IDisposable
     [Fact]
     public void Should_Deliver_A_Click_To_The_App()
     {
-        var before = temp["before.png"];
-        var after = temp["after.png"];
-        Run("--data-dir", temp["data"], "--exit-after", "1.5", "--screenshot", before);
-
-        // The tab bar's middle tab, near the bottom centre of the 414 × 896 window.
-        var run = RunAndThen(["--data-dir", temp["data"], "--exit-after", "3", "--screenshot", after], TimeSpan.FromSeconds(1.5),
-            window => XdoTool.Click(x.Display, window, 207, 855));
+        var run = RunUntilDone(window =>
+        {
+            var before = window.WaitForScreen(s => s.CountNear(Theme, 6) >= 100, "the home screen");
+            window.Click(new Vector2(207, 855)); // the tab bar's middle tab, near the bottom centre of the 414 × 896 window
+            window.WaitForScreen(s => s.FractionDifferentFrom(before) > 0.05, "the click's effect on the screen");
+        });
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.True(new PngPixels(before).FractionDifferentFrom(new PngPixels(after)) > 0.05, "the click changed nothing on screen");
     }
 
     [Fact]
@@ -104,19 +104,17 @@ public sealed class WindowTests(Xvfb x) : IClassFixture<Xvfb>, IDisposable
     public void Should_Show_Its_First_Frame_On_The_Screen_And_Carry_The_Title_In_Both_Properties()
     {
         string properties = "";
-        PngPixels? screen = null;
 
-        var run = RunAndThen(["--data-dir", temp["data"], "--exit-after", "4"], TimeSpan.FromSeconds(1.5), window =>
+        var run = RunUntilDone(window =>
         {
-            properties = XdoTool.Properties(x.Display, window, "WM_NAME", "_NET_WM_NAME");
-            screen = x.Screen();
+            // What the server shows, not the app's own copy: the frame reached the screen.
+            Wait.Until(() => x.Screen().CountNear(Theme, 6) >= 100, "the theme colour #F53F03 on the server's screen");
+            properties = XdoTool.Properties(x.Display, window.Id, "WM_NAME", "_NET_WM_NAME");
         });
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("WM_NAME(COMPOUND_TEXT) = \"ポルテナ\"", properties);
         Assert.Contains("_NET_WM_NAME(UTF8_STRING) = \"ポルテナ\"", properties);
-        // What the server shows, not the app's own copy: the frame reached the screen.
-        Assert.True(screen!.CountNear(Theme, 6) >= 100, "the theme colour #F53F03 is not on the server's screen");
     }
 
     [Fact]

@@ -133,9 +133,9 @@ public sealed class EngineCore : IDisposable
         var now = Clock.Elapsed;
         if (!MainThread.IsEmpty || Input.HasPending || Scenes.HasPendingWork || Lifecycle.HasPendingWork)
             return now;
-        TimeSpan? next = Min(Coroutines.NextDue(), Tweens.NextDue(now, IsPaused));
+        var next = Deadlines.Earliest(Coroutines.NextDue(), Tweens.NextDue(now, IsPaused));
         foreach (var source in deadlineSources)
-            next = Min(next, source.Deadline());
+            next = Deadlines.Earliest(next, source.Deadline());
         return next;
     }
 
@@ -147,9 +147,6 @@ public sealed class EngineCore : IDisposable
                 Safe.Run(Log, onDue);
         }
     }
-
-    private static TimeSpan? Min(TimeSpan? a, TimeSpan? b) =>
-        a is null ? b : b is null ? a : (a < b ? a : b);
 
     /// <summary>Tells every live component that the app goes to the background or comes back; nothing animates while paused.</summary>
     public void SetPaused(bool paused)

@@ -15,14 +15,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         this.tag = tag ?? "";
         var folder = System.IO.Path.GetDirectoryName(path)!;
         Portena.Engine.PrivateFiles.CreateFolder(folder, log: null);
-        var options = new FileStreamOptions
-        {
-            Mode = FileMode.Append,
-            Access = FileAccess.Write,
-            Share = FileShare.ReadWrite,
-            UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
-        };
-        stream = new FileStream(path, options);
+        // The app and its deliverer write to the same file, at times at the same moment.
+        stream = AppendOnlyFile.Open(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         writer = new StreamWriter(stream) { AutoFlush = true };
     }
 
@@ -31,11 +25,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Write(DateTime utc, LogLevel level, string message)
     {
         lock (gate)
-        {
-            // Another process of the app may have written meanwhile: its lines are not overwritten.
-            stream.Seek(0, SeekOrigin.End);
             writer.WriteLine(LogFormat.Line(utc, level, tag + message));
-        }
     }
 
     public void Dispose()

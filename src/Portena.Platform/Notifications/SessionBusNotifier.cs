@@ -4,7 +4,7 @@ namespace Portena.Platform.Notifications;
 
 /// <summary>
 /// The freedesktop notification service on the session bus. Every call runs on a worker and ends
-/// within <see cref="Timeout"/> of real time, so an absent, slow or failing bus never holds anyone up.
+/// within <see cref="Timeout"/>, so an absent, slow or failing bus never holds anyone up.
 /// </summary>
 public sealed class SessionBusNotifier : IDesktopNotifier
 {
@@ -14,15 +14,18 @@ public sealed class SessionBusNotifier : IDesktopNotifier
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(3);
 
     private readonly string? address;
+    private readonly TimeProvider time;
     private readonly Lock gate = new();
     private Task<DBusConnection>? connecting;
     private bool disposed;
 
     /// <param name="address">The bus address; null takes the session's (DBUS_SESSION_BUS_ADDRESS).</param>
-    public SessionBusNotifier(string? address = null, TimeSpan? timeout = null)
+    /// <param name="time">Whose clock the timeout runs on; the real one when none is given.</param>
+    public SessionBusNotifier(string? address = null, TimeSpan? timeout = null, TimeProvider? time = null)
     {
         this.address = address ?? DBusAddress.Session;
         Timeout = timeout ?? DefaultTimeout;
+        this.time = time ?? TimeProvider.System;
     }
 
     public TimeSpan Timeout { get; }
@@ -50,7 +53,7 @@ public sealed class SessionBusNotifier : IDesktopNotifier
         var work = Task.Run(async () => await call(await Connection().ConfigureAwait(false)).ConfigureAwait(false));
         try
         {
-            return await work.WaitAsync(Timeout).ConfigureAwait(false);
+            return await work.WaitAsync(Timeout, time).ConfigureAwait(false);
         }
         catch
         {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 
 namespace Portena.Desktop.Tests.Support;
@@ -9,8 +8,6 @@ namespace Portena.Desktop.Tests.Support;
 /// </summary>
 public sealed class AppWindow(Xvfb x, int pid, string shots, string prefix)
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
-
     public string Id { get; } = XdoTool.WindowOf(x.Display, pid);
 
     public void Click(Vector2 point) => XdoTool.Click(x.Display, Id, (int)point.X, (int)point.Y);
@@ -26,10 +23,26 @@ public sealed class AppWindow(Xvfb x, int pid, string shots, string prefix)
     public void Close() => XdoTool.CloseByWindowManager(x.Display, Id);
 
     /// <summary>The window's pixels as they are on the screen now.</summary>
+    /// <remarks>Waits while the window is partly off the screen, as it can be for a moment while the window manager places it.</remarks>
     public PngPixels Screen()
     {
-        var (left, top, width, height) = XdoTool.Geometry(x.Display, Id);
-        return x.Screen().Crop(left, top, width, height);
+        var where = "";
+        PngPixels? Visible()
+        {
+            var (left, top, width, height) = XdoTool.Geometry(x.Display, Id);
+            var screen = x.Screen();
+            where = $"{width} × {height} at {left}, {top} on the {screen.Width} × {screen.Height} screen";
+            var whole = left >= 0 && top >= 0 && left + width <= screen.Width && top + height <= screen.Height;
+            return whole ? screen.Crop(left, top, width, height) : null;
+        }
+        try
+        {
+            return Wait.For(Visible, "the window wholly on the screen");
+        }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException($"{e.Message}: it is {where}", e);
+        }
     }
 
     /// <summary>The window's pixels, kept as <c>prefix-name.png</c>.</summary>
@@ -42,40 +55,44 @@ public sealed class AppWindow(Xvfb x, int pid, string shots, string prefix)
         return screen;
     }
 
-    /// <summary>Polls until the condition holds (the app answers within frames, the store at once).</summary>
-    public static void WaitFor(Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > Patience)
-                Assert.Fail($"{what}: not within {Patience.TotalSeconds} s");
-            Thread.Sleep(100);
-        }
-    }
-
     /// <summary>
     /// Polls until the window's pixels meet the condition and have settled (the same in two polls
     /// in a row, so no fade is under way and the screen takes input), and returns them.
     /// </summary>
-    /// <remarks>On a timeout the last screen is kept as <c>prefix-failed.png</c>.</remarks>
-    public PngPixels WaitForScreen(Func<PngPixels, bool> condition, string what)
+    /// <param name="settled">False for a screen that never settles, such as the timer's spinning centre past 16 hours.</param>
+    public PngPixels WaitForScreen(Func<PngPixels, bool> condition, string what, bool settled = true)
     {
         var screen = Screen();
+        return Watch(what, () =>
+        {
+            var previous = screen;
+            screen = Screen();
+            return (!settled || screen.FractionDifferentFrom(previous) == 0) && condition(screen) ? screen : null;
+        }, () => screen, () => "");
+    }
+
+    /// <summary>Polls until the window shows the look, and returns its pixels.</summary>
+    public PngPixels WaitFor(ScreenLook look)
+    {
+        var screen = Screen();
+        return Watch(look.Name, () =>
+        {
+            screen = Screen();
+            return look.IsOn(screen) ? screen : null;
+        }, () => screen, () => $" ({look.Mismatch(screen):P1} of a part unlike the headless frame)");
+    }
+
+    // On a timeout the last screen is kept as prefix-failed.png.
+    private PngPixels Watch(string what, Func<PngPixels?> poll, Func<PngPixels> last, Func<string> detail)
+    {
         try
         {
-            WaitFor(() =>
-            {
-                var previous = screen;
-                screen = Screen();
-                return screen.FractionDifferentFrom(previous) == 0 && condition(screen);
-            }, what);
+            return Wait.For(poll, what);
         }
-        catch
+        catch (TimeoutException e)
         {
-            screen.SavePng(Path.Combine(shots, $"{prefix}-failed.png"));
-            throw;
+            last().SavePng(Path.Combine(shots, $"{prefix}-failed.png"));
+            throw new TimeoutException(e.Message + detail(), e);
         }
-        return screen;
     }
 }

@@ -5,7 +5,6 @@ namespace Portena.Desktop.Tests.Support;
 /// <summary>A private X server with a small window manager (openbox): title bars, icons, minimising.</summary>
 public sealed class OpenboxDesktop : IDisposable
 {
-    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30); // a loaded machine
     private readonly Process manager;
 
     public OpenboxDesktop()
@@ -30,12 +29,18 @@ public sealed class OpenboxDesktop : IDisposable
         }
         manager.BeginErrorReadLine();
         manager.BeginOutputReadLine();
-        var clock = Stopwatch.StartNew();
-        while (!XdoTool.RootProperties(X.Display, "_NET_SUPPORTING_WM_CHECK").Contains("window id"))
+        try
         {
-            if (clock.Elapsed > StartTimeout || manager.HasExited)
-                throw new InvalidOperationException("openbox did not take over the display");
-            Thread.Sleep(50);
+            Wait.Until(
+                () => manager.HasExited
+                    ? throw new InvalidOperationException("openbox ended before it took over the display")
+                    : XdoTool.RootProperties(X.Display, "_NET_SUPPORTING_WM_CHECK").Contains("window id"),
+                "openbox taking over the display");
+        }
+        catch
+        {
+            Dispose();
+            throw;
         }
     }
 

@@ -38,10 +38,21 @@ public sealed class PngPixels
         return (double)differ / pixels.Length;
     }
 
-    public int CountNear(SKColor colour, int tolerance) => pixels.Count(p =>
-        Math.Abs(p.Red - colour.Red) <= tolerance
-        && Math.Abs(p.Green - colour.Green) <= tolerance
-        && Math.Abs(p.Blue - colour.Blue) <= tolerance);
+    /// <summary>The share of pixels farther than <paramref name="tolerance"/> in a channel from those of the other image.</summary>
+    public double FractionDifferentFrom(PngPixels other, int tolerance)
+    {
+        if ((Width, Height) != (other.Width, other.Height))
+            return 1;
+        var differ = pixels.Zip(other.pixels).Count(p => !IsNear(p.First, p.Second, tolerance));
+        return (double)differ / pixels.Length;
+    }
+
+    public int CountNear(SKColor colour, int tolerance) => pixels.Count(p => IsNear(p, colour, tolerance));
+
+    private static bool IsNear(SKColor a, SKColor b, int tolerance) =>
+        Math.Abs(a.Red - b.Red) <= tolerance
+        && Math.Abs(a.Green - b.Green) <= tolerance
+        && Math.Abs(a.Blue - b.Blue) <= tolerance;
 
     /// <summary>The colour at a point.</summary>
     public SKColor At(int x, int y) => pixels[(y * Width) + x];

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Portena.Desktop.Tests.Support;
@@ -95,18 +97,46 @@ public static class PortenaProcess
             process.StandardInput.Write(input);
             process.StandardInput.Close();
         }
-        whileRunning?.Invoke(process.Id);
+        string Said()
+        {
+            var lines = File.Exists(LogFile(home)) ? File.ReadAllLines(LogFile(home)) : [];
+            lock (error)
+                return $"exit {(process.HasExited ? process.ExitCode.ToString(CultureInfo.InvariantCulture) : "(running)")}\nstderr:\n{error}\nlog (its end):\n{string.Join('\n', lines.TakeLast(30))}";
+        }
+        try
+        {
+            whileRunning?.Invoke(process.Id);
+        }
+        catch (Exception e) when (e is not Xunit.Sdk.XunitException)
+        {
+            var said = Said();
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new Xunit.Sdk.XunitException($"{e.Message}\nportena {string.Join(' ', args)}: {said}", e);
+        }
         var limit = timeout ?? HardTimeout;
         if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            Assert.Fail($"portena {string.Join(' ', args)} still ran after {limit.TotalSeconds} s; killed it.\nstderr:\n{error}");
+            Assert.Fail($"portena {string.Join(' ', args)} still ran after {limit.TotalSeconds} s; killed it.\n{Said()}");
         }
         process.WaitForExit(); // lets the output readers finish
-        var log = Path.Combine(home, "state", "portena", "portena.log");
+        var log = LogFile(home);
         return new RunResult(process.ExitCode, output.ToString(), error.ToString(), File.Exists(log) ? File.ReadAllText(log) : "");
     }
+
+    /// <summary>portena.log of a run with this home, while the run goes on.</summary>
+    public static string LogFile(string home) => Path.Combine(home, "state", "portena", "portena.log");
+
+    /// <summary>Asks the process to end as a session's TERM does: the app closes as when its window is closed.</summary>
+    public static void Terminate(int pid) =>
+        Assert.True(Kill(pid, SigTerm) == 0, $"could not send TERM to process {pid}: errno {Marshal.GetLastPInvokeError()}");
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 }
 
 public sealed record RunResult(int ExitCode, string Output, string Error, string Log)

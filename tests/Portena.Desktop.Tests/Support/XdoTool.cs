@@ -8,19 +8,16 @@ public static class XdoTool
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     /// <summary>The X window of a process, once it has one.</summary>
-    public static string WindowOf(string display, int pid)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < Patience)
+    public static string WindowOf(string display, int pid) => Wait.For(
+        () =>
         {
+            if (!Directory.Exists($"/proc/{pid}"))
+                throw new InvalidOperationException($"process {pid} ended before it showed a window");
             var (code, output) = Run(display, "search", "--onlyvisible", "--pid", pid.ToString());
             var window = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
-            if (code == 0 && window is not null)
-                return window.Trim();
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException($"process {pid} showed no window within {Patience.TotalSeconds} s");
-    }
+            return code == 0 ? window?.Trim() : null;
+        },
+        $"a window of process {pid}");
 
     /// <summary>Presses a key (an X key name such as Return) in the window; false when the window is gone.</summary>
     public static bool Key(string display, string window, string key) => Run(display, "key", "--window", window, key).Code == 0;
@@ -54,9 +51,13 @@ public static class XdoTool
     }
 
     /// <summary>Moves the pointer to the screen's bottom-right corner, out of the way of a screenshot.</summary>
+    /// <remarks>
+    /// Not with --sync: under openbox it waits 15 s when the pointer is already there. Reading the
+    /// location back in the same call makes the server take the move before xdotool returns.
+    /// </remarks>
     public static void ParkPointer(string display)
     {
-        var (code, output) = Run(display, "mousemove", "--sync", "4000", "4000");
+        var (code, output) = Run(display, "mousemove", "4000", "4000", "getmouselocation");
         Assert.True(code == 0, $"xdotool failed: {output}");
     }
 

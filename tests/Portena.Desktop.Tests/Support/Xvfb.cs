@@ -2,10 +2,13 @@ using System.Diagnostics;
 
 namespace Portena.Desktop.Tests.Support;
 
-/// <summary>A private X server for one test class, on a display number nobody else holds.</summary>
+/// <summary>
+/// A private X server for one test class. The server picks a free display itself (-displayfd)
+/// and says which once it takes clients, so fixtures started side by side never race for a number.
+/// </summary>
 public sealed class Xvfb : IDisposable
 {
-    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30); // a loaded machine
     private readonly Process server;
     private readonly string screenFolder = Directory.CreateTempSubdirectory("portena-xvfb-").FullName;
 
@@ -18,22 +21,37 @@ public sealed class Xvfb : IDisposable
     /// <param name="height">Screen height: under a window manager the 896-pixel window and its title bar must fit.</param>
     internal Xvfb(bool blackRoot, int height = 1024)
     {
-        // Every number from a pid-based start is tried once, so leftovers of killed servers
-        // (their lock files stay behind) cannot exhaust the search.
-        var first = Environment.ProcessId % 400;
-        for (var i = 0; i < 400; i++)
+        var start = new ProcessStartInfo("Xvfb")
         {
-            var display = 100 + ((first + i) % 400);
-            if (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}"))
-                continue;
-            var started = TryStart(display, screenFolder, blackRoot, height);
-            if (started is null)
-                continue;
-            server = started;
-            Display = $":{display}";
-            return;
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        // The display number is written to standard output, where the server writes nothing else.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"1280x{height}x24", "-nolisten", "tcp", "-fbdir", screenFolder })
+            start.ArgumentList.Add(a);
+        if (blackRoot)
+            start.ArgumentList.Add("-br");
+        try
+        {
+            server = Process.Start(start)!;
         }
-        throw new InvalidOperationException("Could not start Xvfb (install the xvfb package, or run ./test which does)");
+        catch (System.ComponentModel.Win32Exception)
+        {
+            Directory.Delete(screenFolder, recursive: true);
+            throw new InvalidOperationException("Could not start Xvfb (install the xvfb package, or run ./test which does)");
+        }
+        var errors = new System.Text.StringBuilder();
+        server.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(StartTimeout) || !int.TryParse(number.Result, out var display))
+        {
+            Dispose();
+            lock (errors)
+                throw new InvalidOperationException($"Xvfb named no display within {StartTimeout.TotalSeconds} s:\n{errors}");
+        }
+        Display = $":{display}";
     }
 
     /// <summary>The DISPLAY value, e.g. ":123".</summary>
@@ -47,54 +65,15 @@ public sealed class Xvfb : IDisposable
 
     private string ScreenFile => Path.Combine(screenFolder, "Xvfb_screen0");
 
-    private static Process? TryStart(int display, string screenFolder, bool blackRoot, int height)
-    {
-        var start = new ProcessStartInfo("Xvfb")
-        {
-            UseShellExecute = false,
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        };
-        foreach (var a in new[] { $":{display}", "-screen", "0", $"1280x{height}x24", "-nolisten", "tcp", "-fbdir", screenFolder })
-            start.ArgumentList.Add(a);
-        if (blackRoot)
-            start.ArgumentList.Add("-br");
-        Process process;
-        try
-        {
-            process = Process.Start(start)!;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null;
-        }
-        process.BeginErrorReadLine();
-        process.BeginOutputReadLine();
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < StartTimeout)
-        {
-            if (process.HasExited)
-                return null; // someone else took the number meanwhile
-            if (File.Exists($"/tmp/.X11-unix/X{display}"))
-                return process;
-            Thread.Sleep(50);
-        }
-        process.Kill();
-        process.Dispose();
-        return null;
-    }
-
     public void Dispose()
     {
-        if (server is not null)
+        if (!server.HasExited)
         {
-            if (!server.HasExited)
-            {
-                server.Kill();
-                server.WaitForExit(5000);
-            }
-            server.Dispose();
+            server.Kill();
+            server.WaitForExit(5000);
         }
-        Directory.Delete(screenFolder, recursive: true);
+        server.Dispose();
+        if (Directory.Exists(screenFolder))
+            Directory.Delete(screenFolder, recursive: true);
     }
 }

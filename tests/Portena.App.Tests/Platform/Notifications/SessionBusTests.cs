@@ -22,8 +22,8 @@ public sealed class SessionBusTests : IDisposable
         bus.Dispose();
     }
 
-    private DesktopNotifications Start(string? address = null, TimeSpan? timeout = null) =>
-        new(harness.Engine, new SessionBusNotifier(address ?? bus.Address, timeout), DesktopDelivery.Lateness, harness.Engine.Pictures.Assets);
+    private DesktopNotifications Start(string? address = null, TimeSpan? timeout = null, TimeProvider? time = null) =>
+        new(harness.Engine, new SessionBusNotifier(address ?? bus.Address, timeout, time), DesktopDelivery.Lateness, harness.Engine.Pictures.Assets);
 
     private int SendIn(DesktopNotifications service, double seconds, string title) =>
         service.Send(new LocalNotification(title, title + "の本文", "icon_small", harness.Now.AddSeconds(seconds), 1), "NotifyFatFire");
@@ -68,9 +68,8 @@ public sealed class SessionBusTests : IDisposable
     [Theory]
     [InlineData("no server on the bus")]
     [InlineData("a server that fails")]
-    [InlineData("a server that never answers")]
     [InlineData("no bus at all")]
-    public async Task When_no_server_shows_it_the_banner_does_and_the_main_thread_is_never_held(string kind)
+    public async Task When_no_server_shows_it_the_banner_does(string kind)
     {
         var address = bus.Address;
         switch (kind)
@@ -78,20 +77,42 @@ public sealed class SessionBusTests : IDisposable
             case "a server that fails":
                 server = await TestNotificationServer.StartAsync(bus.Address, ServerBehaviour.Fail);
                 break;
-            case "a server that never answers":
-                server = await TestNotificationServer.StartAsync(bus.Address, ServerBehaviour.NeverAnswer);
-                break;
             case "no bus at all":
                 address = "unix:path=" + Path.Combine(bus.Folder, "nobody-listens");
                 break;
         }
-        var service = Start(address, TimeSpan.FromSeconds(0.5));
+        var service = Start(address, TimeSpan.FromSeconds(0.5), harness.Time);
         SendIn(service, 1, "脂肪が燃焼をはじめます！");
 
-        var ticked = DateTime.UtcNow;
         harness.Advance(1);
-        Assert.True(DateTime.UtcNow - ticked < TimeSpan.FromSeconds(0.5), "the tick waited for the bus");
 
+        WaitFor(() => harness.Exists(Banner));
+        Assert.Equal("脂肪が燃焼をはじめます！", harness.TextOf(Banner));
+    }
+
+    [Fact]
+    public async Task A_server_that_never_answers_holds_no_tick_and_the_banner_comes_when_its_time_is_up()
+    {
+        server = await TestNotificationServer.StartAsync(bus.Address, ServerBehaviour.NeverAnswer);
+        // The call's time runs on the fake clock: it can end only when a tick moves the clock on,
+        // so a tick that waited for the bus would never come back (the cap fails it instead).
+        var service = Start(timeout: TimeSpan.FromSeconds(0.5), time: harness.Time);
+        SendIn(service, 1, "脂肪が燃焼をはじめます！");
+
+        try
+        {
+            await Task.Run(() => harness.Advance(1)).WaitAsync(Answer);
+        }
+        catch (TimeoutException)
+        {
+            Assert.Fail("the tick waited for the bus");
+        }
+        Assert.NotNull(await server.NextAsync(Answer));
+        harness.Advance(0.4);
+
+        Assert.Equal(1, service.Delivery.InFlight);
+        Assert.False(harness.Exists(Banner));
+        harness.Advance(0.1);
         WaitFor(() => harness.Exists(Banner));
         Assert.Equal("脂肪が燃焼をはじめます！", harness.TextOf(Banner));
     }

@@ -1,38 +1,70 @@
 using SDL;
 using static SDL.SDL3;
+using Debug = Portena.Engine.Logging.Debug;
 
 namespace Portena.Desktop;
 
 /// <summary>
-/// The loop draws on demand: tick, draw if something is dirty, then sleep in SDL until the next
-/// event or the engine's next deadline. An idle window wakes for nothing.
+/// The loop of a window an engine draws, on demand: tick, draw if something is dirty and present
+/// the damaged rects, then sleep in SDL until the next event or the engine's next deadline. An
+/// idle window wakes for nothing. The app's window and the problem window both run it.
 /// </summary>
-internal sealed partial class Host
+internal sealed unsafe class WindowLoop
 {
     // A frame SDL refused is tried again this soon, not in a tight loop.
     private static readonly TimeSpan RetryAfter = TimeSpan.FromMilliseconds(16);
 
-    private bool quitting;
-    private bool presented;
+    private readonly EngineCore engine;
+    private readonly Window window;
+    private readonly InputBridge input;
+    private readonly WakeSignal wake = new();
+    private bool stopping;
     private bool pausedByMinimise;
     private TimeSpan? drawRetryAt;
 
-    private void Loop()
+    public WindowLoop(EngineCore engine, Window window, InputBridge input)
+    {
+        this.engine = engine;
+        this.window = window;
+        this.input = input;
+        engine.MainThread.Posted += wake.Raise;
+    }
+
+    /// <summary>A frame with something on it has reached the window.</summary>
+    public bool Presented { get; private set; }
+
+    /// <summary>After the first tick.</summary>
+    public event Action? FirstTicked;
+
+    /// <summary>After the first frame with something on it was presented.</summary>
+    public event Action? FirstPresented;
+
+    /// <summary>After every frame that was drawn and presented.</summary>
+    public event Action? Drawn;
+
+    /// <summary>Ends the run after the current tick or event, without drawing again.</summary>
+    public void Stop() => stopping = true;
+
+    /// <param name="exitAfter">Seconds until the run ends; 0 = right after the first presented frame; null = until closed.</param>
+    public void Run(double? exitAfter)
     {
         var firstTick = true;
-        TimeSpan? exitAt = options.ExitAfter is > 0 and var seconds ? engine.Clock.Elapsed + TimeSpan.FromSeconds(seconds) : null;
-        while (!quitting)
+        TimeSpan? exitAt = exitAfter is > 0 and var seconds ? engine.Clock.Elapsed + TimeSpan.FromSeconds(seconds) : null;
+        while (!stopping)
         {
             engine.Tick();
             if (firstTick)
-                startup.Mark("first tick");
+                FirstTicked?.Invoke();
             firstTick = false;
+            // Stopped in this tick: the last frame stays what the user saw, not an emptied scene.
+            if (stopping)
+                return;
             if (engine.Damage.IsDirty)
                 Draw();
-            if (options.ExitAfter == 0 && presented)
-                break;
+            if (exitAfter == 0 && Presented)
+                return;
             if (exitAt is { } at && engine.Clock.Elapsed >= at)
-                break;
+                return;
             WaitAndHandleEvents(exitAt);
         }
     }
@@ -55,23 +87,18 @@ internal sealed partial class Host
             return;
         }
         drawRetryAt = null;
-        if (!presented && drawn.Count > 0)
+        if (!Presented && drawn.Count > 0)
         {
-            presented = true;
-            startup.Mark("first frame");
-            engine.Log.Info($"First frame presented {startup.Total.TotalMilliseconds:F0} ms after the process started ({startup})");
-            // Opening the device costs milliseconds even without one, and nothing sounds before
-            // the first frame; a clip asked for sooner opens it itself.
-            sound.Start();
-            window.SetIcon();
+            Presented = true;
+            FirstPresented?.Invoke();
         }
-        UpdateTextInputArea();
+        Drawn?.Invoke();
     }
 
-    private unsafe void WaitAndHandleEvents(TimeSpan? exitAt)
+    private void WaitAndHandleEvents(TimeSpan? exitAt)
     {
         var now = engine.Clock.Elapsed;
-        var deadline = Earliest(Earliest(engine.NextDeadline(), exitAt), drawRetryAt);
+        var deadline = Deadlines.Earliest(engine.NextDeadline(), exitAt, drawRetryAt);
         var timeout = deadline is { } d ? (int)Math.Clamp(Math.Ceiling((d - now).TotalMilliseconds), 0, int.MaxValue) : -1;
         SDL_Event e;
         if (!SDL_WaitEventTimeout(&e, timeout))
@@ -79,12 +106,9 @@ internal sealed partial class Host
         Handle(e);
         // The wait has just read the display; what it queued is taken without asking the display
         // (and the bus) again for every event, as polling would.
-        while (!quitting && SDL_PeepEvents(&e, 1, SDL_EventAction.SDL_GETEVENT, (uint)SDL_EventType.SDL_EVENT_FIRST, (uint)SDL_EventType.SDL_EVENT_LAST) == 1)
+        while (!stopping && SDL_PeepEvents(&e, 1, SDL_EventAction.SDL_GETEVENT, (uint)SDL_EventType.SDL_EVENT_FIRST, (uint)SDL_EventType.SDL_EVENT_LAST) == 1)
             Handle(e);
     }
-
-    private static TimeSpan? Earliest(TimeSpan? a, TimeSpan? b) =>
-        a is null ? b : b is null ? a : (a < b ? a : b);
 
     private void Handle(in SDL_Event e)
     {
@@ -99,7 +123,7 @@ internal sealed partial class Host
         {
             case SDL_EventType.SDL_EVENT_QUIT:
             case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
-                quitting = true;
+                stopping = true;
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
                 if (!engine.IsPaused)
@@ -127,12 +151,10 @@ internal sealed partial class Host
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
             case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
-                OnResized();
+                window.Refit(engine);
                 break;
         }
     }
-
-    private void OnResized() => window.Refit(engine);
 
     // Moved to a screen of another scale: keep the logical size, so the layout stays as it was.
     private void OnDisplayScaleChanged()
@@ -141,6 +163,6 @@ internal sealed partial class Host
         if (!window.Update())
             return;
         window.SetLogicalSize(logical);
-        OnResized();
+        window.Refit(engine);
     }
 }
