@@ -4,7 +4,7 @@ using Debug = Portena.Engine.Logging.Debug;
 namespace Portena.Desktop;
 
 /// <summary>
-/// One of the first frame's one-off costs (the SVG parser's start-up; fontconfig and the Japanese
+/// One of the first frame's one-off costs (Skia's first picture playback; fontconfig and the Japanese
 /// faces) paid on a worker thread while the main thread parses the command line and SDL connects.
 /// </summary>
 internal sealed class StartupWarmup
@@ -13,7 +13,7 @@ internal sealed class StartupWarmup
 
     private StartupWarmup(Thread worker) => this.worker = worker;
 
-    /// <summary>The longest of them, so it starts before anything else; it logs nothing unless it fails.</summary>
+    /// <summary>Started before anything else; it logs nothing unless it fails.</summary>
     public static StartupWarmup Pictures() => Start("pictures", RenderingWarmup.Pictures);
 
     /// <summary>Started once the log is open: a missing Japanese font is reported from here.</summary>

@@ -1,5 +1,6 @@
 using Portena.Engine.Rendering;
 using Portena.Platform.Resources;
+using Portena.Testing;
 using SkiaSharp;
 
 namespace Portena.App.Tests.Platform;
@@ -42,7 +43,7 @@ public sealed class DesktopResourcesTests : IDisposable
         var assets = Path.Combine(fixture.Folder, "Assets");
         Directory.CreateDirectory(assets);
         var name = "square_" + Guid.NewGuid().ToString("N");
-        File.WriteAllText(Path.Combine(assets, name + ".svg"),
+        SvgPictures.WriteAsset(assets, name,
             "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"20\" height=\"10\"><rect width=\"20\" height=\"10\" fill=\"#F53F03\"/></svg>");
         var previous = Picture.AssetFolder;
         Picture.AssetFolder = assets;
