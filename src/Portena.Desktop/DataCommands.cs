@@ -81,7 +81,7 @@ internal static class DataCommands
         using var engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize);
         try
         {
-            using var database = Database.Open(folder, AppNames.DatabaseFile, TimeProvider.System);
+            using var database = Database.Open(folder, AppNames.DatabaseFile, TimeProvider.System, StoredRecords.Default);
             engine.Database = database;
             // The one service an import uses: the user id of the first-launch defaults.
             Services.Random ??= new DesktopRandom();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Portena.App.Core;
 using Portena.Desktop.Delivery;
 using Portena.Desktop.Tests.Support;
 using Portena.Engine;
@@ -81,7 +82,7 @@ public sealed class DeliveryWhileClosedTests(Xvfb x) : IClassFixture<Xvfb>, IAsy
         await DelivererAsync();
 
         // What a reset in the app does to the rows, from another process, while the deliverer sleeps.
-        using (var database = Database.Open(Data, "portena.db", TimeProvider.System))
+        using (var database = Database.Open(Data, "portena.db", TimeProvider.System, StoredRecords.Default))
         {
             database.Notifications.CancelAll();
             database.Notifications.Add("NotifyAutophagy", "目印", "b", "icon_small", DateTime.UtcNow.AddSeconds(9), 1);
@@ -116,7 +117,7 @@ public sealed class DeliveryWhileClosedTests(Xvfb x) : IClassFixture<Xvfb>, IAsy
     {
         Directory.CreateDirectory(Path.GetDirectoryName(AutostartFile)!);
         File.WriteAllText(AutostartFile, "[Desktop Entry]\n");
-        using (Database.Open(Data, "portena.db", TimeProvider.System)) { }
+        using (Database.Open(Data, "portena.db", TimeProvider.System, StoredRecords.Default)) { }
 
         using var deliverer = StartDeliverer();
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
 using Portena.App;
+using Portena.App.Core;
 using Portena.Engine.Logging;
 using Portena.Engine.Scenes;
 using Portena.Engine.Storage;
@@ -86,7 +87,7 @@ public partial class EngineHarness : IDisposable
     private PortenaEngine StartEngine()
     {
         var engine = new PortenaEngine(wall, AppNames.ReferenceSize);
-        engine.Database = Database.Open(DataFolder, AppNames.DatabaseFile, wall);
+        engine.Database = Database.Open(DataFolder, AppNames.DatabaseFile, wall, StoredRecords.Default);
         return engine;
     }
 

@@ -15,9 +15,14 @@ public sealed class SaveFile
     private const string SelectRangeSql = "SELECT key, type, value FROM save_file WHERE key >= $low AND key < $high ORDER BY key";
 
     private readonly Database database;
+    private readonly RecordJson json;
     private readonly UnreadableKeys unreadable = new("Save file");
 
-    internal SaveFile(Database database) => this.database = database;
+    internal SaveFile(Database database, RecordJson json)
+    {
+        this.database = database;
+        this.json = json;
+    }
 
     /// <summary>Raised with the key of each load that went to the database, for counting what a screen reads.</summary>
     public event Action<string>? KeyLoaded;
@@ -26,8 +31,8 @@ public sealed class SaveFile
     public void Save<T>(string key, T value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        var type = SavedValue<T>.RequireTypeName();
-        var stored = SavedValue<T>.Encode(value);
+        var type = SavedValue<T>.RequireTypeName(json);
+        var stored = SavedValue<T>.Encode(value, json);
 
         var command = database.PrepareForKey(UpsertSql, key);
         command.Parameters.AddWithValue("$type", type);
@@ -53,7 +58,7 @@ public sealed class SaveFile
     public IReadOnlyList<KeyValuePair<string, T>> LoadAll<T>(string prefix)
     {
         ArgumentException.ThrowIfNullOrEmpty(prefix);
-        var expected = SavedValue<T>.RequireTypeName();
+        var expected = SavedValue<T>.RequireTypeName(json);
         var command = database.Prepare(SelectRangeSql);
         command.Parameters.AddWithValue("$low", prefix);
         command.Parameters.AddWithValue("$high", prefix[..^1] + (char)(prefix[^1] + 1));
@@ -69,7 +74,7 @@ public sealed class SaveFile
             {
                 if (type != expected)
                     throw new InvalidDataException($"Save file key \"{key}\" holds a {type} value, not the {expected} that was asked for.");
-                found.Add(new(key, SavedValue<T>.Decode(key, reader.GetValue(2))));
+                found.Add(new(key, SavedValue<T>.Decode(key, reader.GetValue(2), json)));
             }
             catch (InvalidDataException e)
             {
@@ -91,7 +96,7 @@ public sealed class SaveFile
     private bool TryLoad<T>(string key, out T value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        var expected = SavedValue<T>.RequireTypeName();
+        var expected = SavedValue<T>.RequireTypeName(json);
 
         using var reader = database.PrepareForKey(SelectSql, key).ExecuteReader();
         KeyLoaded?.Invoke(key);
@@ -105,7 +110,7 @@ public sealed class SaveFile
         {
             if (type != expected)
                 throw new InvalidDataException($"Save file key \"{key}\" holds a {type} value, not the {expected} that was asked for.");
-            value = SavedValue<T>.Decode(key, reader.GetValue(1));
+            value = SavedValue<T>.Decode(key, reader.GetValue(1), json);
             return true;
         }
         catch (InvalidDataException e)

@@ -29,7 +29,7 @@ public static class SeededFast
     private static void With(string dataFolder, Action write)
     {
         using var engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize);
-        engine.Database = Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System);
+        engine.Database = Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System, StoredRecords.Default);
         try
         {
             RecordingServices.Install();
