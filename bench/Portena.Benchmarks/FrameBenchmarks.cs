@@ -5,6 +5,7 @@ using Portena.Engine.Nodes;
 using Portena.Engine.Rendering;
 using Portena.Engine.Scenes;
 using Portena.Engine.UI;
+using Portena.Testing;
 using SkiaSharp;
 using PortenaEngine = Portena.Engine.EngineCore;
 
@@ -96,7 +97,7 @@ public class FrameBenchmarks
             disc.Shape = ImageShape.Ellipse;
             disc.Color = Color.Html("#FFE3D6");
             var icon = badge.AddChild("Icon").Place(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, -8), new(32, 32)).AddComponent<Image>();
-            icon.Picture = Picture.FromSvg("star", Icon);
+            icon.Picture = SvgPictures.FromSvg("star", Icon);
             icon.Color = Color.Html("#F53F03");
             Label(badge.AddChild("Name").Place(new(0.5f, 1), new(0.5f, 1), new(0, -6), new(80, 20)), "脂肪燃焼", 11, Color.Html("#555555"), 400);
         }
@@ -134,7 +135,7 @@ public class FrameBenchmarks
         {
             var tab = tabs.AddChild("Tab" + i).Place(new(0, 0), new(0, 0), new(i * 138, 0), new(138, 70));
             var icon = tab.AddChild("Icon").Place(new(0.5f, 0), new(0.5f, 0), new(0, 8), new(28, 28)).AddComponent<Image>();
-            icon.Picture = Picture.FromSvg("star", Icon);
+            icon.Picture = SvgPictures.FromSvg("star", Icon);
             icon.Color = i == 0 ? Color.Html("#F53F03") : Color.Html("#AAAAAA");
             Label(tab.AddChild("Name").Place(new(0.5f, 1), new(0.5f, 1), new(0, -8), new(138, 18)), i switch { 0 => "タイマー", 1 => "カレンダー", _ => "設定" }, 11, Color.Html("#555555"), 400);
         }

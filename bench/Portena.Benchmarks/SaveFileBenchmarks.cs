@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using BenchmarkDotNet.Attributes;
 using Portena.Engine.Storage;
 
@@ -15,7 +16,7 @@ public class SaveFileBenchmarks
     public void Setup()
     {
         folder = Path.Combine(Path.GetTempPath(), "portena-bench-" + Guid.NewGuid().ToString("N"));
-        database = Database.Open(folder, "bench.db", TimeProvider.System, new Portena.Engine.Logging.Log(TimeProvider.System));
+        database = Database.Open(folder, "bench.db", TimeProvider.System, BenchRecordsJson.Default, new Portena.Engine.Logging.Log(TimeProvider.System));
         database.SaveFile.Save("FastingDurationSetting", 16);
         database.SaveFile.Save("FastingInfo_20240315", new BenchRecord(start, start.AddHours(16), 1, "よく眠れた 🍵"));
     }
@@ -42,3 +43,6 @@ public class SaveFileBenchmarks
 
     public record struct BenchRecord(DateTime StartDateTime, DateTime FinishDateTime, int AfterFastingCondition, string Memo);
 }
+
+[JsonSerializable(typeof(SaveFileBenchmarks.BenchRecord))]
+internal sealed partial class BenchRecordsJson : JsonSerializerContext;

@@ -18,7 +18,7 @@ internal static class StoreBench
     {
         using (var engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize))
         {
-            engine.Database = Database.Open(folder, AppNames.DatabaseFile, TimeProvider.System, engine.Log);
+            engine.Database = Database.Open(folder, AppNames.DatabaseFile, TimeProvider.System, StoredRecords.Default, engine.Log);
             var day = new DateTime(2026, 12, 1, 12, 0, 0);
             for (var d = 0; d < 31; d++)
                 FastingInfoManager.Register(day.AddDays(d).AddHours(-16), day.AddDays(d), AfterFastingCondition.Good, "朝までぐっすり眠れた");

@@ -1,5 +1,9 @@
 # Shared by the host's bench scripts: a private X server, the app started in it, and what
-# /proc says of a process (CPU ticks, context switches of all its threads, memory). Sourced.
+# /proc says of a process (CPU ticks, context switches of all its threads, memory), the X
+# server's MapNotify through the host bench. Sourced.
+
+# A bench run that closes the app must not leave a deliverer behind for the reminders it scheduled.
+export PORTENA_DELIVER_WHILE_CLOSED=0
 
 bench_start_x() {  # sets DISPLAY and BENCH_XPID; an optional window manager as $1
     local d=$(( 600 + RANDOM % 300 ))
@@ -37,3 +41,17 @@ bench_window() {
 
 # min / median / max of numbers on stdin
 bench_stats() { sort -g | awk '{v[NR]=$1} END{if(NR==0){print "-";exit} printf "%s / %s / %s", v[1], v[int((NR+1)/2)], v[NR]}'; }
+bench_median() { sort -g | awk '{v[NR]=$1} END{if(NR==0){print "-";exit} print v[int((NR+1)/2)]}'; }
+# "2.41×" for A / B, "-" when either is missing
+bench_ratio() { awk -v a="$1" -v b="$2" 'BEGIN{if(a=="-"||b=="-"||b+0==0){print "-"}else{printf "%.2f×", a/b}}'; }
+
+# Builds the host bench (the baseline windows, the MapNotify timer) and sets BENCH_HOSTBENCH.
+bench_build_hostbench() {
+    dotnet build bench/Portena.HostBench -c Release -v quiet -nologo -clp:ErrorsOnly </dev/null >/dev/null
+    BENCH_HOSTBENCH=$PWD/bench/Portena.HostBench/bin/Release/net10.0/linux-x64/portena-hostbench
+}
+
+# bench_mapped [--class C] -- COMMAND...: ms from starting COMMAND to its window being mapped.
+bench_mapped() {
+    "$BENCH_HOSTBENCH" mapped --wait 10 "$@" 2>/dev/null | sed -n 's/^mapped-ms //p'
+}

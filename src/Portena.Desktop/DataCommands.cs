@@ -84,7 +84,7 @@ internal static class DataCommands
         using var engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize, log);
         try
         {
-            using var database = Database.Open(folder, AppNames.DatabaseFile, TimeProvider.System, log);
+            using var database = Database.Open(folder, AppNames.DatabaseFile, TimeProvider.System, StoredRecords.Default, log);
             engine.Database = database;
             return work(engine, folder);
         }

@@ -36,7 +36,7 @@ internal sealed partial class Host : IDisposable
         var dataFolder = Path.GetFullPath(options.DataDir ?? Path.Combine(XdgFolders.DataHome(), AppNames.Folder));
         // The store opens (SQLite's start-up, schema check) while SDL connects to the display;
         // nothing touches it before it is handed over below.
-        var store = Task.Run(() => Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System, log));
+        var store = Task.Run(() => Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System, StoredRecords.Default, log));
         try
         {
             StartSdl();

@@ -1,4 +1,3 @@
-using Portena.App;
 using Portena.Desktop;
 using Portena.Desktop.Delivery;
 using Portena.Engine.Logging;
@@ -7,12 +6,10 @@ using Portena.Engine.Rendering;
 NativeAllocator.Configure();
 // The run's log: its sinks come once the command line is read; the warm-up and the engine write to it.
 var log = new Log(TimeProvider.System);
-var pictures = new PictureFolders(
-    Path.Combine(AppContext.BaseDirectory, "Assets"), Path.Combine(XdgFolders.CacheHome(), AppNames.Folder, "pictures"));
+var pictures = PictureFolders.BesideExecutable;
 
-// The SVG parser's start-up (when no parsed pictures are kept) is the first frame's longest wait,
-// so it begins before anything else; the delivery mode draws nothing.
-var warmUp = args.Contains("--deliver") ? null : StartupWarmup.Pictures(pictures, log);
+// Skia's first playback of a picture begins before anything else; the delivery mode draws nothing.
+var warmUp = args.Contains("--deliver") ? null : StartupWarmup.Pictures(log);
 try
 {
     return CommandLine.Run(args, options => options.Deliver ? DeliveryMode.Run(options, log) : Host.Run(options, log, pictures));

@@ -4,7 +4,7 @@ using Portena.Engine.Rendering;
 namespace Portena.Desktop;
 
 /// <summary>
-/// One of the first frame's one-off costs (the SVG parser's start-up; fontconfig and the Japanese
+/// One of the first frame's one-off costs (Skia's first picture playback; fontconfig and the Japanese
 /// faces) paid on a worker thread while the main thread parses the command line and SDL connects.
 /// </summary>
 internal sealed class StartupWarmup
@@ -13,8 +13,8 @@ internal sealed class StartupWarmup
 
     private StartupWarmup(Thread worker) => this.worker = worker;
 
-    /// <summary>The longest of them, so it starts before anything else; it logs nothing unless it fails.</summary>
-    public static StartupWarmup Pictures(PictureFolders folders, Log log) => Start("pictures", () => RenderingWarmup.Pictures(folders, log), log);
+    /// <summary>Started before anything else; it logs nothing unless it fails.</summary>
+    public static StartupWarmup Pictures(Log log) => Start("pictures", RenderingWarmup.Pictures, log);
 
     public static StartupWarmup Text(Log log) => Start("text", RenderingWarmup.Text, log);
 

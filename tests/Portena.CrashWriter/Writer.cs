@@ -19,7 +19,7 @@ public static class Writer
     {
         var random = new Random(seed);
         using var engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize);
-        engine.Database = Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System, engine.Log);
+        engine.Database = Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System, StoredRecords.Default, engine.Log);
         output.WriteLine("ready");
         var clock = Stopwatch.StartNew();
         var day = firstDay;

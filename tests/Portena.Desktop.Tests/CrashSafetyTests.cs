@@ -131,7 +131,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
     // Read back through the stores the app uses, formatted as the writer prints them.
     private static Dictionary<string, string> ReadStored(string data, IEnumerable<string> keys)
     {
-        using var database = Database.Open(data, AppNames.DatabaseFile, TimeProvider.System, new Engine.Logging.Log(TimeProvider.System));
+        using var database = Database.Open(data, AppNames.DatabaseFile, TimeProvider.System, StoredRecords.Default, new Engine.Logging.Log(TimeProvider.System));
         var file = database.SaveFile;
         var stored = new Dictionary<string, string>();
         foreach (var key in keys)

@@ -1,4 +1,5 @@
 using Portena.App;
+using Portena.App.Core;
 using Portena.Desktop.Tests.Support;
 using Portena.Engine.Storage;
 
@@ -72,7 +73,7 @@ public sealed class DataCommandsTests : IDisposable
         var run = Portena("", "--import", file);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        using var database = Database.Open(DataDir, AppNames.DatabaseFile, TimeProvider.System, new Engine.Logging.Log(TimeProvider.System));
+        using var database = Database.Open(DataDir, AppNames.DatabaseFile, TimeProvider.System, StoredRecords.Default, new Engine.Logging.Log(TimeProvider.System));
         var rows = database.Notifications.PendingRows();
         Assert.Equal(["NotifyFatFire", "NotifyBefore1Hour", "NotifyCompleteFasting"], rows.Select(r => r.ChannelId));
         Assert.InRange(rows[0].FireUtc - DateTime.UtcNow, TimeSpan.FromHours(8.9), TimeSpan.FromHours(9));

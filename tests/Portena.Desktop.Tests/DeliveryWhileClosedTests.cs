@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Portena.App.Core;
 using Portena.Desktop.Delivery;
 using Portena.Desktop.Tests.Support;
 using Portena.Engine.Storage;
@@ -93,7 +94,7 @@ public sealed class DeliveryWhileClosedTests(Xvfb x) : IClassFixture<Xvfb>, IAsy
         await DelivererAsync();
 
         // What a reset in the app does to the rows, from another process, while the deliverer sleeps.
-        using (var database = Database.Open(Data, "portena.db", TimeProvider.System, new Engine.Logging.Log(TimeProvider.System)))
+        using (var database = Database.Open(Data, "portena.db", TimeProvider.System, StoredRecords.Default, new Engine.Logging.Log(TimeProvider.System)))
         {
             database.Notifications.CancelAll();
             database.Notifications.Add("NotifyAutophagy", "目印", "b", "icon_small", DateTime.UtcNow.AddSeconds(9), 1);
@@ -128,7 +129,7 @@ public sealed class DeliveryWhileClosedTests(Xvfb x) : IClassFixture<Xvfb>, IAsy
     {
         Directory.CreateDirectory(Path.GetDirectoryName(AutostartFile)!);
         File.WriteAllText(AutostartFile, "[Desktop Entry]\n");
-        using (Database.Open(Data, "portena.db", TimeProvider.System, new Engine.Logging.Log(TimeProvider.System))) { }
+        using (Database.Open(Data, "portena.db", TimeProvider.System, StoredRecords.Default, new Engine.Logging.Log(TimeProvider.System))) { }
 
         using var deliverer = StartDeliverer();
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
 using Portena.App;
+using Portena.App.Core;
 using Portena.Engine.Logging;
 using Portena.Engine.Scenes;
 using Portena.Engine.Storage;
@@ -106,7 +107,7 @@ public partial class EngineHarness : IDisposable
     private PortenaEngine StartEngine()
     {
         var started = new PortenaEngine(wall, AppNames.ReferenceSize, EngineLog);
-        started.Database = Database.Open(DataFolder, AppNames.DatabaseFile, wall, EngineLog);
+        started.Database = Database.Open(DataFolder, AppNames.DatabaseFile, wall, StoredRecords.Default, EngineLog);
         return started;
     }
 

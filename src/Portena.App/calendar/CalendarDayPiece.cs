@@ -19,6 +19,21 @@ public sealed class CalendarDayPiece : Component
 
     public void SetIndex(int index) => _index = index;
 
+    // Each cell is a copy of the template: it binds its own button when it wakes.
+    protected override void Awake() => wholeButton.Click += OnClickSelf;
+
+    protected override void RemapReferences(TemplateMap map)
+    {
+        dayText = map.Of(dayText);
+        todayIndicatorImage = map.Of(todayIndicatorImage);
+        frameImage = map.Of(frameImage);
+        stampImage = map.Of(stampImage);
+        fastingDurationBackgroundImageGO = map.Of(fastingDurationBackgroundImageGO);
+        fastingDurationText = map.Of(fastingDurationText);
+        wholeButton = map.Of(wholeButton);
+        selectedIndicatorImage = map.Of(selectedIndicatorImage);
+    }
+
     public void SetSelected(bool enabled) => selectedIndicatorImage.Enabled = enabled;
 
     public void SetButtonEabled(bool enabled) => wholeButton.Interactable = enabled;

@@ -60,7 +60,6 @@ public static class CalendarDayPieceLayout
         badge.SetActive(false);
 
         piece.wholeButton = root.AddComponent<Button>();
-        piece.wholeButton.Click += piece.OnClickSelf;
         return root;
     }
 }

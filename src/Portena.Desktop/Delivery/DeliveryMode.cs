@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using Portena.App;
+using Portena.App.Core;
 using Portena.App.Notify;
 using Portena.Engine.Logging;
 using Portena.Engine.Storage;
@@ -59,7 +60,7 @@ internal sealed class DeliveryMode : INotificationFallback
             return 0;
         using var signals = CatchTermination();
         using var appWatch = WatchAppLock();
-        using var database = Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System, log);
+        using var database = Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System, StoredRecords.Default, log);
         using var desktop = new SessionBusNotifier();
         store = database.Notifications;
         var clock = new Engine.Clock(TimeProvider.System);

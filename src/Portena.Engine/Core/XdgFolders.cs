@@ -1,6 +1,6 @@
 namespace Portena.Engine;
 
-/// <summary>The user's base folders for data, state and caches, as the XDG rules place them.</summary>
+/// <summary>The user's base folders for data and state, as the XDG rules place them.</summary>
 public static class XdgFolders
 {
     /// <summary>$XDG_DATA_HOME, else ~/.local/share.</summary>
@@ -8,9 +8,6 @@ public static class XdgFolders
 
     /// <summary>$XDG_STATE_HOME, else ~/.local/state.</summary>
     public static string StateHome() => FromVariable("XDG_STATE_HOME", ".local", "state");
-
-    /// <summary>$XDG_CACHE_HOME, else ~/.cache.</summary>
-    public static string CacheHome() => FromVariable("XDG_CACHE_HOME", ".cache");
 
     private static string FromVariable(string variable, params string[] fallbackUnderHome)
     {

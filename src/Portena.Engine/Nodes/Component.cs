@@ -54,6 +54,15 @@ public abstract class Component
         return clone;
     }
 
+    /// <summary>
+    /// On a template's copy, once the whole subtree is copied: point the fields that hold nodes,
+    /// components or lists of them at their copies (<see cref="TemplateMap.Of{T}(T)"/>). Every other
+    /// field is copied as it is.
+    /// </summary>
+    protected internal virtual void RemapReferences(TemplateMap map)
+    {
+    }
+
     protected internal virtual void Awake()
     {
     }

@@ -1,10 +1,9 @@
 namespace Portena.Engine.Rendering;
 
-/// <summary>Where an engine reads the app's pictures (SVG files) and keeps their parsed recordings.</summary>
-/// <param name="Assets">The folder of the SVG files.</param>
-/// <param name="Cache">Where parsed pictures are kept between runs; none when null.</param>
-public sealed record PictureFolders(string Assets, string? Cache)
+/// <summary>Where an engine reads the app's pictures (the recordings made from its SVG files when it is built).</summary>
+/// <param name="Assets">The folder of the recordings.</param>
+public sealed record PictureFolders(string Assets)
 {
-    /// <summary>Assets next to the executable, nothing kept.</summary>
-    public static PictureFolders BesideExecutable { get; } = new(Path.Combine(AppContext.BaseDirectory, "Assets"), null);
+    /// <summary>Assets next to the executable.</summary>
+    public static PictureFolders BesideExecutable { get; } = new(Path.Combine(AppContext.BaseDirectory, "Assets"));
 }

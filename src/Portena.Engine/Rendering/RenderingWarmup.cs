@@ -5,7 +5,7 @@ namespace Portena.Engine.Rendering;
 /// <summary>
 /// The first frame's one-off costs, paid ahead on a worker thread while the host opens its window:
 /// fontconfig and the Japanese faces, their shapers and the shaping code, FreeType's first glyphs,
-/// the SVG parser. Safe beside the main thread; nothing it makes is drawn.
+/// Skia's first playback of a picture. Safe beside the main thread; nothing it makes is drawn.
 /// </summary>
 public static class RenderingWarmup
 {
@@ -24,10 +24,5 @@ public static class RenderingWarmup
         }
     }
 
-    /// <summary>The parser's start-up when nothing is kept yet, then every asset not kept.</summary>
-    public static void Pictures(PictureFolders folders, Logging.Log log)
-    {
-        Picture.WarmUp(folders.Cache);
-        Picture.KeepAssets(folders, log);
-    }
+    public static void Pictures() => Picture.WarmUp();
 }

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization.Metadata;
 using Microsoft.Data.Sqlite;
 using Portena.Engine.Logging;
 using IOPath = System.IO.Path;
@@ -15,12 +16,12 @@ public sealed partial class Database : IDisposable
     private SqliteTransaction? transaction;
     private bool disposed;
 
-    private Database(string path, SqliteConnection connection, Log log)
+    private Database(string path, SqliteConnection connection, IJsonTypeInfoResolver records, Log log)
     {
         Path = path;
         this.connection = connection;
         Log = log;
-        SaveFile = new SaveFile(this);
+        SaveFile = new SaveFile(this, new RecordJson(records));
         Preferences = new PreferenceStore(this);
         Notifications = new NotificationStore(this);
     }
@@ -39,18 +40,20 @@ public sealed partial class Database : IDisposable
     /// <summary>
     /// Opens &lt;dataFolder&gt;/&lt;fileName&gt;, creating it when absent. A file that is not a valid
     /// database of this app is renamed aside (see <see cref="BrokenDatabase"/>, <see cref="SetAsideAs"/>),
-    /// logged, and replaced by a new one.
+    /// logged, and replaced by a new one. <paramref name="records"/> serialises the record types the
+    /// save file keeps (a JsonSerializerContext: generated at build time, no reflection).
     /// </summary>
     /// <param name="log">Told of what opening put right and of every failed write; any thread may open.</param>
     /// <exception cref="StoreUnusableException">
     /// The folder or the file cannot be used (a file or folder in the way, another user's files,
     /// a later version's database, access refused); nothing was moved or changed.
     /// </exception>
-    public static Database Open(string dataFolder, string fileName, TimeProvider time, Log log)
+    public static Database Open(string dataFolder, string fileName, TimeProvider time, IJsonTypeInfoResolver records, Log log)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         ArgumentException.ThrowIfNullOrEmpty(fileName);
         ArgumentNullException.ThrowIfNull(time);
+        ArgumentNullException.ThrowIfNull(records);
         ArgumentNullException.ThrowIfNull(log);
 
         var folder = IOPath.GetFullPath(dataFolder);
@@ -65,7 +68,7 @@ public sealed partial class Database : IDisposable
 
         var aside = SetAsideIfBroken(path, time, log);
         var connection = StoreGuard.Attempt(folder, () => OpenConnection(path, log));
-        return new Database(path, connection, log) { SetAsideAs = aside };
+        return new Database(path, connection, records, log) { SetAsideAs = aside };
     }
 
     /// <summary>Where a file that could not be opened was kept at start-up, or null.</summary>

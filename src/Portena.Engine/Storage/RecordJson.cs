@@ -8,17 +8,30 @@ namespace Portena.Engine.Storage;
 /// <summary>
 /// How a record is kept in the save file: JSON with its properties by name, date-times as ticks,
 /// enums as integers. Unknown fields are skipped and missing ones keep their defaults, so a
-/// later version can add a field and still read the rows written before it.
+/// later version can add a field and still read the rows written before it. The record types
+/// come with their serialisation generated at build time (a JsonSerializerContext of the app's).
 /// </summary>
-internal static class RecordJson
+internal sealed class RecordJson
 {
-    public static readonly JsonSerializerOptions Options = new()
+    private readonly JsonSerializerOptions options;
+
+    public RecordJson(IJsonTypeInfoResolver records)
     {
-        Converters = { new TicksDateTimeConverter() },
-        // Keeps Japanese memos readable in the file; this JSON never goes into HTML.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { StoredPropertiesOnly } },
-    };
+        ArgumentNullException.ThrowIfNull(records);
+        options = new JsonSerializerOptions
+        {
+            Converters = { new TicksDateTimeConverter() },
+            // Keeps Japanese memos readable in the file; this JSON never goes into HTML.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            TypeInfoResolver = records.WithAddedModifier(StoredPropertiesOnly),
+        };
+    }
+
+    /// <exception cref="NotSupportedException">T is not one of the record types given.</exception>
+    public JsonTypeInfo<T> Of<T>() =>
+        options.TryGetTypeInfo(typeof(T), out var info)
+            ? (JsonTypeInfo<T>)info
+            : throw new NotSupportedException($"{typeof(T)} is not one of the save file's record types.");
 
     // A computed get-only property (a record's Duration) is not part of the value, and no field is required.
     private static void StoredPropertiesOnly(JsonTypeInfo info)

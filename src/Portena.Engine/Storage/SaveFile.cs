@@ -15,11 +15,13 @@ public sealed class SaveFile
     private const string SelectRangeSql = "SELECT key, type, value FROM save_file WHERE key >= $low AND key < $high ORDER BY key";
 
     private readonly Database database;
+    private readonly RecordJson json;
     private readonly UnreadableKeys unreadable;
 
-    internal SaveFile(Database database)
+    internal SaveFile(Database database, RecordJson json)
     {
         this.database = database;
+        this.json = json;
         unreadable = new UnreadableKeys("Save file", database.Log);
     }
 
@@ -30,8 +32,8 @@ public sealed class SaveFile
     public void Save<T>(string key, T value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        var type = SavedValue<T>.RequireTypeName();
-        var stored = SavedValue<T>.Encode(value);
+        var type = SavedValue<T>.RequireTypeName(json);
+        var stored = SavedValue<T>.Encode(value, json);
 
         var command = database.PrepareForKey(UpsertSql, key);
         command.Parameters.AddWithValue("$type", type);
@@ -57,7 +59,7 @@ public sealed class SaveFile
     public IReadOnlyList<KeyValuePair<string, T>> LoadAll<T>(string prefix)
     {
         ArgumentException.ThrowIfNullOrEmpty(prefix);
-        var expected = SavedValue<T>.RequireTypeName();
+        var expected = SavedValue<T>.RequireTypeName(json);
         var command = database.Prepare(SelectRangeSql);
         command.Parameters.AddWithValue("$low", prefix);
         command.Parameters.AddWithValue("$high", prefix[..^1] + (char)(prefix[^1] + 1));
@@ -73,7 +75,7 @@ public sealed class SaveFile
             {
                 if (type != expected)
                     throw new InvalidDataException($"Save file key \"{key}\" holds a {type} value, not the {expected} that was asked for.");
-                found.Add(new(key, SavedValue<T>.Decode(key, reader.GetValue(2))));
+                found.Add(new(key, SavedValue<T>.Decode(key, reader.GetValue(2), json)));
             }
             catch (InvalidDataException e)
             {
@@ -95,7 +97,7 @@ public sealed class SaveFile
     private bool TryLoad<T>(string key, out T value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        var expected = SavedValue<T>.RequireTypeName();
+        var expected = SavedValue<T>.RequireTypeName(json);
 
         using var reader = database.PrepareForKey(SelectSql, key).ExecuteReader();
         KeyLoaded?.Invoke(key);
@@ -109,7 +111,7 @@ public sealed class SaveFile
         {
             if (type != expected)
                 throw new InvalidDataException($"Save file key \"{key}\" holds a {type} value, not the {expected} that was asked for.");
-            value = SavedValue<T>.Decode(key, reader.GetValue(1));
+            value = SavedValue<T>.Decode(key, reader.GetValue(1), json);
             return true;
         }
         catch (InvalidDataException e)

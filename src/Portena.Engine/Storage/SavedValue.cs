@@ -16,21 +16,27 @@ internal static class SavedValue<T>
         : IsRecordType(typeof(T)) ? typeof(T).Name
         : null;
 
-    public static string RequireTypeName() =>
-        TypeName ?? throw new NotSupportedException(
+    /// <summary>The stored type name; a record type must be one of <paramref name="json"/>'s, even for a key that is absent.</summary>
+    public static string RequireTypeName(RecordJson json)
+    {
+        var name = TypeName ?? throw new NotSupportedException(
             $"The save file stores int, DateTime and record types, not {typeof(T)}.");
+        if (name is not (IntType or DateTimeType))
+            _ = json.Of<T>();
+        return name;
+    }
 
-    public static object Encode(T value)
+    public static object Encode(T value, RecordJson json)
     {
         if (typeof(T) == typeof(int))
             return (long)(int)(object)value!;
         if (typeof(T) == typeof(DateTime))
             return ((DateTime)(object)value!).Ticks;
         ArgumentNullException.ThrowIfNull(value);
-        return JsonSerializer.Serialize(value, RecordJson.Options);
+        return JsonSerializer.Serialize(value, json.Of<T>());
     }
 
-    public static T Decode(string key, object stored)
+    public static T Decode(string key, object stored, RecordJson json)
     {
         if (typeof(T) == typeof(int))
         {
@@ -44,11 +50,12 @@ internal static class SavedValue<T>
                 return (T)(object)new DateTime(ticks);
             throw Unreadable(key, stored);
         }
-        if (stored is not string json)
+        var info = json.Of<T>();
+        if (stored is not string text)
             throw Unreadable(key, stored);
         try
         {
-            return JsonSerializer.Deserialize<T>(json, RecordJson.Options) ?? throw Unreadable(key, stored);
+            return JsonSerializer.Deserialize(text, info) ?? throw Unreadable(key, stored);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {

@@ -37,6 +37,8 @@ public sealed class Button : Component, IPointerHandler, ILayerEffect
         }
     }
 
+    protected internal override void RemapReferences(TemplateMap map) => Click = map.Handlers(Click, nameof(Click));
+
     float ILayerEffect.SubtreeAlpha => interactable ? 1 : ILayerEffect.DisabledAlpha;
 
     bool ILayerEffect.Darkens => interactable && isPressed;

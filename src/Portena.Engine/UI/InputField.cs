@@ -35,12 +35,6 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
         Color = Color.Black;
     }
 
-    /// <summary>Raised after each change of the text, by typing or by setting <see cref="Content"/>.</summary>
-    public event Action<string>? ValueChanged;
-
-    /// <summary>Raised with the text when editing ends: Enter in a single-line field, Escape, or the focus moving away.</summary>
-    public event Action<string>? EndEdit;
-
     public string Content { get => content; set => SetContent(value, notify: true); }
 
     /// <summary>Grey text shown while the field is empty.</summary>

@@ -86,6 +86,8 @@ public sealed class Toggle : Graphic, IPointerHandler, ILayerEffect
             IsOn = !IsOn;
     }
 
+    protected internal override void RemapReferences(TemplateMap map) => ValueChanged = map.Handlers(ValueChanged, nameof(ValueChanged));
+
     protected internal override SKRect? Bounds(SKRect rect)
     {
         rect.Inflate(rect.Height * 0.3f, rect.Height * 0.3f); // the knob's shadow

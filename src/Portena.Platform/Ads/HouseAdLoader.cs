@@ -64,7 +64,7 @@ internal sealed class HouseAdLoader(IReadOnlyList<HouseAd> catalogue, DesktopAds
         var ad = catalogue[(int)((uint)Interlocked.Increment(ref next) % (uint)catalogue.Count)];
         try
         {
-            _ = Picture.Load(pictures, log, ad.Picture).Bounds; // parsed here, so the first frame of the ad does not wait
+            _ = Picture.Load(pictures, ad.Picture).Bounds; // read back here, so the first frame of the ad does not wait
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {

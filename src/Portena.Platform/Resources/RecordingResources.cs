@@ -9,7 +9,6 @@ namespace Portena.Platform.Resources;
 /// </summary>
 public sealed class RecordingResources : IResources
 {
-    private const string PlaceholderSvg = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"8\" height=\"8\"><rect width=\"8\" height=\"8\" fill=\"#fff\"/></svg>";
     private readonly List<string> loaded = [];
     private readonly List<(string FileName, byte[] Bytes)> writes = [];
     private readonly Dictionary<string, byte[]> files = new(StringComparer.Ordinal);
@@ -33,7 +32,16 @@ public sealed class RecordingResources : IResources
     public Picture LoadPicture(string name)
     {
         loaded.Add(name);
-        return Picture.FromSvg(name, PlaceholderSvg);
+        return Picture.FromRecording(name, Placeholder());
+    }
+
+    // A white square of 8 × 8.
+    private static SKPicture Placeholder()
+    {
+        using var recorder = new SKPictureRecorder();
+        using var white = new SKPaint { Color = SKColors.White, IsAntialias = true };
+        recorder.BeginRecording(SKRect.Create(8, 8)).DrawRect(SKRect.Create(8, 8), white);
+        return recorder.EndRecording();
     }
 
     public SKBitmap LoadImage(string name, float scale = 1f)

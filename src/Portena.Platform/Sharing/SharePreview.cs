@@ -3,7 +3,7 @@ using SkiaSharp;
 
 namespace Portena.Platform.Sharing;
 
-/// <summary>The shared PNG file as a picture the UI can draw: the image embedded in a small SVG document.</summary>
+/// <summary>The shared PNG file as a picture the UI can draw: the image, recorded at its own size.</summary>
 internal static class SharePreview
 {
     /// <summary>The picture and its aspect (width / height), or null when the file cannot be read as an image.</summary>
@@ -18,18 +18,18 @@ internal static class SharePreview
         {
             return null;
         }
-        using var codec = SKCodec.Create(new MemoryStream(bytes));
-        if (codec is null || codec.EncodedFormat != SKEncodedImageFormat.Png)
-            return null;
-        var (w, h) = (codec.Info.Width, codec.Info.Height);
-        var svg = $"""<svg xmlns="http://www.w3.org/2000/svg" xmlns:xlink="http://www.w3.org/1999/xlink" width="{w}" height="{h}" viewBox="0 0 {w} {h}"><image width="{w}" height="{h}" xlink:href="data:image/png;base64,{Convert.ToBase64String(bytes)}"/></svg>""";
-        try
+        using (var codec = SKCodec.Create(new MemoryStream(bytes)))
         {
-            return (Picture.FromSvg("share:" + Path.GetFileName(path), svg), (float)w / h);
+            if (codec is null || codec.EncodedFormat != SKEncodedImageFormat.Png)
+                return null;
         }
-        catch (InvalidDataException)
-        {
+        using var image = SKImage.FromEncodedData(bytes);
+        if (image is null)
             return null;
-        }
+        var bounds = SKRect.Create(image.Width, image.Height);
+        using var recorder = new SKPictureRecorder();
+        // Cubic: the sheet shows the image at about half its size, and smooth.
+        recorder.BeginRecording(bounds).DrawImage(image, bounds, new SKSamplingOptions(SKCubicResampler.Mitchell));
+        return (Picture.FromRecording("share:" + Path.GetFileName(path), recorder.EndRecording()), (float)image.Width / image.Height);
     }
 }

@@ -1,12 +1,13 @@
 using Portena.Engine.Rendering;
 using Portena.Platform.Resources;
+using Portena.Testing;
 using SkiaSharp;
 
 namespace Portena.App.Tests.Platform;
 
 public sealed class DesktopResourcesTests : IDisposable
 {
-    private readonly PlatformFixture fixture = new(folder => new PictureFolders(Path.Combine(folder, "Assets"), null));
+    private readonly PlatformFixture fixture = new(folder => new PictureFolders(Path.Combine(folder, "Assets")));
     private readonly DesktopResources resources;
 
     public DesktopResourcesTests() => resources = new DesktopResources(fixture.Folder);
@@ -42,7 +43,7 @@ public sealed class DesktopResourcesTests : IDisposable
         var assets = fixture.Engine.Pictures.Assets;
         Directory.CreateDirectory(assets);
         var name = "square_" + Guid.NewGuid().ToString("N");
-        File.WriteAllText(Path.Combine(assets, name + ".svg"),
+        SvgPictures.WriteAsset(assets, name,
             "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"20\" height=\"10\"><rect width=\"20\" height=\"10\" fill=\"#F53F03\"/></svg>");
 
         using var bitmap = resources.LoadImage(name, 2f);

@@ -27,7 +27,7 @@ public static class SeededFast
     private static void With(string dataFolder, Action write)
     {
         using var engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize);
-        engine.Database = Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System, engine.Log);
+        engine.Database = Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System, StoredRecords.Default, engine.Log);
         var fakes = new RecordingServices();
         using var notifications = new DesktopNotifications(engine, new SessionBusNotifier(""), DesktopDelivery.Lateness, engine.Pictures.Assets);
         (fakes.Services with { Notifications = notifications }).InstallIn(engine);

@@ -19,6 +19,17 @@ public sealed class InstantiateTests : IDisposable
         public int clicks;
         public int awakes;
 
+        protected internal override void RemapReferences(TemplateMap map)
+        {
+            label = map.Of(label);
+            dots = map.Of(dots);
+            outside = map.Of(outside);
+        }
+
+        public void Count() => clicks++;
+
+        public void CountText(string _) => clicks++;
+
         protected internal override void Awake()
         {
             awakes++;
@@ -69,7 +80,7 @@ public sealed class InstantiateTests : IDisposable
 
     // Templates are kept inactive, so that what Awake subscribes is not copied as well.
     [Fact]
-    public void Handlers_bound_to_components_of_the_template_are_bound_to_the_copy()
+    public void A_closure_on_the_template_stays_as_it_was_and_what_Awake_subscribes_is_the_copys_own()
     {
         Cell template = null!;
         h.RegisterScene("S", scene =>
@@ -89,5 +100,39 @@ public sealed class InstantiateTests : IDisposable
 
         Assert.Equal(10, template.clicks);
         Assert.Equal(1, copy.Get<Cell>().clicks);
+    }
+
+    [Theory]
+    [InlineData(nameof(Button))]
+    [InlineData(nameof(Toggle))]
+    [InlineData(nameof(InputField))]
+    public void A_handler_bound_to_a_component_of_the_template_is_refused_naming_the_event(string kind)
+    {
+        Node template = null!;
+        h.RegisterScene("S", scene =>
+        {
+            template = scene.Root.AddChild("Template");
+            var cell = template.AddComponent<Cell>();
+            var control = template.AddChild("Control");
+            switch (kind)
+            {
+                case nameof(Button): control.AddComponent<Button>().Click += cell.Count; break;
+                case nameof(Toggle): control.AddComponent<Toggle>().ValueChanged += _ => cell.Count(); break; // a closure: allowed
+                default: control.AddComponent<InputField>().EndEdit += cell.CountText; break;
+            }
+            template.SetActive(false);
+        });
+        h.Load("S");
+        var root = h.Engine.Scenes.Loaded[0].Root;
+
+        if (kind == nameof(Toggle))
+        {
+            Node.Instantiate(template, root).Child("Control").Get<Toggle>().IsOn = true;
+            Assert.Equal(1, template.Get<Cell>().clicks);
+            return;
+        }
+        var error = Assert.Throws<InvalidOperationException>(() => Node.Instantiate(template, root));
+        Assert.Contains(kind == nameof(Button) ? "Click" : "EndEdit", error.Message);
+        Assert.Contains("Awake", error.Message);
     }
 }

@@ -1,5 +1,6 @@
 using Portena.Engine.Rendering;
 using Portena.Engine.UI;
+using Portena.Testing;
 using SkiaSharp;
 
 namespace Portena.Engine.Tests.Rendering;
@@ -96,7 +97,7 @@ public sealed class ImageLooksTests
         using var scene = new RenderScene(root =>
         {
             var image = RenderScene.Centred(root, "Icon", 60).AddComponent<Image>();
-            image.Picture = Picture.FromSvg("square", svg);
+            image.Picture = SvgPictures.FromSvg("square", svg);
             image.Color = Color.Html(tint);
         });
 
@@ -115,7 +116,7 @@ public sealed class ImageLooksTests
         using var scene = new RenderScene(root =>
         {
             var image = RenderScene.Centred(root, "Tall", 80).AddComponent<Image>();
-            image.Picture = Picture.FromSvg("tall", svg);
+            image.Picture = SvgPictures.FromSvg("tall", svg);
         });
 
         using var frame = scene.Fresh();

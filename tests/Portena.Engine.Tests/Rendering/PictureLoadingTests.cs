@@ -1,14 +1,13 @@
-using Portena.Engine.Logging;
 using Portena.Engine.Rendering;
+using Portena.Testing;
 using SkiaSharp;
 
 namespace Portena.Engine.Tests.Rendering;
 
-/// <summary>Pictures from the asset folder: read at once, parsed once when first needed, from any thread.</summary>
+/// <summary>Pictures from the asset folder: read at once, read back once when first needed, from any thread.</summary>
 public sealed class PictureLoadingTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "portena-pictures-" + Guid.NewGuid().ToString("N"));
-    private readonly Log log = new(TimeProvider.System);
 
     public PictureLoadingTests()
     {
@@ -17,14 +16,14 @@ public sealed class PictureLoadingTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private Picture Load(string name) => Picture.Load(new PictureFolders(folder, null), log, name);
+    private Picture Load(string name) => Picture.Load(new PictureFolders(folder), name);
 
     [Fact]
     public void A_loaded_picture_is_read_at_once_and_measures_as_its_document()
     {
         var name = Write(20, 10);
         var picture = Load(name);
-        File.Delete(Path.Combine(folder, name + ".svg"));
+        File.Delete(Path.Combine(folder, name + Picture.Extension));
 
         Assert.Equal(new SKRect(0, 0, 20, 10), picture.Bounds);
         Assert.Same(picture, Load(name));
@@ -36,25 +35,27 @@ public sealed class PictureLoadingTests : IDisposable
         Assert.Throws<FileNotFoundException>(() => Load("missing_" + Guid.NewGuid().ToString("N")));
     }
 
-    [Fact]
-    public void An_invalid_document_fails_when_first_measured_and_names_the_picture()
+    [Theory]
+    [InlineData("")]
+    [InlineData("not a recording")]
+    public void A_damaged_recording_fails_when_first_measured_each_time_and_names_the_picture(string content)
     {
-        var name = "invalid_" + Guid.NewGuid().ToString("N");
-        File.WriteAllText(Path.Combine(folder, name + ".svg"), "<html xmlns=\"http://www.w3.org/1999/xhtml\"/>");
+        var name = "damaged_" + Guid.NewGuid().ToString("N");
+        File.WriteAllText(Path.Combine(folder, name + Picture.Extension), content);
 
         var picture = Load(name);
 
-        var error = Assert.Throws<InvalidDataException>(() => picture.Bounds);
-        Assert.Contains(name, error.Message);
+        for (var i = 0; i < 2; i++)
+            Assert.Contains(name, Assert.Throws<InvalidDataException>(() => picture.Bounds).Message);
     }
 
     [Fact]
-    public async Task Pictures_measured_from_many_threads_during_the_warm_up_each_parse_to_their_own_size()
+    public async Task Pictures_measured_from_many_threads_during_the_warm_up_each_read_back_to_their_own_size()
     {
         var sizes = Enumerable.Range(1, 12).Select(i => (Width: 10 + i, Height: 30 - i)).ToArray();
         var pictures = sizes.Select(s => Load(Write(s.Width, s.Height))).ToArray();
 
-        var warmUp = Task.Run(() => Picture.WarmUp(null));
+        var warmUp = Task.Run(Picture.WarmUp);
         var measured = await Task.WhenAll(pictures.Select(p => Task.Run(() => p.Bounds)));
         await warmUp;
 
@@ -81,7 +82,7 @@ public sealed class PictureLoadingTests : IDisposable
     private string Write(int width, int height)
     {
         var name = $"rect_{width}x{height}_{Guid.NewGuid():N}";
-        File.WriteAllText(Path.Combine(folder, name + ".svg"),
+        SvgPictures.WriteAsset(folder, name,
             $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{width}\" height=\"{height}\"><rect width=\"{width}\" height=\"{height}\" fill=\"#F53F03\"/></svg>");
         return name;
     }

@@ -34,7 +34,7 @@ public sealed class DamagedStoreTests : IDisposable
         var file = Path.Combine(folder.Path, "not-a-folder");
         File.WriteAllText(file, "text");
 
-        var error = Assert.Throws<StoreUnusableException>(() => Database.Open(Path.Combine(file, "portena"), TempDataFolder.FileName, TempDataFolder.Time(), folder.Log));
+        var error = Assert.Throws<StoreUnusableException>(() => Database.Open(Path.Combine(file, "portena"), TempDataFolder.FileName, TempDataFolder.Time(), TestRecordsJson.Default, folder.Log));
 
         Assert.Equal((StoreProblem.FolderIsAFile, file), (error.Problem, error.Path));
         Assert.Equal("text", File.ReadAllText(file));

@@ -301,6 +301,9 @@ public sealed class SaveFileTests : IDisposable
         Assert.Throws<NotSupportedException>(() => SaveFile.Save("key_1", "text"));
         Assert.Throws<NotSupportedException>(() => SaveFile.Save("key_1", 5L));
         Assert.Throws<NotSupportedException>(() => SaveFile.Load("key_1", Condition.Good));
+        // A record type the database was not given is a mistake in the code, not an absent value.
+        Assert.Throws<NotSupportedException>(() => SaveFile.Save("key_1", new Unlisted()));
+        Assert.Throws<NotSupportedException>(() => SaveFile.Load("key_1", new Unlisted()));
         Assert.False(SaveFile.KeyExists("key_1"));
     }
 

@@ -36,7 +36,7 @@ internal sealed class TempDataFolder : IDisposable
         return time;
     }
 
-    public Database Open() => Database.Open(Path, FileName, Time(), Log);
+    public Database Open() => Database.Open(Path, FileName, Time(), TestRecordsJson.Default, Log);
 
     /// <summary>A plain connection to the database file, beside the engine's own.</summary>
     public SqliteConnection Raw(SqliteOpenMode mode = SqliteOpenMode.ReadWriteCreate)

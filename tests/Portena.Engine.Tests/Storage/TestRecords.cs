@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Portena.Engine.Tests.Storage;
 
 public enum Condition
@@ -53,3 +55,16 @@ public static class After
         public DateTime Seen { get; init; }
     }
 }
+
+/// <summary>A record type left out of the tests' serialisation.</summary>
+public sealed class Unlisted
+{
+    public int Value { get; set; }
+}
+
+/// <summary>The tests' record types, serialised as the app's are: by code generated at build time.</summary>
+[JsonSerializable(typeof(Fast))]
+[JsonSerializable(typeof(Span))]
+[JsonSerializable(typeof(Before.Note), TypeInfoPropertyName = "BeforeNote")]
+[JsonSerializable(typeof(After.Note), TypeInfoPropertyName = "AfterNote")]
+public sealed partial class TestRecordsJson : JsonSerializerContext;
