@@ -15,6 +15,12 @@ public static class SettingTabLook
     public const float SpaceBelowGroup = 12;
     public const float AppRowHeight = 48;
 
+    public const string WhileClosedLabel = "アプリを閉じているときも通知する";
+    public const string WhileClosedCaption = "オフにすると、次に開いたときに表示します";
+
+    // The row's label is a long one: a point smaller, it fits beside the switch.
+    public const float WhileClosedLabelSize = 14;
+
     public static readonly Color ChevronColor = Color.Html("#C9C1B5");
 
     // Tiles behind the white glyphs of Assets/settings.
@@ -22,6 +28,7 @@ public static class SettingTabLook
     public static readonly Color AutophagyTile = AppLook.AutophagyColor;
     public static readonly Color Before1HourTile = Color.Html("#F2A100");
     public static readonly Color CompleteTile = Color.Html("#3BA55C");
+    public static readonly Color WhileClosedTile = Color.Html("#7C6FD6");
     public static readonly Color ReviewTile = Color.Html("#F5B301");
     public static readonly Color ShareTile = Color.Html("#2A9FD8");
     public static readonly Color MailTile = Color.Html("#5B7FE8");

@@ -61,7 +61,7 @@ public sealed partial class SessionBusNotifier : IDesktopNotifier
     /// Waits until someone serves notifications on the bus (a program takes the name, or the bus can
     /// start one), for at most <paramref name="patience"/>; false when no one does by then.
     /// </summary>
-    /// <param name="watching">Told (on a worker) when the wait for the name has begun on a connected bus.</param>
+    /// <param name="watching">Told (on a worker) when no one serves the name yet and the wait for one has begun.</param>
     public Task<bool> WaitForServiceAsync(TimeSpan patience, CancellationToken cancel = default, Action? watching = null)
     {
         // Counted from the call, not from when a worker gets to it.
@@ -88,9 +88,10 @@ public sealed partial class SessionBusNotifier : IDesktopNotifier
                     return true;
                 // Answers at once when the name has an owner already, else when one takes it.
                 using var owner = await connection.WatchNameOwnerAsync(ServiceName).WaitAsync(Timeout, time, token).ConfigureAwait(false);
-                var taken = owner.WaitForOwnerAsync(token);
+                if (owner.GetCurrentOwner() is not null)
+                    return true;
                 watching?.Invoke();
-                await taken.ConfigureAwait(false);
+                await owner.WaitForOwnerAsync(token).ConfigureAwait(false);
                 return true;
             }
             catch (OperationCanceledException) when (token.IsCancellationRequested)
