@@ -95,6 +95,23 @@ public sealed class DeliveryWhileClosedTests(Xvfb x) : IClassFixture<Xvfb>, IAsy
         Assert.Equal(2, Directory.GetFiles(rig.AutostartFolder).Length); // each folder still has its reminders pending
     }
 
+    [Fact]
+    public void The_entry_all_folders_shared_before_goes_only_when_it_is_this_folders()
+    {
+        SeededFast.Write(rig.Data("a"), FatFire - TimeSpan.FromSeconds(30));
+        Directory.CreateDirectory(rig.AutostartFolder);
+        var shared = Path.Combine(rig.AutostartFolder, "portena-deliver.desktop");
+        File.WriteAllText(shared, Delivery.AutostartEntry.Content("/opt/portena/portena", rig.Data("b")));
+
+        rig.OpenAndClose("a");
+        Assert.True(File.Exists(shared), "another folder's entry was taken");
+        File.WriteAllText(shared, Delivery.AutostartEntry.Content("/opt/portena/portena", rig.Data("a")));
+        rig.OpenAndClose("a");
+
+        Assert.False(File.Exists(shared));
+        Assert.True(File.Exists(rig.AutostartFile("a")));
+    }
+
     [Theory]
     [InlineData("the settings switch off", false)]
     [InlineData("PORTENA_DELIVER_WHILE_CLOSED=0", true)]

@@ -10,10 +10,11 @@ public static class SettingTabLook
     public const string SupportHeader = "サポート";
     public const string OtherAppsHeader = "ほかのアプリ";
 
-    public const float SpaceBelowTitle = 10;
-    public const float HeaderHeight = 26;
-    public const float SpaceBelowGroup = 12;
-    public const float AppRowHeight = 48;
+    // Measured to fit the tab above the tab bar (it does not scroll), the row for delivery while closed included.
+    public const float SpaceBelowTitle = 6;
+    public const float HeaderHeight = 22;
+    public const float SpaceBelowGroup = 8;
+    public const float AppRowHeight = 46;
 
     public const string WhileClosedLabel = "アプリを閉じているときも通知する";
     public const string WhileClosedCaption = "オフにすると、次に開いたときに表示します";
