@@ -53,6 +53,40 @@ public sealed class DelivererTests(Xvfb x) : IClassFixture<Xvfb>, IDisposable
     }
 
     [Fact]
+    public async Task After_the_last_one_the_deliverer_ends_once_the_desktop_has_closed_it()
+    {
+        var server = await rig.StartServerAsync();
+        Directory.CreateDirectory(rig.AutostartFolder);
+        rig.AddNotification("data", "目印", TimeSpan.FromSeconds(1));
+        using var deliverer = rig.StartDeliverer();
+        var shown = await server.NextAsync(Answer);
+        await rig.LogLineAsync("deliver: Nothing left pending: the deliverer stays");
+        Assert.False(deliverer.HasExited);
+
+        server.Dismiss(shown!.Id);
+
+        Assert.True(deliverer.WaitForExit(Answer), "the deliverer stayed for a notification no longer on the desktop");
+        Assert.False(File.Exists(rig.AutostartFile()));
+    }
+
+    [Fact]
+    public async Task A_service_that_went_and_came_back_gets_what_fell_due_meanwhile()
+    {
+        var server = await rig.StartServerAsync();
+        rig.AddNotification("data", "目印", TimeSpan.FromSeconds(8));
+        rig.AddNotification("data", "あと", TimeSpan.FromHours(1));
+        using var deliverer = rig.StartDeliverer();
+        await rig.LogLineAsync("deliver: Delivering the pending notifications");
+        server.Dispose(); // the desktop's service ends, as when it crashes
+
+        await rig.LogLineAsync("deliver: The desktop's notification service did not show a notification: waiting for it again");
+        var back = await rig.StartServerAsync();
+
+        Assert.Equal("目印", (await back.NextAsync(Answer))?.Summary);
+        Assert.False(deliverer.HasExited);
+    }
+
+    [Fact]
     public async Task A_folder_deleted_under_a_waiting_deliverer_ends_it_and_stays_gone()
     {
         await rig.StartServerAsync();

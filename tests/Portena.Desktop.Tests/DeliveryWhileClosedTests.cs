@@ -155,6 +155,22 @@ public sealed class DeliveryWhileClosedTests(Xvfb x) : IClassFixture<Xvfb>, IAsy
     }
 
     [Fact]
+    public async Task A_measurement_run_starts_again_the_deliverer_it_displaced()
+    {
+        SeededFast.Write(rig.Data(), TimeSpan.FromHours(3));
+        var before = rig.StartDeliverer();
+        await rig.LogLineAsync("deliver: Delivering the pending notifications");
+
+        var run = PortenaProcess.Run(x.Display, rig.Home, ["--data-dir", rig.Data(), "--exit-after", "0"], "dummy", environment: rig.Environment);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(before.WaitForExit((int)Answer.TotalMilliseconds), "the displaced deliverer still runs");
+        Assert.Contains("Started the deliverer", run.Log);
+        var after = await rig.DelivererAsync();
+        Assert.NotEqual(before.Id, after.Id);
+    }
+
+    [Fact]
     public void The_settings_switch_takes_the_entry_away_and_puts_it_back_while_the_app_runs()
     {
         var points = JourneyPoints.On(TestClock.Now());

@@ -36,14 +36,14 @@ public sealed class NotificationClickTests(OpenboxDesktop desktop) : IClassFixtu
     }
 
     [Fact]
-    public async Task A_click_on_a_deliverers_notification_starts_Portena_on_its_folder_and_the_deliverer_ends()
+    public async Task A_click_on_a_deliverers_last_notification_starts_Portena_on_its_folder_and_the_deliverer_ends()
     {
         var server = await rig.StartServerAsync();
         rig.AddNotification("data", "目印", TimeSpan.FromSeconds(1));
-        rig.AddNotification("data", "あと", TimeSpan.FromHours(1));
         using var deliverer = rig.StartDeliverer();
         var shown = await server.NextAsync(Answer);
-        await rig.LogLineAsync("deliver: Notification 1 on NotifyFatFire shown on the desktop");
+        // The last one: the deliverer has nothing left to deliver, and stays for a click on it.
+        await rig.LogLineAsync("deliver: Nothing left pending: the deliverer stays 10 min for a click");
 
         server.Click(shown!.Id, "token-of-the-click");
 

@@ -11,7 +11,7 @@ namespace Portena.Desktop.Delivery;
 /// running deliverer sees it and ends) and, while delivery while closed is on, keeps the folder's
 /// autostart entry present exactly while rows are pending; when it quits with rows pending it
 /// starts the delivery mode, unless one runs. A measurement run hands nothing over and leaves the
-/// entry as it found it.
+/// entry as it found it; only a deliverer it displaced at its start is started again.
 /// </summary>
 internal sealed class DeliveryHandOver : IDisposable
 {
@@ -23,6 +23,7 @@ internal sealed class DeliveryHandOver : IDisposable
     private readonly PreferenceStore preferences;
     private readonly Log log;
     private readonly bool handsOver;
+    private readonly bool displacedDeliverer;
     private DataFolderLock? appLock;
 
     /// <param name="handsOver">False for a measurement run (--exit-after, --screenshot): no deliverer, no entry written or removed.</param>
@@ -33,6 +34,8 @@ internal sealed class DeliveryHandOver : IDisposable
         this.preferences = preferences;
         this.log = log;
         this.handsOver = handsOver && EnvironmentAllows;
+        // It ends once it sees the app's lock, taken below.
+        displacedDeliverer = DataFolderLock.IsHeld(dataFolder, DataFolderLock.Deliverer);
         // Two windows on one store would each show and write a fast the other does not see.
         appLock = DataFolderLock.TryTake(dataFolder, DataFolderLock.App, log)
             ?? throw new StoreUnusableException(StoreProblem.InUse, dataFolder, "another Portena runs on this data folder");
@@ -55,7 +58,7 @@ internal sealed class DeliveryHandOver : IDisposable
     {
         appLock?.Dispose();
         appLock = null;
-        if (handsOver)
+        if (handsOver || displacedDeliverer)
             StartDeliverer(dataFolder, delivery, preferences, log);
     }
 

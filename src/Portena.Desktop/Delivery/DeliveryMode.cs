@@ -92,6 +92,7 @@ internal sealed partial class DeliveryMode : INotificationFallback
         }
         AutostartEntry.Write(Environment.ProcessPath ?? "portena", dataFolder, log);
         delivery.Clicked += new ClickToOpen(dataFolder, clock, log).Open;
+        desktop.Closed += _ => wake.Set(); // the last one gone from the desktop: no click to stay for
         if (!WaitForService(desktop))
             return 0;
         log.Info($"Delivering the pending notifications of {dataFolder}");

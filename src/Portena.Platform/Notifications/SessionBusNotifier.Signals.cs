@@ -15,6 +15,9 @@ public sealed partial class SessionBusNotifier
     /// <summary>Raised on a worker when the user clicked a notification this notifier showed.</summary>
     public event Action<DesktopClick>? Clicked;
 
+    /// <summary>Raised on a worker when the desktop closed one of the notifications this notifier showed.</summary>
+    public event Action<uint>? Closed;
+
     /// <summary>How many of the notifications it showed are still on the desktop, as far as the server said.</summary>
     public int OpenCount => open.Count;
 
@@ -34,8 +37,9 @@ public sealed partial class SessionBusNotifier
         }).ConfigureAwait(false);
         await Watch(connection, "NotificationClosed", static (m, _) => m.GetBodyReader().ReadUInt32(), id =>
         {
-            open.TryRemove(id, out _);
             tokens.TryRemove(id, out _);
+            if (open.TryRemove(id, out _))
+                Closed?.Invoke(id);
         }).ConfigureAwait(false);
     }
 

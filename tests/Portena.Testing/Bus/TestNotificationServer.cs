@@ -58,6 +58,16 @@ public sealed class TestNotificationServer : IPathMethodHandler, IDisposable
         Emit(id, "ActionInvoked", "default");
     }
 
+    /// <summary>What the desktop sends when the user dismisses the notification (reason 2).</summary>
+    public void Dismiss(uint id)
+    {
+        using var writer = connection.GetMessageWriter();
+        writer.WriteSignalHeader(destination: senders.GetValueOrDefault(id), path: Path, @interface: Interface, member: "NotificationClosed", signature: "uu");
+        writer.WriteUInt32(id);
+        writer.WriteUInt32(2);
+        connection.TrySendMessage(writer.CreateMessage());
+    }
+
     /// <summary>Waits, in real time, for the next notification to arrive; null when none came.</summary>
     public async Task<ReceivedNotification?> NextAsync(TimeSpan timeout)
     {
