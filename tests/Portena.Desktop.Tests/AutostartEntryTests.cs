@@ -19,7 +19,7 @@ public sealed class AutostartEntryTests
     public void Each_data_folder_has_an_entry_of_its_own_named_after_its_path()
     {
         // The name is a format: an entry written by this version is found and removed by the next.
-        Assert.Equal("portena-deliver-b316bfa34788.desktop", AutostartEntry.FileName("/home/u/.local/share/portena"));
+        Assert.Equal("portena-deliver-24ea46ed9de03697.desktop", AutostartEntry.FileName("/home/u/.local/share/portena"));
         Assert.Equal(AutostartEntry.FileName("/home/u/.local/share/portena"), AutostartEntry.FileName("/home/u/.local/share/portena/"));
         Assert.NotEqual(AutostartEntry.FileName("/home/u/a"), AutostartEntry.FileName("/home/u/b"));
     }

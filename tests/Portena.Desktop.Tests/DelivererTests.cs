@@ -155,6 +155,21 @@ public sealed class DelivererTests(Xvfb x) : IClassFixture<Xvfb>, IDisposable
         Assert.Empty(server.Received);
     }
 
+    [Fact]
+    public async Task A_waiting_deliverer_maps_nothing_of_the_window_the_drawing_fonts_or_cryptography()
+    {
+        await rig.StartServerAsync();
+        rig.AddNotification("data", "あと", TimeSpan.FromHours(1));
+        using var deliverer = rig.StartDeliverer();
+        await rig.LogLineAsync("deliver: Delivering the pending notifications");
+
+        var mapped = File.ReadAllLines($"/proc/{deliverer.Id}/maps").Select(l => Path.GetFileName(l.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries).ElementAtOrDefault(5) ?? "")).Distinct().ToList();
+
+        string[] unwanted = ["libSDL3", "SDL3-CS", "libSkiaSharp", "SkiaSharp", "libHarfBuzzSharp", "HarfBuzzSharp", "Svg.", "libfontconfig", "libfreetype", "libcrypto", "libssl", "CsvHelper"];
+        Assert.DoesNotContain(mapped, m => unwanted.Any(u => m.StartsWith(u, StringComparison.Ordinal)));
+        Assert.Contains(mapped, m => m.StartsWith("libe_sqlite3", StringComparison.Ordinal)); // the check reads the real maps
+    }
+
     private uint? ShownIdOf(string title)
     {
         using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(rig.Data(), "portena.db")};Pooling=False");

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using Portena.Engine.Logging;
 
@@ -7,8 +6,8 @@ namespace Portena.Desktop.Delivery;
 /// <summary>
 /// The XDG autostart entry that starts the delivery mode of one data folder at the next log-in,
 /// present while that folder has notifications pending: $XDG_CONFIG_HOME/autostart (else
-/// ~/.config/autostart)/portena-deliver-&lt;12 hex digits of the folder's SHA-256&gt;.desktop. Each
-/// folder's entry is written and removed only for that folder.
+/// ~/.config/autostart)/portena-deliver-&lt;16 hex digits of the folder's path, FNV-1a&gt;.desktop.
+/// Each folder's entry is written and removed only for that folder.
 /// </summary>
 internal static class AutostartEntry
 {
@@ -25,10 +24,13 @@ internal static class AutostartEntry
     }
 
     /// <summary>The entry's name for a data folder, given by its full path.</summary>
+    /// <remarks>A plain hash of the path's bytes: a cryptographic one would load OpenSSL into the deliverer for nothing.</remarks>
     public static string FileName(string dataFolder)
     {
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(Path.TrimEndingDirectorySeparator(dataFolder)));
-        return "portena-deliver-" + Convert.ToHexStringLower(hash)[..12] + ".desktop";
+        var hash = 14695981039346656037UL;
+        foreach (var b in Encoding.UTF8.GetBytes(Path.TrimEndingDirectorySeparator(dataFolder)))
+            hash = (hash ^ b) * 1099511628211UL;
+        return $"portena-deliver-{hash:x16}.desktop";
     }
 
     public static string FilePath(string dataFolder) => Path.Combine(Folder(), FileName(dataFolder));
