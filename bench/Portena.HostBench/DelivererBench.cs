@@ -47,10 +47,13 @@ internal static class DelivererBench
             }
             Thread.Sleep(Settle);
             Report(deliverer.Id);
+            // BENCH_HOLD=FILE: the deliverer's id is written there, and it waits until the file is gone (for a look at /proc/ID/smaps).
             if (Environment.GetEnvironmentVariable("BENCH_HOLD") is { } hold)
+            {
                 File.WriteAllText(hold, deliverer.Id.ToString(CultureInfo.InvariantCulture));
-            while (Environment.GetEnvironmentVariable("BENCH_HOLD") is { } h && File.Exists(h))
-                Thread.Sleep(100);
+                while (File.Exists(hold))
+                    Thread.Sleep(100);
+            }
             return 0;
         }
         finally
