@@ -39,13 +39,6 @@ internal static class NotificationCalls
         return connection.CallMethodAsync(writer.CreateMessage());
     }
 
-    public static Task<string> GetServerInformation(DBusConnection connection)
-    {
-        using var writer = connection.GetMessageWriter();
-        writer.WriteMethodCallHeader(destination: ServiceName, path: ObjectPath, @interface: ServiceName, member: "GetServerInformation");
-        return connection.CallMethodAsync(writer.CreateMessage(), static (Message m, object? _) => m.GetBodyReader().ReadString());
-    }
-
     /// <summary>Whether a program owns the notification service's name now: the bus answers this itself, whatever the server does.</summary>
     public static Task<bool> ServiceHasOwner(DBusConnection connection)
     {

@@ -44,13 +44,6 @@ public sealed partial class SessionBusNotifier : IDesktopNotifier
 
     public Task<uint?> ShowAsync(DesktopNotice notice) => Task.Run(() => Show(notice));
 
-    /// <summary>The name the notification service gives itself; faults when none answers in time.</summary>
-    public Task<string> ServerNameAsync() => Task.Run(async () =>
-    {
-        var connection = await Reach().ConfigureAwait(false);
-        return await NotificationCalls.GetServerInformation(connection).WaitAsync(Timeout, time).ConfigureAwait(false);
-    });
-
     public Task CloseAsync(uint id) => Task.Run(async () =>
     {
         var connection = await Reach().ConfigureAwait(false);
