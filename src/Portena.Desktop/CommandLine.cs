@@ -27,12 +27,12 @@ internal static class CommandLine
         };
         var screenshot = new Option<string>("--screenshot")
         {
-            Description = "終了時に最後に表示した画面を PNG で FILE に保存する",
+            Description = "終了時に最後に表示した画面を PNG で FILE に保存する（計測用の実行: 閉じている間の通知は引き継がない）",
             HelpName = "FILE",
         };
         var exitAfter = new Option<double?>("--exit-after")
         {
-            Description = "SECONDS 秒後に終了する（0: 最初の画面を表示したらすぐ）",
+            Description = "SECONDS 秒後に終了する（0: 最初の画面を表示したらすぐ。計測用の実行: 閉じている間の通知は引き継がない）",
             HelpName = "SECONDS",
             CustomParser = ParseSeconds,
         };

@@ -62,17 +62,17 @@ internal static class DataCommands
             services.All.InstallIn(engine);
             plan.Apply(takeFile);
             if (plan.WritesState(takeFile))
-                Reschedule(dataFolder, services.Notifications.Delivery, engine.Log);
+                Reschedule(dataFolder, services.Notifications.Delivery, engine.Database!.Preferences, engine.Log);
             output.WriteLine(ImportPreviewText.Done(plan, takeFile));
             return 0;
         });
 
     // The fasting state came from the file: its notifications replace the old fast's, as in the window.
-    private static void Reschedule(string dataFolder, NotificationDelivery delivery, Log log)
+    private static void Reschedule(string dataFolder, NotificationDelivery delivery, PreferenceStore preferences, Log log)
     {
         MobileNotificationUtil.RegisterChannelForAndroid();
         MobileNotificationUtil.AddFastingSchedules();
-        DeliveryHandOver.StartDeliverer(dataFolder, delivery, log);
+        DeliveryHandOver.StartDeliverer(dataFolder, delivery, preferences, log);
     }
 
     private static int WithStore(string? dataDir, TextWriter error, Func<EngineCore, string, int> work)

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Portena.App;
 using Portena.App.Core;
+using Portena.App.Notify;
 using Portena.Desktop.Delivery;
 using Portena.Engine.Logging;
 using Portena.Engine.Rendering;
@@ -59,7 +60,11 @@ internal sealed partial class Host : IDisposable
             sound = SdlSoundService.Create(engine);
             services = new DesktopServices(engine, dataFolder, sound, options);
             services.All.InstallIn(engine);
-            handOver = new DeliveryHandOver(dataFolder, services.Notifications.Delivery, log);
+            // A measurement run quits for the figures, not for the user: it hands nothing over.
+            var measures = options.ExitAfter is not null || options.Screenshot is not null;
+            handOver = new DeliveryHandOver(
+                dataFolder, services.Notifications.Delivery, engine.Database.Preferences, WhileClosedDelivery.Of(engine), log, handsOver: !measures);
+            services.Notifications.Delivery.Clicked += _ => window.Raise();
             engine.Input.Clipboard = new SdlClipboard();
             engine.Input.TextInputWanted += OnTextInputWanted;
             engine.ViewSize = window.LogicalSize;

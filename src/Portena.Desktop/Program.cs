@@ -12,9 +12,13 @@ var pictures = PictureFolders.BesideExecutable;
 var warmUp = args.Contains("--deliver") ? null : StartupWarmup.Pictures(log);
 try
 {
-    return CommandLine.Run(args, options => options.Deliver ? DeliveryMode.Run(options, log) : Host.Run(options, log, pictures));
+    return CommandLine.Run(args, options => options.Deliver ? DeliveryMode.Run(options, log) : Window(options));
 }
 finally
 {
     warmUp?.Wait();
 }
+
+// Apart, so that compiling the line above loads nothing of the window (SDL's bindings) into the delivery mode.
+[System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+int Window(HostOptions options) => Host.Run(options, log, pictures);

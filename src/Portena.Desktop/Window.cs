@@ -151,6 +151,14 @@ internal sealed unsafe class Window : IPointerSpace, IDisposable
         IsShown = true;
     }
 
+    /// <summary>Brings the window to the front, back from the task bar when it was minimised (a click on one of its notifications).</summary>
+    public void Raise()
+    {
+        if (IsMinimized)
+            SDL_RestoreWindow(handle);
+        SDL_RaiseWindow(handle);
+    }
+
     /// <summary>Shows the drawn pixel rects; false when SDL refused (the surface went stale).</summary>
     public bool Present(IReadOnlyList<SKRectI> drawn)
     {

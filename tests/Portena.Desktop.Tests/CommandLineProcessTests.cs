@@ -29,6 +29,8 @@ public sealed class CommandLineProcessTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
         foreach (var option in new[] { "--data-dir", "--screenshot", "--exit-after", "--verbose", "--version", "--export", "--import" })
             Assert.Contains(option, run.Output);
+        // Measurement runs, and the help says so.
+        Assert.Equal(2, run.Output.Split("閉じている間の通知は引き継がない").Length - 1);
     }
 
     [Theory]

@@ -9,196 +9,201 @@ using Portena.Testing.Bus;
 
 namespace Portena.Desktop.Tests;
 
-/// <summary>Notifications while the app is closed: the app, the delivery mode and a notification server of the test's own on a private bus.</summary>
+/// <summary>The app's hand-over to the delivery mode at a close, with a notification server of the test's own on a private bus.</summary>
 public sealed class DeliveryWhileClosedTests(Xvfb x) : IClassFixture<Xvfb>, IAsyncLifetime
 {
-    private static readonly TimeSpan Answer = TimeSpan.FromSeconds(20);
     private static readonly TimeSpan FatFire = TimeSpan.FromHours(10);
-    private readonly TempFolder temp = new();
-    private readonly PrivateSessionBus bus = new();
+    private static readonly TimeSpan Answer = DeliveryRig.Answer;
+    private readonly DeliveryRig rig = new(x.Display);
     private TestNotificationServer server = null!;
 
-    private string Data => temp["data"];
-
-    private string AutostartFile => Path.Combine(temp.Path, "config", "autostart", AutostartEntry.FileName);
-
-    private Dictionary<string, string?> Environment => new()
-    {
-        ["DBUS_SESSION_BUS_ADDRESS"] = bus.Address,
-        ["PORTENA_DELIVER_WHILE_CLOSED"] = null,
-    };
-
-    public async Task InitializeAsync() => server = await TestNotificationServer.StartAsync(bus.Address);
+    public async Task InitializeAsync() => server = await rig.StartServerAsync();
 
     public Task DisposeAsync()
     {
-        StopDeliverers();
-        server.Dispose();
-        bus.Dispose();
-        temp.Dispose();
+        rig.Dispose();
         return Task.CompletedTask;
     }
 
-    // Started and closed right after its first frame, as a user who only looks.
-    private RunResult OpenAndClose() =>
-        PortenaProcess.Run(x.Display, temp.Path, ["--data-dir", Data, "--exit-after", "0"], "dummy", environment: Environment);
-
-    // The cap only ends a run that went astray: it ends with a TERM once the condition holds.
-    private RunResult OpenUntil(Func<bool> condition, string what) =>
-        PortenaProcess.Run(x.Display, temp.Path, ["--data-dir", Data, "--exit-after", "60"], "dummy", pid =>
-        {
-            Wait.Until(condition, what);
-            PortenaProcess.Terminate(pid);
-        }, environment: Environment);
-
     [Fact]
-    public async Task Closed_with_a_notification_due_soon_the_deliverer_shows_it_once()
+    public async Task Closed_with_a_notification_due_soon_the_deliverer_shows_it_once_with_the_default_action()
     {
-        SeededFast.Write(Data, FatFire - TimeSpan.FromSeconds(6));
+        SeededFast.Write(rig.Data(), FatFire - TimeSpan.FromSeconds(6));
 
-        var run = OpenAndClose();
+        var run = rig.OpenAndClose();
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("Started the deliverer", run.Log);
-        Assert.True(File.Exists(AutostartFile));
+        Assert.Contains($"--deliver --data-dir \"{rig.Data()}\"", File.ReadAllText(rig.AutostartFile()));
         var received = await server.NextAsync(Answer);
-        Assert.True(received is not null, Log());
+        Assert.True(received is not null, rig.Log());
         Assert.Equal(("ポルテナ", "脂肪が燃焼をはじめます！"), (received.AppName, received.Summary));
-        Assert.StartsWith("肝臓に蓄えられた糖がなくなり", received!.Body, StringComparison.Ordinal);
+        Assert.StartsWith("肝臓に蓄えられた糖がなくなり", received.Body, StringComparison.Ordinal);
+        Assert.Equal(["default", "開く"], received.Actions);
         Assert.Null(await server.NextAsync(TimeSpan.FromSeconds(2)));
-        Assert.Contains("deliver: Notification", Log());
+        Assert.Contains("deliver: Notification", rig.Log());
     }
 
     [Fact]
     public async Task Reopened_before_the_time_the_app_shows_it_once_and_the_deliverer_ends()
     {
-        SeededFast.Write(Data, FatFire - TimeSpan.FromSeconds(8));
-        OpenAndClose();
-        var deliverer = await DelivererAsync();
+        SeededFast.Write(rig.Data(), FatFire - TimeSpan.FromSeconds(8));
+        rig.OpenAndClose();
+        var deliverer = await rig.DelivererAsync();
 
         // The server answers on the test's own threads meanwhile.
-        var run = await Task.Run(() => OpenUntil(() => server.Received.Count > 0, "the notification shown by the app"));
+        var run = await Task.Run(() => rig.Open("data", [], pid =>
+        {
+            Wait.Until(() => server.Received.Count > 0, "the notification shown by the app");
+            PortenaProcess.Terminate(pid);
+        }));
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(deliverer.HasExited || deliverer.WaitForExit(5000));
-        Assert.True(server.Received.Select(n => n.Summary).SequenceEqual(["脂肪が燃焼をはじめます！"]), Log());
-        var log = Log();
-        Assert.True(log.Contains("deliver: The app runs", StringComparison.Ordinal), log);
+        Assert.True(server.Received.Select(n => n.Summary).SequenceEqual(["脂肪が燃焼をはじめます！"]), rig.Log());
+        Assert.Contains("deliver: The app runs", rig.Log());
     }
 
     [Fact]
     public async Task Withdrawn_while_a_deliverer_waits_it_never_arrives()
     {
-        SeededFast.Write(Data, FatFire - TimeSpan.FromSeconds(6));
-        OpenAndClose();
-        await DelivererAsync();
+        SeededFast.Write(rig.Data(), FatFire - TimeSpan.FromSeconds(6));
+        rig.OpenAndClose();
+        await rig.DelivererAsync();
 
         // What a reset in the app does to the rows, from another process, while the deliverer sleeps.
-        using (var database = Database.Open(Data, "portena.db", TimeProvider.System, StoredRecords.Default, new Engine.Logging.Log(TimeProvider.System)))
-        {
+        using (var database = Database.Open(rig.Data(), "portena.db", TimeProvider.System, StoredRecords.Default, new Engine.Logging.Log(TimeProvider.System)))
             database.Notifications.CancelAll();
-            database.Notifications.Add("NotifyAutophagy", "目印", "b", "icon_small", DateTime.UtcNow.AddSeconds(9), 1);
-        }
+        rig.AddNotification("data", "目印", TimeSpan.FromSeconds(9), "NotifyAutophagy");
 
         Assert.Equal("目印", (await server.NextAsync(Answer))?.Summary);
         Assert.Equal(["目印"], server.Received.Select(n => n.Summary));
     }
 
     [Fact]
-    public async Task Of_two_deliverers_started_at_once_one_runs_and_killed_it_leaves_the_autostart_entry()
+    public async Task Two_data_folders_closed_one_after_the_other_keep_an_entry_each_and_both_are_delivered()
     {
-        SeededFast.Write(Data, TimeSpan.FromHours(1));
-        var first = StartDeliverer();
-        var second = StartDeliverer();
+        SeededFast.Write(rig.Data("a"), FatFire - TimeSpan.FromSeconds(8));
+        SeededFast.Write(rig.Data("b"), FatFire - TimeSpan.FromSeconds(10));
 
-        await Task.WhenAny(first.WaitForExitAsync(), second.WaitForExitAsync()).WaitAsync(Answer);
-        await Wait.UntilAsync(() => Log().Contains("deliver: Delivering the pending notifications", StringComparison.Ordinal), "the other deliverer settled into its wait");
-        Assert.False(first.HasExited && second.HasExited, "both deliverers ended");
-        Assert.True(Log().Contains("deliver: Another deliverer runs", StringComparison.Ordinal), Log());
-        Assert.True(File.Exists(AutostartFile));
+        rig.OpenAndClose("a");
+        rig.OpenAndClose("b");
 
-        var running = first.HasExited ? second : first;
-        running.Kill();
-        running.WaitForExit();
-        Assert.True(File.Exists(AutostartFile));
-        Assert.Contains("--deliver --data-dir", File.ReadAllText(AutostartFile));
+        Assert.NotEqual(rig.AutostartFile("a"), rig.AutostartFile("b"));
+        Assert.Contains($"--data-dir \"{rig.Data("a")}\"", File.ReadAllText(rig.AutostartFile("a")));
+        Assert.Contains($"--data-dir \"{rig.Data("b")}\"", File.ReadAllText(rig.AutostartFile("b")));
+        await rig.DelivererAsync("a");
+        await rig.DelivererAsync("b");
+        Assert.NotNull(await server.NextAsync(Answer));
+        Assert.NotNull(await server.NextAsync(Answer));
+        Assert.Null(await server.NextAsync(TimeSpan.FromSeconds(2)));
+        Assert.Equal(2, Directory.GetFiles(rig.AutostartFolder).Length); // each folder still has its reminders pending
     }
 
     [Fact]
-    public void With_nothing_pending_the_deliverer_ends_and_removes_the_autostart_entry()
+    public void The_entry_all_folders_shared_before_goes_only_when_it_is_this_folders()
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(AutostartFile)!);
-        File.WriteAllText(AutostartFile, "[Desktop Entry]\n");
-        using (Database.Open(Data, "portena.db", TimeProvider.System, StoredRecords.Default, new Engine.Logging.Log(TimeProvider.System))) { }
+        SeededFast.Write(rig.Data("a"), FatFire - TimeSpan.FromSeconds(30));
+        Directory.CreateDirectory(rig.AutostartFolder);
+        var shared = Path.Combine(rig.AutostartFolder, "portena-deliver.desktop");
+        File.WriteAllText(shared, Delivery.AutostartEntry.Content("/opt/portena/portena", rig.Data("b")));
 
-        using var deliverer = StartDeliverer();
+        rig.OpenAndClose("a");
+        Assert.True(File.Exists(shared), "another folder's entry was taken");
+        File.WriteAllText(shared, Delivery.AutostartEntry.Content("/opt/portena/portena", rig.Data("a")));
+        rig.OpenAndClose("a");
 
-        Assert.True(deliverer.WaitForExit(Answer), "the deliverer did not end");
-        Assert.Equal(0, deliverer.ExitCode);
-        Assert.False(File.Exists(AutostartFile));
-        Assert.Empty(server.Received);
+        Assert.False(File.Exists(shared));
+        Assert.True(File.Exists(rig.AutostartFile("a")));
     }
 
-    private Process StartDeliverer()
+    [Theory]
+    [InlineData("the settings switch off", false)]
+    [InlineData("PORTENA_DELIVER_WHILE_CLOSED=0", true)]
+    public void With_delivery_while_closed_off_a_close_starts_no_deliverer(string how, bool entryLeftAlone)
     {
-        var start = new ProcessStartInfo(PortenaProcess.ExecutablePath) { UseShellExecute = false };
-        foreach (var a in new[] { "--deliver", "--data-dir", Data })
-            start.ArgumentList.Add(a);
-        start.Environment["XDG_STATE_HOME"] = Path.Combine(temp.Path, "state");
-        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(temp.Path, "config");
-        start.Environment["DBUS_SESSION_BUS_ADDRESS"] = bus.Address;
-        return Process.Start(start)!;
-    }
-
-    // The deliverer the app started, found by the process id in its lock file.
-    private Task<Process> DelivererAsync()
-    {
-        var lockFile = DataFolderLock.PidFile(Data, DataFolderLock.Deliverer);
-        return Wait.ForAsync(
-            () => DataFolderLock.IsHeld(Data, DataFolderLock.Deliverer) && ReadPid(lockFile) is { } pid ? Process.GetProcessById(pid) : null,
-            "a deliverer started by the app",
-            Answer);
-    }
-
-    // Every run of the app that quit with rows pending started one, which may not hold the lock
-    // yet: each is ended, so none writes into the folder as it goes or outlives the test.
-    private void StopDeliverers()
-    {
-        var started = Regex.Matches(Log(), @"Started the deliverer \(process (\d+)\)").Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
-        var locked = DataFolderLock.IsHeld(Data, DataFolderLock.Deliverer) ? ReadPid(DataFolderLock.PidFile(Data, DataFolderLock.Deliverer)) : null;
-        foreach (var pid in started.Append(locked ?? 0).Where(p => p > 0).Distinct())
+        SeededFast.Write(rig.Data(), FatFire - TimeSpan.FromSeconds(30));
+        Directory.CreateDirectory(rig.AutostartFolder);
+        File.WriteAllText(rig.AutostartFile(), "[Desktop Entry]\n"); // left by an earlier close
+        var byEnvironment = how.StartsWith("PORTENA", StringComparison.Ordinal);
+        if (!byEnvironment)
         {
-            try
-            {
-                using var process = Process.GetProcessById(pid);
-                if (process.ProcessName != "portena")
-                    continue; // gone, and the number taken by another process
-                process.Kill();
-                process.WaitForExit(5000);
-            }
-            catch (ArgumentException)
-            {
-                // Already gone.
-            }
+            using var database = Database.Open(rig.Data(), "portena.db", TimeProvider.System, StoredRecords.Default, new Engine.Logging.Log(TimeProvider.System));
+            database.Preferences.SetInt("portena_notify_while_closed", 0);
         }
+
+        var run = rig.OpenAndClose("data", [], byEnvironment ? new Dictionary<string, string?> { ["PORTENA_DELIVER_WHILE_CLOSED"] = "0" } : null);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("Started the deliverer", run.Log);
+        Assert.Equal(entryLeftAlone, File.Exists(rig.AutostartFile()));
+        Assert.Contains("ReturnApp6", rig.Stored().PendingChannels()); // shown at the next start, by the lateness rules
     }
 
-    // Written just after the lock is taken: it may not be there yet.
-    private static int? ReadPid(string file)
+    [Theory]
+    [InlineData("--exit-after", "0")]
+    [InlineData("--screenshot", "shot.png")]
+    public void A_measurement_run_hands_nothing_over_and_writes_no_entry(string option, string value)
     {
-        try
-        {
-            return int.TryParse(File.ReadAllText(file).Trim(), out var pid) ? pid : null;
-        }
-        catch (IOException)
-        {
-            return null;
-        }
+        SeededFast.Write(rig.Data(), FatFire - TimeSpan.FromSeconds(30));
+        if (option == "--screenshot")
+            value = Path.Combine(rig.Home, value);
+
+        var run = option == "--exit-after"
+            ? PortenaProcess.Run(x.Display, rig.Home, ["--data-dir", rig.Data(), option, value], "dummy", environment: rig.Environment)
+            : rig.OpenAndClose("data", [option, value]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("Started the deliverer", run.Log);
+        Assert.False(Directory.Exists(rig.AutostartFolder) && Directory.GetFiles(rig.AutostartFolder).Length > 0, "an autostart entry was written");
+        Assert.Contains("ReturnApp6", rig.Stored().PendingChannels());
     }
 
-    private string Log()
+    [Fact]
+    public async Task A_measurement_run_starts_again_the_deliverer_it_displaced()
     {
-        var path = PortenaProcess.LogFile(temp.Path);
-        return File.Exists(path) ? File.ReadAllText(path) : "";
+        SeededFast.Write(rig.Data(), TimeSpan.FromHours(3));
+        var before = rig.StartDeliverer();
+        await rig.LogLineAsync("deliver: Delivering the pending notifications");
+
+        var run = PortenaProcess.Run(x.Display, rig.Home, ["--data-dir", rig.Data(), "--exit-after", "0"], "dummy", environment: rig.Environment);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(before.WaitForExit((int)Answer.TotalMilliseconds), "the displaced deliverer still runs");
+        Assert.Contains("Started the deliverer", run.Log);
+        var after = await rig.DelivererAsync();
+        Assert.NotEqual(before.Id, after.Id);
     }
+
+    [Fact]
+    public void The_settings_switch_takes_the_entry_away_and_puts_it_back_while_the_app_runs()
+    {
+        var points = JourneyPoints.On(TestClock.Now());
+        SeededFast.Write(rig.Data(), TimeSpan.FromHours(3));
+
+        var run = rig.Open("data", [], pid =>
+        {
+            var window = new AppWindow(x, pid, Artefacts.Screens("delivery"), "switch");
+            Wait.Until(() => File.Exists(rig.AutostartFile()), "the entry while fasting notifications are pending");
+            window.Click(points.SettingTab);
+            window.WaitForScreen(s => IsTheme(s.At(SwitchTrack(points))), "the settings tab with the switch on");
+            window.Click(points.WhileClosedSwitch.Centre);
+            Wait.Until(() => !File.Exists(rig.AutostartFile()), "the entry taken away");
+            Assert.Equal(0L, rig.Stored().Preferences()["portena_notify_while_closed"]);
+            window.Click(points.WhileClosedSwitch.Centre);
+            Wait.Until(() => File.Exists(rig.AutostartFile()), "the entry back");
+            window.Click(points.WhileClosedSwitch.Centre);
+            Wait.Until(() => rig.Stored().Preferences()["portena_notify_while_closed"] is 0L, "the switch off again");
+            PortenaProcess.Terminate(pid);
+        });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("Started the deliverer", run.Log);
+        Assert.False(File.Exists(rig.AutostartFile()));
+    }
+
+    // Left of the knob, where an on switch shows the theme colour.
+    private static System.Numerics.Vector2 SwitchTrack(JourneyPoints points) => points.WhileClosedSwitch.Centre - new System.Numerics.Vector2(16, 0);
+
+    private static bool IsTheme(SkiaSharp.SKColor c) => Math.Abs(c.Red - 0xF5) + Math.Abs(c.Green - 0x3F) + Math.Abs(c.Blue - 0x03) < 40;
 }

@@ -34,6 +34,7 @@ internal sealed record JourneyPoints
     public required Vector2 SettingTab { get; init; }
     public required Vector2 SettingBadge { get; init; }
     public required Rect FatFireSwitch { get; init; }
+    public required Rect WhileClosedSwitch { get; init; }
     public required Rect StartCaption { get; init; }
     public required Rect FinishCaption { get; init; }
     public required Rect Dial { get; init; }
@@ -69,6 +70,7 @@ internal sealed record JourneyPoints
         app.Tap(Tabs + "SettingTabButton");
         app.Advance(1);
         var fatFire = RectOf(app, "HomeScene/Contents/SettingTabContent/NotificationGroup/FatFireRow/Toggle");
+        var whileClosed = RectOf(app, "HomeScene/Contents/SettingTabContent/NotificationGroup/NotifyWhileClosedRow/Toggle");
         app.Tap(Tabs + "CalendarTabButton");
         app.Advance(1);
         var edit = app.WindowPointOf(Detail + "DetailEditButton");
@@ -98,6 +100,7 @@ internal sealed record JourneyPoints
             SettingTab = app.WindowPointOf(Tabs + "SettingTabButton"),
             SettingBadge = badge,
             FatFireSwitch = fatFire,
+            WhileClosedSwitch = whileClosed,
             StartCaption = timer.Status,
             FinishCaption = timer.Finish,
             Dial = timer.Dial,

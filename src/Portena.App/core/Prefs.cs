@@ -2,7 +2,7 @@ using Portena.Engine.Storage;
 
 namespace Portena.App.Core;
 
-/// <summary>User preferences in the preference store: the sound switch, the four notification switches and the user id.</summary>
+/// <summary>User preferences in the preference store: the sound switch, the notification switches and the user id.</summary>
 public static class Prefs
 {
     /// <summary>The stored key names; they are the app's persistent format.</summary>
@@ -14,6 +14,9 @@ public static class Prefs
         public const string autophagyNotification = "fasting_timer_autophagy_notification";
         public const string before1HourNotification = "fasting_timer_before_1hour_notification";
         public const string fastingCompleteNotification = "fasting_timer_fasting_complete_notification";
+
+        /// <summary>The desktop's own switch: notifications delivered while the app is closed; absent reads as on.</summary>
+        public const string notifyWhileClosed = "portena_notify_while_closed";
     }
 
     private static PreferenceStore Store => EngineCore.Current.Database!.Preferences;
@@ -49,6 +52,17 @@ public static class Prefs
     }
 
     public static bool GetNotificationSetting(string key) => Store.GetInt(key, 0) != 0;
+
+    public static bool IsNotifyWhileClosedOn() => IsNotifyWhileClosedOn(Store);
+
+    /// <summary>Also for the windowless deliverer, which has no engine.</summary>
+    public static bool IsNotifyWhileClosedOn(PreferenceStore store) => store.GetInt(Key.notifyWhileClosed, 1) != 0;
+
+    public static void UpdateNotifyWhileClosed(bool isOn)
+    {
+        Store.SetInt(Key.notifyWhileClosed, isOn ? 1 : 0);
+        Store.Save();
+    }
 
     public static void UpdateNotificationSetting(string key, bool isOn)
     {

@@ -4,8 +4,9 @@ using Portena.App.Notify;
 namespace Portena.App.Settings;
 
 /// <summary>
-/// The settings tab: the four notification switches, which mirror the preference store, and
-/// rows that hand the user over to the store, the share sheet, the mail client and the browser.
+/// The settings tab: the four notification switches and the switch for delivery while the app is
+/// closed, which mirror the preference store, and rows that hand the user over to the store, the
+/// share sheet, the mail client and the browser.
 /// </summary>
 public sealed partial class SettingTabDirector : Component
 {
@@ -13,6 +14,7 @@ public sealed partial class SettingTabDirector : Component
     public Toggle autophagyNotificationToggle = null!;
     public Toggle before1HourNotificationToggle = null!;
     public Toggle fastingCompleteNotificationToggle = null!;
+    public Toggle notifyWhileClosedToggle = null!;
     public Node recommendAppListForiOSGO = null!;
     public Node recommendAppListForAndroidGO = null!;
 
@@ -23,11 +25,13 @@ public sealed partial class SettingTabDirector : Component
         autophagyNotificationToggle.SetIsOnWithoutNotify(Prefs.GetNotificationSetting(Prefs.Key.autophagyNotification));
         before1HourNotificationToggle.SetIsOnWithoutNotify(Prefs.GetNotificationSetting(Prefs.Key.before1HourNotification));
         fastingCompleteNotificationToggle.SetIsOnWithoutNotify(Prefs.GetNotificationSetting(Prefs.Key.fastingCompleteNotification));
+        notifyWhileClosedToggle.SetIsOnWithoutNotify(WhileClosedDelivery.IsOn);
 
         fatFireNotificationToggle.ValueChanged += _ => OnValueChangeFatFireToggle(fatFireNotificationToggle);
         autophagyNotificationToggle.ValueChanged += _ => OnValueChangeAutophagyToggle(autophagyNotificationToggle);
         before1HourNotificationToggle.ValueChanged += _ => OnValueChangeBefore1HourToggle(before1HourNotificationToggle);
         fastingCompleteNotificationToggle.ValueChanged += _ => OnValueChangeFastingCompleteToggle(fastingCompleteNotificationToggle);
+        notifyWhileClosedToggle.ValueChanged += _ => OnValueChangeNotifyWhileClosedToggle(notifyWhileClosedToggle);
 
         recommendAppListForiOSGO.SetActive(false);
         recommendAppListForAndroidGO.SetActive(true);
@@ -40,6 +44,13 @@ public sealed partial class SettingTabDirector : Component
     public void OnValueChangeBefore1HourToggle(Toggle toggle) => SaveSwitch(Prefs.Key.before1HourNotification, toggle);
 
     public void OnValueChangeFastingCompleteToggle(Toggle toggle) => SaveSwitch(Prefs.Key.fastingCompleteNotification, toggle);
+
+    // What is scheduled stays as it is: only who delivers it while the app is closed changes.
+    public void OnValueChangeNotifyWhileClosedToggle(Toggle toggle)
+    {
+        SE.Play(SE.Type.Push);
+        WhileClosedDelivery.Set(toggle.IsOn);
+    }
 
     private static void SaveSwitch(string key, Toggle toggle)
     {

@@ -31,7 +31,8 @@ public static class SettingTabLayout
         director.fatFireNotificationToggle = SwitchRow(notifications, "FatFireRow", "settings/fat_fire", FatFireTile, "脂肪燃焼が始まったとき");
         director.autophagyNotificationToggle = SwitchRow(notifications, "AutophagyRow", "settings/autophagy", AutophagyTile, "オートファジーが始まったとき");
         director.before1HourNotificationToggle = SwitchRow(notifications, "Before1HourRow", "settings/before_1hour", Before1HourTile, "断食終了の1時間前");
-        director.fastingCompleteNotificationToggle = SwitchRow(notifications, "FastingCompleteRow", "settings/fasting_complete", CompleteTile, "断食が終わったとき", last: true);
+        director.fastingCompleteNotificationToggle = SwitchRow(notifications, "FastingCompleteRow", "settings/fasting_complete", CompleteTile, "断食が終わったとき");
+        director.notifyWhileClosedToggle = SwitchRow(notifications, "NotifyWhileClosedRow", "settings/while_closed", WhileClosedTile, WhileClosedLabel, last: true, caption: WhileClosedCaption);
 
         Header(content, "SupportHeader", SupportHeader);
         var support = Group(content, "SupportGroup");
@@ -106,9 +107,11 @@ public static class SettingTabLayout
         return list;
     }
 
-    private static Toggle SwitchRow(Node group, string name, string icon, Color tile, string label, bool last = false)
+    private static Toggle SwitchRow(Node group, string name, string icon, Color tile, string label, bool last = false, string? caption = null)
     {
-        var row = Row(group, name, RowHeight, icon, tile, label, last);
+        var row = Row(group, name, caption is null ? RowHeight : AppRowHeight, icon, tile, label, last);
+        if (caption is not null)
+            AddCaption(row, caption, WhileClosedLabelSize);
         var toggle = row.AddChild("Toggle").Place(CenterRight, CenterRight, new Vector2(-RowInset, 0), new Vector2(50, 30)).AddComponent<Toggle>();
         toggle.OnColor = Accent;
         toggle.Color = Color.White;
@@ -125,13 +128,21 @@ public static class SettingTabLayout
     private static Button AppRow(Node group, string name, string icon, string title, string line, bool last)
     {
         var row = Row(group, name, AppRowHeight, icon, null, title, last);
+        AddCaption(row, line);
+        Chevron(row);
+        return Tappable(row);
+    }
+
+    // A second, smaller line under the row's label, which moves up to make room.
+    private static void AddCaption(Node row, string line, float? labelSize = null)
+    {
         var label = row.Child("Label");
         label.Size = new Vector2(label.Size.X, 22);
         label.Position = new Vector2(label.Position.X, -9);
+        if (labelSize is { } size)
+            label.Get<Text>().FontSize = size;
         var caption = row.AddChild("Caption").Place(CenterLeft, CenterLeft, new Vector2(label.Position.X, 11), new Vector2(label.Size.X, 16));
         caption.AddLabel(line, 11, 400, MutedText, TextAlign.Left);
-        Chevron(row);
-        return Tappable(row);
     }
 
     private static Node Row(Node group, string name, float height, string icon, Color? tile, string label, bool last)

@@ -18,11 +18,14 @@ internal sealed class DataFolderLock : IDisposable
 
     private DataFolderLock(FileStream stream) => this.stream = stream;
 
-    /// <summary>The lock, with this process's id written in, or none when another process holds it.</summary>
+    /// <summary>The lock, with this process's id written in, or none when another process holds it (or the folder is gone).</summary>
     /// <param name="log">Told when the data folder's mode had to be put back.</param>
-    public static DataFolderLock? TryTake(string dataFolder, string name, Log? log = null)
+    /// <param name="createFolder">Whether a missing data folder is made; a deliverer never brings a deleted one back.</param>
+    public static DataFolderLock? TryTake(string dataFolder, string name, Log? log = null, bool createFolder = true)
     {
-        var stream = TryOpen(dataFolder, name, log);
+        if (createFolder)
+            PrivateFiles.CreateFolder(dataFolder, log);
+        var stream = TryOpen(dataFolder, name, FileMode.OpenOrCreate);
         if (stream is null)
             return null;
         // The holder's process id, for whoever looks (the lock file itself cannot be read while held).
@@ -30,11 +33,13 @@ internal sealed class DataFolderLock : IDisposable
         return new DataFolderLock(stream);
     }
 
-    /// <summary>Whether another process holds the lock now.</summary>
+    /// <summary>Whether another process holds the lock now. Asking creates nothing: no lock file, no holder.</summary>
     public static bool IsHeld(string dataFolder, string name)
     {
-        using var stream = TryOpen(dataFolder, name, log: null);
-        return stream is null;
+        if (!File.Exists(Path.Combine(dataFolder, name)))
+            return false;
+        using var stream = TryOpen(dataFolder, name, FileMode.Open);
+        return stream is null && File.Exists(Path.Combine(dataFolder, name));
     }
 
     /// <summary>The file beside the lock that names its last holder.</summary>
@@ -42,16 +47,16 @@ internal sealed class DataFolderLock : IDisposable
 
     public void Dispose() => stream.Dispose();
 
-    private static FileStream? TryOpen(string dataFolder, string name, Log? log)
+    private static FileStream? TryOpen(string dataFolder, string name, FileMode mode)
     {
-        PrivateFiles.CreateFolder(dataFolder, log);
         var options = new FileStreamOptions
         {
-            Mode = FileMode.OpenOrCreate,
+            Mode = mode,
             Access = FileAccess.ReadWrite,
             Share = FileShare.None,
-            UnixCreateMode = PrivateFiles.FileMode,
         };
+        if (mode != FileMode.Open)
+            options.UnixCreateMode = PrivateFiles.FileMode;
         try
         {
             return new FileStream(Path.Combine(dataFolder, name), options);

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Runtime.InteropServices;
 using Portena.App;
 using Portena.App.Core;
 using Portena.App.Notify;
@@ -12,23 +11,31 @@ namespace Portena.Desktop.Delivery;
 /// <summary>
 /// `portena --deliver`: no window, no video, no sound. Shows the pending notifications of the data
 /// folder at their times through the session bus's notification service, with the app's own
-/// delivery code, and ends when nothing is pending, when the app starts (it delivers then), or
-/// when the desktop cannot show them (the app shows them at its next start).
+/// delivery code, and ends when nothing is pending, when the app starts (it delivers then), when
+/// the folder is gone, or when no notification service comes (the app shows them at its next
+/// start). Started before the service at log-in, it waits for the service to appear.
 /// </summary>
-internal sealed class DeliveryMode : INotificationFallback
+internal sealed partial class DeliveryMode : INotificationFallback
 {
     public const string LogTag = "deliver: ";
 
+    /// <summary>How long the deliverer waits for a notification service that is not there (yet, at log-in; or again, after it went).</summary>
+    public static readonly TimeSpan ServicePatience = TimeSpan.FromMinutes(5);
+
     private readonly string dataFolder;
+    private readonly string databasePath;
     private readonly Log log;
-    private readonly BlockingCollection<Action> answers = new();
-    private readonly ManualResetEventSlim wake = new();
+    private readonly ConcurrentQueue<Action> answers = new();
+    private DelivererWakeups wake = null!;
     private NotificationStore? store;
-    private volatile bool stopping;
+
+    // Set when the desktop showed nothing: the deliverer waits for the service again.
+    private bool serviceLost;
 
     private DeliveryMode(string dataFolder, Log log)
     {
         this.dataFolder = dataFolder;
+        databasePath = Path.Combine(dataFolder, AppNames.DatabaseFile);
         this.log = log;
     }
 
@@ -50,7 +57,13 @@ internal sealed class DeliveryMode : INotificationFallback
 
     private int Run()
     {
-        using var held = DataFolderLock.TryTake(dataFolder, DataFolderLock.Deliverer, log);
+        // Nothing here may make a folder the user deleted come back.
+        if (FolderGone())
+        {
+            AutostartEntry.Remove(dataFolder, log);
+            return 0;
+        }
+        using var held = DataFolderLock.TryTake(dataFolder, DataFolderLock.Deliverer, log, createFolder: false);
         if (held is null)
         {
             log.Info("Another deliverer runs for " + dataFolder);
@@ -58,9 +71,14 @@ internal sealed class DeliveryMode : INotificationFallback
         }
         if (AppRuns())
             return 0;
-        using var signals = CatchTermination();
-        using var appWatch = WatchAppLock();
+        using var wakeups = wake = new DelivererWakeups(dataFolder);
         using var database = Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System, StoredRecords.Default, log);
+        if (!DeliveryHandOver.IsOn(database.Preferences))
+        {
+            AutostartEntry.Remove(dataFolder, log);
+            log.Info("Delivery while closed is off: the deliverer ends");
+            return 0;
+        }
         using var desktop = new SessionBusNotifier();
         store = database.Notifications;
         var clock = new Engine.Clock(TimeProvider.System);
@@ -69,47 +87,26 @@ internal sealed class DeliveryMode : INotificationFallback
         var delivery = new NotificationDelivery(store, clock, desktop, DesktopDelivery.Lateness, iconPath, Post, this, log);
         if (!delivery.HasPending)
         {
-            AutostartEntry.Remove(log);
+            AutostartEntry.Remove(dataFolder, log);
             log.Info("Nothing pending: the deliverer ends");
             return 0;
         }
         AutostartEntry.Write(Environment.ProcessPath ?? "portena", dataFolder, log);
-        if (!ServiceAnswers(desktop))
+        delivery.Clicked += new ClickToOpen(dataFolder, clock, log).Open;
+        desktop.Closed += _ => wake.Set(); // the last one gone from the desktop: no click to stay for
+        if (!WaitForService(desktop))
             return 0;
         log.Info($"Delivering the pending notifications of {dataFolder}");
         GiveBackStartupMemory();
-        Loop(delivery);
+        Loop(delivery, desktop, clock);
         return 0;
     }
 
-    private void Loop(NotificationDelivery delivery)
+    /// <summary>The desktop did not show it: back to pending, for this process once the service is back, or the app's next start.</summary>
+    public void NotShown(NotificationRow row, DesktopNotice notice)
     {
-        var databasePath = Path.Combine(dataFolder, AppNames.DatabaseFile);
-        while (!stopping)
-        {
-            if (AppRuns())
-                return;
-            if (!File.Exists(databasePath))
-            {
-                log.Info($"{databasePath} is gone: the deliverer ends");
-                return;
-            }
-            delivery.Refresh(); // the app may have withdrawn rows while this slept
-            delivery.DeliverDue();
-            while (answers.TryTake(out var answer))
-                answer();
-            if (stopping)
-                return;
-            if (!delivery.HasPending && delivery.InFlight == 0)
-            {
-                AutostartEntry.Remove(log);
-                log.Info("Nothing left pending: the deliverer ends");
-                return;
-            }
-            var wait = delivery.InFlight > 0 ? NotificationDelivery.MaxSleep : delivery.TimeToNext() ?? NotificationDelivery.MaxSleep;
-            wake.Wait(wait);
-            wake.Reset();
-        }
+        store!.Release(row.Id);
+        serviceLost = true;
     }
 
     // What starting up took is not needed while it waits for hours.
@@ -119,18 +116,16 @@ internal sealed class DeliveryMode : INotificationFallback
         NativeAllocator.Trim();
     }
 
-    /// <summary>The desktop did not show it: back to pending for the app's next start, and this process ends.</summary>
-    public void NotShown(NotificationRow row, DesktopNotice notice)
-    {
-        store!.Release(row.Id);
-        log.Warning("The desktop's notification service stopped answering: the deliverer ends, the app shows what is left at its next start");
-        stopping = true;
-    }
-
     private void Post(Action answer)
     {
-        answers.Add(answer);
+        answers.Enqueue(answer);
         wake.Set();
+    }
+
+    private void RunAnswers()
+    {
+        while (answers.TryDequeue(out var answer))
+            answer();
     }
 
     private bool AppRuns()
@@ -141,57 +136,11 @@ internal sealed class DeliveryMode : INotificationFallback
         return true;
     }
 
-    // Asked once, before anything is claimed: without a service nothing is taken from the app.
-    private bool ServiceAnswers(SessionBusNotifier desktop)
+    private bool FolderGone()
     {
-        try
-        {
-            desktop.ServerNameAsync().GetAwaiter().GetResult();
-            return true;
-        }
-        catch (Exception e)
-        {
-            log.Warning($"No notification service on the session bus ({e.GetBaseException().Message}): the deliverer ends, the app shows them at its next start");
+        if (File.Exists(databasePath))
             return false;
-        }
-    }
-
-    // The app writes its process id when it takes its lock at start: wake at once rather than at the next minute.
-    private FileSystemWatcher WatchAppLock()
-    {
-        var watcher = new FileSystemWatcher(dataFolder, Path.GetFileName(DataFolderLock.PidFile(dataFolder, DataFolderLock.App))) { NotifyFilter = NotifyFilters.LastWrite | NotifyFilters.FileName | NotifyFilters.Size };
-        watcher.Changed += (_, _) => wake.Set();
-        watcher.Created += (_, _) => wake.Set();
-        watcher.EnableRaisingEvents = true;
-        return watcher;
-    }
-
-    private Signals CatchTermination() => new(() =>
-    {
-        stopping = true;
-        wake.Set();
-    });
-
-    private sealed class Signals : IDisposable
-    {
-        private readonly List<PosixSignalRegistration> registrations = [];
-
-        public Signals(Action stop)
-        {
-            foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
-            {
-                registrations.Add(PosixSignalRegistration.Create(signal, context =>
-                {
-                    context.Cancel = true;
-                    stop();
-                }));
-            }
-        }
-
-        public void Dispose()
-        {
-            foreach (var r in registrations)
-                r.Dispose();
-        }
+        log.Info($"{databasePath} is gone: the deliverer ends");
+        return true;
     }
 }

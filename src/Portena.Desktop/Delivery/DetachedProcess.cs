@@ -16,14 +16,18 @@ internal static unsafe partial class DetachedProcess
     private const int OpaqueSize = 1024;
 
     /// <summary>The new process id; throws when the program could not be started.</summary>
-    public static int Start(string executable, IReadOnlyList<string> arguments)
+    /// <param name="environment">Variables set for the new process on top of this one's.</param>
+    public static int Start(string executable, IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
     {
         if (!Path.IsPathRooted(executable))
             throw new ArgumentException("The executable must be given by its absolute path.", nameof(executable));
         var attributes = NativeMemory.AllocZeroed(OpaqueSize);
         var actions = NativeMemory.AllocZeroed(OpaqueSize);
         var argv = Strings([executable, .. arguments]);
-        var envp = Strings([.. Environment.GetEnvironmentVariables().Keys.Cast<string>().Select(k => k + "=" + Environment.GetEnvironmentVariable(k))]);
+        var variables = Environment.GetEnvironmentVariables().Keys.Cast<string>().ToDictionary(k => k, k => Environment.GetEnvironmentVariable(k) ?? "", StringComparer.Ordinal);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            variables[name] = value;
+        var envp = Strings([.. variables.Select(v => v.Key + "=" + v.Value)]);
         try
         {
             Check(PosixSpawnattrInit(attributes), "posix_spawnattr_init");

@@ -7,7 +7,7 @@ namespace Portena.Platform.Notifications;
 /// <see cref="Send"/> returns, so they outlive the process. While the app runs, minimised included,
 /// the loop wakes for the next one (never sleeping over <see cref="NotificationDelivery.MaxSleep"/>,
 /// as fire times are wall-clock time) and shows it through the desktop's notification service, or
-/// as a banner in the window when the service does not answer. Main thread only.
+/// as a banner in the window when nothing reached the desktop. Main thread only.
 /// </summary>
 public sealed class DesktopNotifications : INotificationService, INotificationFallback, IDisposable
 {

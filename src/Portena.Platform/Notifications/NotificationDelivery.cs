@@ -40,6 +40,7 @@ public sealed class NotificationDelivery
         IconPath = iconPath;
         this.post = post;
         this.fallback = fallback;
+        desktop.Clicked += click => post(() => Clicked?.Invoke(click));
         store.ForgetShownBefore(clock.UtcNow - KeepShown);
         Refresh();
     }
@@ -50,6 +51,9 @@ public sealed class NotificationDelivery
     public int InFlight { get; private set; }
 
     public bool HasPending => nextFireUtc is not null;
+
+    /// <summary>Raised on the owning thread when the user clicked one of the notifications shown from here.</summary>
+    public event Action<DesktopClick>? Clicked;
 
     /// <summary>Raised when rows become pending or none are left.</summary>
     public event Action<bool>? PendingChanged;
@@ -98,19 +102,26 @@ public sealed class NotificationDelivery
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
-    private void OnShown(NotificationRow row, DesktopNotice notice, Task<uint> shown)
+    // The row stays claimed whatever the answer, unless nothing reached the desktop: a notice that
+    // went out is never sent again, by this process or another.
+    private void OnShown(NotificationRow row, DesktopNotice notice, Task<uint?> shown)
     {
         InFlight--;
-        if (shown.IsCompletedSuccessfully)
+        if (!shown.IsCompletedSuccessfully)
         {
-            if (!store.SetShownId(row.Id, shown.Result))
-                Close(shown.Result); // withdrawn while the desktop was answering
-            log.Info($"Notification {row.Id} on {row.ChannelId} shown on the desktop");
+            var reason = shown.Exception?.GetBaseException().Message ?? "no answer";
+            log.Warning($"Notification {row.Id} on {row.ChannelId}: the desktop's notification service did not show it ({reason})");
+            fallback.NotShown(row, notice);
             return;
         }
-        var reason = shown.Exception?.GetBaseException().Message ?? "no answer";
-        log.Warning($"Notification {row.Id} on {row.ChannelId}: the desktop's notification service did not show it ({reason})");
-        fallback.NotShown(row, notice);
+        if (shown.Result is not { } shownId)
+        {
+            log.Info($"Notification {row.Id} on {row.ChannelId} handed to the desktop, which has not answered: taken as shown");
+            return;
+        }
+        if (!store.SetShownId(row.Id, shownId))
+            Close(shownId); // withdrawn while the desktop was answering
+        log.Info($"Notification {row.Id} on {row.ChannelId} shown on the desktop");
     }
 
     private void Drop(NotificationRow row, TimeSpan late)

@@ -32,6 +32,7 @@ public sealed class PrefsTests : IDisposable
     [InlineData(Prefs.Key.autophagyNotification, "fasting_timer_autophagy_notification")]
     [InlineData(Prefs.Key.before1HourNotification, "fasting_timer_before_1hour_notification")]
     [InlineData(Prefs.Key.fastingCompleteNotification, "fasting_timer_fasting_complete_notification")]
+    [InlineData(Prefs.Key.notifyWhileClosed, "portena_notify_while_closed")]
     public void Preference_key_names_are_the_stored_format(string constant, string stored) => Assert.Equal(stored, constant);
 
     [Fact]
@@ -39,6 +40,20 @@ public sealed class PrefsTests : IDisposable
     {
         Assert.True(Prefs.IsSoundOn());
         Assert.All(NotificationKeys, key => Assert.False(Prefs.GetNotificationSetting(key)));
+    }
+
+    [Theory]
+    [InlineData(null, true)] // never set: on, as it is by default
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void Delivery_while_closed_is_an_integer_switch_that_reads_on_until_turned_off(int? stored, bool on)
+    {
+        if (stored is { } value)
+            Store.SetInt(Prefs.Key.notifyWhileClosed, value);
+
+        Assert.Equal(on, Prefs.IsNotifyWhileClosedOn());
+        Prefs.UpdateNotifyWhileClosed(!on);
+        Assert.Equal(on ? 0 : 1, Store.GetInt(Prefs.Key.notifyWhileClosed, -1));
     }
 
     [Fact]

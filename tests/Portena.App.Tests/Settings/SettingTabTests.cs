@@ -90,6 +90,37 @@ public class SettingTabTests
         Assert.NotNull(app.Fakes.Notifications.ScheduledOn("NotifyCompleteFasting")); // the others are sent again
     }
 
+    [Fact]
+    public void The_switch_for_delivery_while_closed_is_stored_with_Push_told_to_the_host_and_reschedules_nothing()
+    {
+        using var app = Start(a => StateManager.UpdateFastingDateTime(a.Now.AddHours(-2)));
+        MobileNotificationUtil.AddFastingSchedules();
+        var told = new List<bool>();
+        WhileClosedDelivery.Of(app.Engine).Changed += told.Add;
+        var (sent, cancelled) = (app.Fakes.Notifications.Sent.Count, app.Fakes.Notifications.CancelledScheduled.Count);
+        OpenTab(app);
+        Assert.True(app.Get<Toggle>(ToggleOf("NotifyWhileClosedRow")).IsOn);
+
+        app.Tap(ToggleOf("NotifyWhileClosedRow"));
+        Assert.Equal(0, app.Engine.Database!.Preferences.GetInt("portena_notify_while_closed", -1));
+        app.Tap(ToggleOf("NotifyWhileClosedRow"));
+
+        Assert.Equal(1, app.Engine.Database!.Preferences.GetInt("portena_notify_while_closed", -1));
+        Assert.Equal([false, true], told);
+        Assert.Equal([SoundSynth.Push.Name, SoundSynth.Push.Name], app.Fakes.Sound.PlayedNames);
+        Assert.Equal((sent, cancelled), (app.Fakes.Notifications.Sent.Count, app.Fakes.Notifications.CancelledScheduled.Count));
+    }
+
+    [Fact]
+    public void The_switch_for_delivery_while_closed_shows_what_is_stored()
+    {
+        using var app = Start(_ => Prefs.UpdateNotifyWhileClosed(false));
+
+        OpenTab(app);
+
+        Assert.False(app.Get<Toggle>(ToggleOf("NotifyWhileClosedRow")).IsOn);
+    }
+
     [Theory]
     [InlineData("SupportGroup/ReviewRow", true, "market://details?id=jp.portena.fastingtimer")]
     [InlineData("SupportGroup/PrivacyPolicyRow", true, "https://portena.example/privacypolicy.htm")]

@@ -15,13 +15,18 @@ internal sealed class FakeDesktopNotifier : IDesktopNotifier
 
     public IReadOnlyList<uint> Closed => closed;
 
-    public Task<uint> ShowAsync(DesktopNotice notice)
+    public event Action<DesktopClick>? Clicked;
+
+    public Task<uint?> ShowAsync(DesktopNotice notice)
     {
         if (Fails)
-            return Task.FromException<uint>(new InvalidOperationException("no notification service"));
+            return Task.FromException<uint?>(new NotShownException("no notification service"));
         shown.Add(notice);
-        return Task.FromResult(nextId++);
+        return Task.FromResult<uint?>(nextId++);
     }
+
+    /// <summary>The user clicks the notification the desktop gave this identifier.</summary>
+    public void Click(uint id) => Clicked?.Invoke(new DesktopClick(id, null));
 
     public Task CloseAsync(uint id)
     {
