@@ -147,6 +147,9 @@ internal sealed partial class Host : IDisposable
         {
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
         }
+        // A fast lasts hours: the screen must still blank and lock as the desktop decides, so SDL
+        // neither suspends the X screen saver nor asks the session to inhibit it.
+        SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
         // Video alone (it brings events); audio waits until the first frame is up.
         if (!SDL_Init(SDL.SDL_InitFlags.SDL_INIT_VIDEO))
             throw new SdlException("SDL_Init (is there a display? DISPLAY or WAYLAND_DISPLAY must be set)");
