@@ -68,6 +68,8 @@ internal sealed partial class Host : IDisposable
             engine.Input.Clipboard = new SdlClipboard();
             engine.Input.TextInputWanted += OnTextInputWanted;
             engine.ViewSize = window.LogicalSize;
+            RestoreZoom();
+            loop.Shortcuts = OnShortcut;
             log.Info($"Window {window.PixelSize.Width} × {window.PixelSize.Height} px at density {window.Density}; data in {dataFolder}");
         }
         catch (Exception e)
