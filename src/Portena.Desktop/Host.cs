@@ -3,6 +3,7 @@ using Portena.App;
 using Portena.App.Core;
 using Portena.App.Notify;
 using Portena.Desktop.Delivery;
+using Portena.Desktop.SingleInstance;
 using Portena.Engine.Logging;
 using Portena.Engine.Rendering;
 using Portena.Engine.Storage;
@@ -29,12 +30,11 @@ internal sealed partial class Host : IDisposable
     private readonly DeliveryHandOver handOver = null!;
     private bool sdlStarted;
 
-    private Host(HostOptions options, Log log, PictureFolders pictures, StartupTimes startup)
+    private Host(HostOptions options, Log log, PictureFolders pictures, StartupTimes startup, string dataFolder, BusInstance instance)
     {
         this.options = options;
         this.log = log;
         this.startup = startup;
-        var dataFolder = Path.GetFullPath(options.DataDir ?? Path.Combine(XdgFolders.DataHome(), AppNames.Folder));
         // The store opens (SQLite's start-up, schema check) while SDL connects to the display;
         // nothing touches it before it is handed over below.
         var store = Task.Run(() => Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System, StoredRecords.Default, log));
@@ -65,6 +65,7 @@ internal sealed partial class Host : IDisposable
             handOver = new DeliveryHandOver(
                 dataFolder, services.Notifications.Delivery, engine.Database.Preferences, WhileClosedDelivery.Of(engine), log, handsOver: !measures);
             services.Notifications.Delivery.Clicked += _ => window.Raise();
+            instance.Activated += () => engine.MainThread.Post(window.Raise);
             engine.Input.Clipboard = new SdlClipboard();
             engine.Input.TextInputWanted += OnTextInputWanted;
             engine.ViewSize = window.LogicalSize;
@@ -96,9 +97,16 @@ internal sealed partial class Host : IDisposable
         log.Info($"Portena {Version.Text} starting");
         var text = StartupWarmup.Text(log);
         Host? host = null;
+        var dataFolder = Path.GetFullPath(options.DataDir ?? DefaultDataFolder);
+        using var instance = BusInstance.Claim(dataFolder, DefaultDataFolder, log);
+        if (instance.ActivatedAnother)
+        {
+            text.Wait();
+            return 0;
+        }
         try
         {
-            host = new Host(options, log, pictures, startup);
+            host = new Host(options, log, pictures, startup, dataFolder, instance);
             host.CatchTerminationSignals();
             AppBoot.Start(host.engine);
             startup.Mark("app");
@@ -126,6 +134,8 @@ internal sealed partial class Host : IDisposable
             text.Wait();
         }
     }
+
+    private static string DefaultDataFolder => Path.Combine(XdgFolders.DataHome(), AppNames.Folder);
 
     private static StoreUnusableException? StoreProblemOf(Task<Database> store)
     {
