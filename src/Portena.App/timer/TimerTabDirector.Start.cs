@@ -54,20 +54,17 @@ public sealed partial class TimerTabDirector
     {
         FadeIn(statusAreaCanvasGroup, fastingStatusAreaGO, StatusAreaFadeDuration);
         var start = GroupOf(startButtonGO);
-        start.FadeTo(0, StartButtonFadeDuration).OnComplete(() =>
-        {
-            startButtonGO.SetActive(false);
-            start.Alpha = 1;
-        });
+        // A reset or a save before the end shows the button again: that stays.
+        start.FadeTo(0, StartButtonFadeDuration).HidesOnComplete(startButtonGO).OnComplete(() => start.Alpha = 1);
         FadeIn(GroupOf(finishButtonGO), finishButtonGO, FastingButtonFadeDuration);
         FadeIn(GroupOf(resetButtonGO), resetButtonGO, FastingButtonFadeDuration);
     }
 
-    // Transparent at once, shown when the fade begins.
+    // Transparent at once, shown when the fade begins (unless a later state hid it first).
     private static void FadeIn(CanvasGroup group, Node node, float duration)
     {
         group.Alpha = 0;
-        group.FadeTo(1, duration).OnStart(() => node.SetActive(true));
+        group.FadeTo(1, duration).ShowsOnStart(node);
     }
 
     private static CanvasGroup GroupOf(Node button) => button.Get<CanvasGroup>();
