@@ -12,12 +12,25 @@ public sealed partial class TimerTabDirector
     private const float StartButtonFadeDuration = 0.5f;
     private const float FastingButtonFadeDuration = 1f;
 
+    // What the playing start animation drew: the stored start (none when its end stores one) and the hours.
+    private (DateTime? Start, int Hours)? animated;
+
+    /// <summary>Whether the start animation plays: the dial is its own until it completes.</summary>
+    private bool IsStarting => animated is not null;
+
     /// <summary>Start now: the stored start is the moment the animation completes, not the tap.</summary>
     public void StartFasting()
     {
         startButtonGO.Get<Button>().Interactable = false;
         StateManager.FinishFasting(); // no start stored: the completion records one
-        clock.StartFastingAnimation(Engine.Clock.LocalNow, StateManager.GetFastingDurationSetting(), OnCompleteStartFastingAnimation);
+        PlayStartAnimation(Engine.Clock.LocalNow, stored: null);
+    }
+
+    private void PlayStartAnimation(DateTime start, DateTime? stored)
+    {
+        var hours = StateManager.GetFastingDurationSetting();
+        animated = (stored, hours);
+        clock.StartFastingAnimation(start, hours, OnCompleteStartFastingAnimation);
     }
 
     public void OpenStartDateTimeSelectSceneOnFastingStart() =>
@@ -34,19 +47,34 @@ public sealed partial class TimerTabDirector
         }
         StateManager.UpdateFastingDateTime(dateTime);
         startButtonGO.Get<Button>().Interactable = false;
-        clock.StartFastingAnimation(dateTime, StateManager.GetFastingDurationSetting(), OnCompleteStartFastingAnimation);
+        PlayStartAnimation(dateTime, stored: dateTime);
     }
 
     public void OnCompleteStartFastingAnimation()
     {
         if (!StateManager.isFasting)
             StateManager.StartFasting();
+        PlaceDialIfChangedWhileStarting(StateManager.ReadFast());
         UpdateFastingStatus();
         FadeInStatusArea();
         MobileNotificationUtil.AddFastingSchedules();
         clock.HideCurrentTimeIndicator();
         StartFastingTask();
         StopNotFastingTask();
+    }
+
+    // Hours chosen while the animation played: the dial shows the fast as it is stored now.
+    private void PlaceDialIfChangedWhileStarting(Fast fast)
+    {
+        var drawn = animated;
+        animated = null;
+        if (fast.Start is not { } start || drawn is not { } d)
+            return;
+        if (d.Hours == fast.Hours && (d.Start is null || d.Start == start))
+            return;
+        clock.SetupFastingZone(start, fast.Hours);
+        clock.UpdateFatFireAndAutoPhagy(start, fast.Now);
+        clock.UpdateProgress(start, fast.Now);
     }
 
     /// <summary>The status area and the finish and reset buttons fade in while the start button fades out, each whole.</summary>
