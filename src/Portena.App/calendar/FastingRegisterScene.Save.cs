@@ -80,7 +80,12 @@ public sealed partial class FastingRegisterScene
         deleteAsked = false;
         if (answer != FastingDeleteConfirmScene.SelectedPattern.Yes)
             return;
-        FastingInfoManager.Delete(FastingInfoUpdateYYYYMMDD);
+        // A record the store would not remove stays, and so does the editor.
+        if (!FastingInfoManager.Delete(FastingInfoUpdateYYYYMMDD))
+        {
+            DialogScenes.Open<RecordSaveErrorScene>();
+            return;
+        }
         Close();
     }
 }

@@ -49,15 +49,18 @@ public static class FastingInfoManager
         }
     }
 
-    public static void Delete(string yyyyMMdd)
+    /// <summary>Removes that day's record; a failure is logged, removes nothing and is answered with false.</summary>
+    public static bool Delete(string yyyyMMdd)
     {
         try
         {
             SaveFile.DeleteKey(KeyOf(yyyyMMdd));
+            return true;
         }
         catch (Exception)
         {
             Debug.Log("FastingInfoのDeleteに失敗");
+            return false;
         }
     }
 

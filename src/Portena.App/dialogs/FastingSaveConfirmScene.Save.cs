@@ -34,15 +34,8 @@ public sealed partial class FastingSaveConfirmScene
     {
         if (IsClosing)
             return;
-        try
-        {
-            FastingInfoManager.Register(startDateTime, finishDateTime, AfterFastingCondition.None, "");
-        }
-        catch (Exception e)
-        {
-            CouldNotSave(e);
+        if (!RecordSaveErrorScene.TryWrite(() => FastingInfoManager.Register(startDateTime, finishDateTime, AfterFastingCondition.None, "")))
             return;
-        }
         SE.Play(SE.Type.Save);
         selectedPattern = SelectedPattern.Save;
         Close();
@@ -68,14 +61,8 @@ public sealed partial class FastingSaveConfirmScene
         catch (Exception e)
         {
             exists = false;
-            CouldNotSave(e);
+            RecordSaveErrorScene.Tell(e);
             return false;
         }
-    }
-
-    private static void CouldNotSave(Exception e)
-    {
-        Debug.LogException(e);
-        DialogScenes.Open<RecordSaveErrorScene>();
     }
 }

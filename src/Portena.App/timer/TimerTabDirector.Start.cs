@@ -21,8 +21,10 @@ public sealed partial class TimerTabDirector
     /// <summary>Start now: the stored start is the moment the animation completes, not the tap.</summary>
     public void StartFasting()
     {
+        // No start stored: the completion records one.
+        if (!RecordSaveErrorScene.TryWrite(StateManager.FinishFasting))
+            return;
         startButtonGO.Get<Button>().Interactable = false;
-        StateManager.FinishFasting(); // no start stored: the completion records one
         PlayStartAnimation(Engine.Clock.LocalNow, stored: null);
     }
 
@@ -45,15 +47,21 @@ public sealed partial class TimerTabDirector
             DialogScenes.Open<DateTimeInputErrorScene>();
             return;
         }
-        StateManager.UpdateFastingDateTime(dateTime);
+        if (!RecordSaveErrorScene.TryWrite(() => StateManager.UpdateFastingDateTime(dateTime)))
+            return;
         startButtonGO.Get<Button>().Interactable = false;
         PlayStartAnimation(dateTime, stored: dateTime);
     }
 
     public void OnCompleteStartFastingAnimation()
     {
-        if (!StateManager.isFasting)
-            StateManager.StartFasting();
+        // A start the store refused: back to the not-fasting look it played over.
+        if (!StateManager.isFasting && !RecordSaveErrorScene.TryWrite(StateManager.StartFasting))
+        {
+            animated = null;
+            Setup();
+            return;
+        }
         PlaceDialIfChangedWhileStarting(StateManager.ReadFast());
         UpdateFastingStatus();
         FadeInStatusArea();
