@@ -114,6 +114,7 @@ public sealed partial class CalendarTabDirector
     /// <summary>"16h5m"; from 100 hours on "99h99m".</summary>
     public static string DurationBadge(TimeSpan duration)
     {
+        duration = TotalDuration.Shown(duration);
         var h = (int)duration.TotalHours;
         var m = duration.Minutes;
         if (h > 99)

@@ -18,8 +18,11 @@ public static class FastingInfoManager
 
     public static bool ExistsDataAlready(DateTime finishDateTime) => SaveFile.KeyExists(KeyOf(DayText(finishDateTime)));
 
+    /// <summary>Writes the record of the finish day, replacing that day's; a finish before the start is refused (no such fast exists).</summary>
     public static void Register(DateTime startDateTime, DateTime finishDateTime, AfterFastingCondition afterFastingCondition, string memo)
     {
+        if (finishDateTime < startDateTime)
+            throw new ArgumentException($"A fast cannot finish ({finishDateTime:s}) before it starts ({startDateTime:s})", nameof(finishDateTime));
         var info = new FastingInfo(startDateTime, finishDateTime, afterFastingCondition, memo);
         SaveFile.Save(KeyOf(DayText(finishDateTime)), info);
     }

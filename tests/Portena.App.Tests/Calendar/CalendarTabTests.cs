@@ -1,6 +1,7 @@
 using Portena.App.Calendar;
 using Portena.App.Core;
 using Portena.App.Dialogs;
+using Portena.App.Home;
 using Portena.Engine.Input;
 using static Portena.App.Tests.Calendar.CalendarTab;
 
@@ -59,6 +60,23 @@ public class CalendarTabTests
         Assert.Equal(detail, app.TextOf(Detail + "/DetailTimeText"));
         Assert.Equal(fatFire, app.IsVisible(Detail + "/DetailBadges/DetailFatFireImage"));
         Assert.Equal(autophagy, app.IsVisible(Detail + "/DetailBadges/DetailAutophagyImage"));
+    }
+
+    [Fact]
+    public void A_record_stored_ending_before_its_start_shows_no_negative_length()
+    {
+        // Written by an earlier version, which saved a finish before a start put ahead by a clock change.
+        using var app = new Testing.AppHarness(May17, configureServices: a =>
+        {
+            HomeScene.initialTabIndex = HomeScene.CalendarTabIndex;
+            a.Engine.Database!.SaveFile.Save(FastingInfoManager.KeyOf("20240516"),
+                new FastingInfo(new DateTime(2024, 5, 16, 14, 29, 0), new DateTime(2024, 5, 16, 12, 0, 0), AfterFastingCondition.None, ""));
+        });
+
+        app.Tap(PathOf(May16));
+
+        Assert.Equal("0h0m", app.TextOf(PathOf(May16) + "/FastingDurationBackground/Text"));
+        Assert.Equal("0時間0分", app.TextOf(Detail + "/DetailTimeText"));
     }
 
     [Theory]

@@ -123,6 +123,24 @@ public sealed class SaveConfirmTests : IDisposable
     }
 
     [Fact]
+    public void A_start_ahead_of_the_clock_shows_no_negative_total_and_saves_only_once_corrected()
+    {
+        Open(Now.AddHours(2).AddMinutes(29)); // the clock or the zone was set back after the start
+        Assert.Equal(("00", "00"), Totals);
+
+        app.Tap(Save);
+
+        Assert.True(IsLoaded(Error));
+        Assert.True(IsLoaded(Scene));
+        Assert.Null(FastingInfoManager.Get("20240315"));
+        app.Tap(Error + "/Card/CloseButton");
+        Pick(StartRow, new DateTime(2024, 3, 15, 1, 0, 0));
+        app.Tap(Save);
+        Assert.Equal([Error + ":closed", Scene + ":Save"], opener.Seen);
+        Assert.Equal(new FastingInfo(new DateTime(2024, 3, 15, 1, 0, 0), Now, AfterFastingCondition.None, ""), FastingInfoManager.Get("20240315"));
+    }
+
+    [Fact]
     public void A_finish_on_the_next_day_is_taken_and_saved_under_that_day()
     {
         Open(Start);
