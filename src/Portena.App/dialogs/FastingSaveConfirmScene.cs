@@ -35,8 +35,7 @@ public sealed partial class FastingSaveConfirmScene : ChoiceDialogScene<FastingS
     // The "now" of both day words; fixed while the dialog is open.
     private DateTime thisSceneOpenedDateTime;
 
-    protected override Button? MainControl => saveButton;
-
+    // No main control: a finish cannot be undone, so Enter does not save (Enter after Enter would end the fast).
     protected override Button? CancelControl => closeButton;
 
     protected override void OnEnable() => DialogScenes.Listen(OnSceneUnloaded);

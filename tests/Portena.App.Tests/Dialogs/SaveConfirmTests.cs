@@ -240,15 +240,18 @@ public sealed class SaveConfirmTests : IDisposable
         Assert.Equal("今日,08:30", FinishText);
     }
 
+    // Finishing cannot be undone: no key saves on its own.
     [Theory]
-    [InlineData(Key.Enter, "Save")]
+    [InlineData(Key.Enter, null)]
+    [InlineData(Key.Space, null)]
     [InlineData(Key.Escape, "Cancel")]
-    public void Enter_saves_and_Esc_cancels(Key key, string outcome)
+    public void Esc_cancels_and_Enter_saves_nothing(Key key, string? outcome)
     {
         Open(Start);
 
         app.PressKey(key);
 
-        Assert.Equal([Scene + ":" + outcome], opener.Seen);
+        Assert.Equal(outcome is null ? [] : [Scene + ":" + outcome], opener.Seen);
+        Assert.Null(FastingInfoManager.Get("20240315"));
     }
 }
