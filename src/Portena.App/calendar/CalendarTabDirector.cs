@@ -67,7 +67,16 @@ public sealed partial class CalendarTabDirector : SingletonComponent<CalendarTab
     /// <summary>The day the detail region shows ("yyyyMMdd"), empty before set-up.</summary>
     public string ShownDayKey => shownDayKey;
 
-    protected override void OnEnable() => DialogScenes.Listen(OnSceneUnloaded);
+    // The record writes that the month and the detail region shown have seen; -1 before set-up.
+    private int shownChanges = -1;
+
+    /// <summary>Shown again: a record written, changed or deleted meanwhile (on another tab) shows now; otherwise nothing is read.</summary>
+    protected override void OnEnable()
+    {
+        DialogScenes.Listen(OnSceneUnloaded);
+        if (shownChanges >= 0 && shownChanges != FastingInfoManager.Changes)
+            RefreshShown();
+    }
 
     protected override void OnDisable() => DialogScenes.StopListening(OnSceneUnloaded);
 
@@ -157,8 +166,13 @@ public sealed partial class CalendarTabDirector : SingletonComponent<CalendarTab
 
     private void OnSceneUnloaded(Scene scene)
     {
-        if (!DialogScenes.Is<FastingRegisterScene>(scene))
-            return;
+        if (DialogScenes.Is<FastingRegisterScene>(scene))
+            RefreshShown();
+    }
+
+    // The detail region, then the month shown, read again.
+    private void RefreshShown()
+    {
         UpdateDetailRegion(shownDayKey);
         SetupDayPieces();
         DayPieceParamToShow();

@@ -11,6 +11,11 @@ public static class FastingInfoManager
 
     private static SaveFile SaveFile => EngineCore.Current.Database!.SaveFile;
 
+    /// <summary>How many record writes (saves, updates, deletes) this launch has made: a screen that shows records can tell it is behind.</summary>
+    public static int Changes => EngineCore.Current.Singletons.GetOrAdd<WriteCount>().Value;
+
+    private static void Changed() => EngineCore.Current.Singletons.GetOrAdd<WriteCount>().Value++;
+
     /// <summary>The day text ("yyyyMMdd") that identifies the record of a fast finishing at <paramref name="finishDateTime"/>.</summary>
     public static string DayText(DateTime finishDateTime) => finishDateTime.ToString(DayFormat, CultureInfo.InvariantCulture);
 
@@ -25,6 +30,7 @@ public static class FastingInfoManager
             throw new ArgumentException($"A fast cannot finish ({finishDateTime:s}) before it starts ({startDateTime:s})", nameof(finishDateTime));
         var info = new FastingInfo(startDateTime, finishDateTime, afterFastingCondition, memo);
         SaveFile.Save(KeyOf(DayText(finishDateTime)), info);
+        Changed();
     }
 
     /// <summary>
@@ -43,6 +49,7 @@ public static class FastingInfoManager
             Debug.Log("condition = " + afterFastingCondition);
             Debug.Log("memo = " + memo);
             SaveFile.Save(key, info);
+            Changed();
             return true;
         }
         catch (Exception)
@@ -58,6 +65,7 @@ public static class FastingInfoManager
         try
         {
             SaveFile.DeleteKey(KeyOf(yyyyMMdd));
+            Changed();
             return true;
         }
         catch (Exception)
@@ -82,5 +90,10 @@ public static class FastingInfoManager
         {
             return null;
         }
+    }
+
+    private sealed class WriteCount
+    {
+        public int Value;
     }
 }

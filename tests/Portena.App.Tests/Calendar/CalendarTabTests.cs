@@ -246,9 +246,69 @@ public class CalendarTabTests
         FastingInfoManager.Delete("20240517");
         app.Load(RecordEditor.Scene, Engine.Scenes.LoadSceneMode.Additive);
         app.Unload(RecordEditor.Scene);
+        Assert.True(app.Node(Detail).ActiveSelf); // the hidden tab did not refresh on the editor's unload
         app.Tap("HomeScene/TabBar/CalendarTabButton");
 
-        Assert.True(app.IsVisible(Detail)); // the hidden tab did not refresh on the editor's unload
+        Assert.False(app.IsVisible(Detail)); // shown again after the delete: refreshed then
         Assert.Equal(CalendarTabDirector.CellCount, app.Node(Grid).Children.Count); // not set up twice
+    }
+
+    [Fact]
+    public void A_fast_saved_on_the_timer_tab_shows_in_the_calendar_when_its_tab_is_shown_again()
+    {
+        using var app = Timer.TimerTab.Boot(May17, start: new DateTime(2024, 5, 17, 2, 0, 0));
+        app.Tap("HomeScene/TabBar/CalendarTabButton");
+        Assert.False(app.IsVisible(Detail));
+        app.Tap("HomeScene/TabBar/TimerTabButton");
+
+        app.Tap(Timer.TimerTab.FinishButton);
+        app.Tap(Timer.TimerTab.SaveConfirm + "SaveButton");
+        app.Tap(RecordEditor.Close); // not graded: the record stays as saved
+        app.Tap("HomeScene/TabBar/CalendarTabButton");
+
+        Assert.True(app.IsVisible(Detail));
+        Assert.Equal("18時間0分", app.TextOf(Detail + "/DetailTimeText"));
+        Assert.Equal("18h0m", app.TextOf(PathOf(May17Cell) + "/FastingDurationBackground/Text"));
+    }
+
+    [Theory]
+    [InlineData("written")]
+    [InlineData("changed")]
+    [InlineData("deleted")]
+    [InlineData("nothing")]
+    public void Showing_the_tab_again_reads_the_month_only_after_a_record_was_written_changed_or_deleted(string what)
+    {
+        using var tab = new CalendarTab(May17, [(new DateTime(2024, 5, 17, 8, 0, 0), 16 * 60, AfterFastingCondition.Good, "前")]);
+        var app = tab.App;
+        var loads = new List<string>();
+        app.Engine.Database!.SaveFile.KeyLoaded += loads.Add;
+        app.Tap("HomeScene/TabBar/SettingTabButton");
+        switch (what)
+        {
+            case "written": Seed(new DateTime(2024, 5, 16, 12, 0, 0), 13 * 60); break;
+            case "changed": FastingInfoManager.Update("20240517", AfterFastingCondition.Bad, "後"); break;
+            case "deleted": FastingInfoManager.Delete("20240517"); break;
+        }
+        loads.Clear();
+
+        app.Tap("HomeScene/TabBar/CalendarTabButton");
+
+        Assert.Equal(what == "nothing" ? 0 : 31 + 1, loads.Count(k => k.StartsWith("FastingInfo_", StringComparison.Ordinal)));
+        Assert.Equal(what == "written", app.IsVisible(PathOf(May16) + "/FastingDurationBackground"));
+        Assert.Equal(what != "deleted", app.IsVisible(Detail));
+        if (what != "deleted")
+            Assert.Equal(what == "changed" ? "後" : "前", app.TextOf(Detail + "/DetailMemoText"));
+    }
+
+    [Fact]
+    public void Setting_the_tab_up_again_keeps_its_42_cells()
+    {
+        using var tab = new CalendarTab(May17);
+
+        tab.Director.Setup();
+        tab.App.Settle();
+
+        Assert.Equal(CalendarTabDirector.CellCount, tab.App.Node(Grid).Children.Count);
+        tab.App.AssertNoErrors();
     }
 }
