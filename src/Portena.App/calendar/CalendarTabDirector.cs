@@ -51,6 +51,8 @@ public sealed partial class CalendarTabDirector : SingletonComponent<CalendarTab
     // The day the detail region shows: the edit control and the refresh act on it, whichever month is shown.
     private string shownDayKey = "";
 
+    private readonly Opener editing = new();
+
     // Wheel turns not yet a whole notch (touchpads send fractions).
     private float wheelTurn;
 
@@ -121,8 +123,8 @@ public sealed partial class CalendarTabDirector : SingletonComponent<CalendarTab
             calendarDayPieces[lastSelected.index].SetSelected(true);
     }
 
-    /// <summary>Opens the record editor on the record the detail region shows.</summary>
-    public void OnClickDetailEditButton()
+    /// <summary>Opens the record editor on the record the detail region shows; one editor at a time.</summary>
+    public void OnClickDetailEditButton() => editing.Press(() =>
     {
         SE.Play(SE.Type.Push);
         if (FastingInfoManager.Get(shownDayKey) is not { } record)
@@ -133,7 +135,7 @@ public sealed partial class CalendarTabDirector : SingletonComponent<CalendarTab
         FastingRegisterScene.memo = record.Memo;
         FastingRegisterScene.afterFastingCondition = record.AfterFastingCondition;
         DialogScenes.Open<FastingRegisterScene>();
-    }
+    });
 
     /// <summary>Left and Right move a month back and on.</summary>
     public bool OnKeyDown(KeyEvent e)
