@@ -59,6 +59,7 @@ internal sealed class DeliveryMode : INotificationFallback
             return 0;
         using var signals = CatchTermination();
         using var appWatch = WatchAppLock();
+        using var zone = new LocalZoneWatch(wake.Set, log);
         using var database = Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System, log);
         using var desktop = new SessionBusNotifier();
         store = database.Notifications;
@@ -77,11 +78,11 @@ internal sealed class DeliveryMode : INotificationFallback
             return 0;
         log.Info($"Delivering the pending notifications of {dataFolder}");
         GiveBackStartupMemory();
-        Loop(delivery);
+        Loop(delivery, zone);
         return 0;
     }
 
-    private void Loop(NotificationDelivery delivery)
+    private void Loop(NotificationDelivery delivery, LocalZoneWatch zone)
     {
         var databasePath = Path.Combine(dataFolder, AppNames.DatabaseFile);
         while (!stopping)
@@ -93,6 +94,7 @@ internal sealed class DeliveryMode : INotificationFallback
                 log.Info($"{databasePath} is gone: the deliverer ends");
                 return;
             }
+            FollowZone(zone);
             delivery.Refresh(); // the app may have withdrawn rows while this slept
             delivery.DeliverDue();
             while (answers.TryTake(out var answer))
@@ -109,6 +111,15 @@ internal sealed class DeliveryMode : INotificationFallback
             wake.Wait(wait);
             wake.Reset();
         }
+    }
+
+    // Read again at every wake (an event in /etc, or the minute): the fast's local times are other moments in another zone.
+    private void FollowZone(LocalZoneWatch zone)
+    {
+        if (zone.Recheck() is not var (before, now))
+            return;
+        var moved = FastingZoneShift.Apply(store!, before, now);
+        log.Info($"The local time zone changed from {before.Id} to {now.Id}: {moved} fasting notifications moved to keep their local times");
     }
 
     // What starting up took is not needed while it waits for hours.
