@@ -21,6 +21,7 @@ public class CalendarTabTests
     [InlineData(2024, 3, 5, 72f)] // 31 days from a Friday: six rows
     [InlineData(2026, 2, 0, 86.4f)] // 28 days from a Sunday: four rows
     [InlineData(2024, 5, 3, 86.4f)]
+    [InlineData(2024, 8, 4, 86.4f)] // 31 days from a Thursday: the fifth row ends the month exactly
     public void The_month_starts_in_its_weekday_column_and_the_rows_fill_the_grid(int year, int month, int firstCell, float height)
     {
         using var tab = new CalendarTab(new DateTime(year, month, 10, 12, 0, 0));
@@ -38,6 +39,8 @@ public class CalendarTabTests
             Assert.Same(CalendarLook.BorderLooks[i % 7 == 0 ? 3 : 0], piece.frameImage.Look);
             Assert.Equal(height == 72f || i < 35, piece.Node.ActiveSelf);
         }
+        app.Tap(Next);
+        app.AssertNoErrors();
     }
 
     [Theory]
@@ -167,6 +170,20 @@ public class CalendarTabTests
             app.Wheel(PathOf(10), wheel);
 
         Assert.Equal(shown, app.TextOf(YearMonth));
+    }
+
+    [Fact]
+    public void A_wheel_turned_back_drops_what_it_had_turned_the_other_way()
+    {
+        using var tab = new CalendarTab(May17);
+        var app = tab.App;
+
+        app.Wheel(PathOf(10), 0.6f);
+        app.Wheel(PathOf(10), -0.6f);
+        Assert.Equal("2024年5月", app.TextOf(YearMonth));
+        app.Wheel(PathOf(10), -0.6f); // -1.2 with what came before it the other way
+
+        Assert.Equal("2024年6月", app.TextOf(YearMonth));
     }
 
     [Fact]

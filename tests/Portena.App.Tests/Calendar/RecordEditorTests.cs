@@ -162,6 +162,27 @@ public sealed class RecordEditorTests : IDisposable
     }
 
     [Fact]
+    public void After_a_save_the_editor_answers_nothing_but_the_close_of_its_completion_notice()
+    {
+        editor.Open(RegisterType.Register);
+        App.Tap(Condition(AfterFastingCondition.Good));
+        var home = App.SceneNamed("HomeScene");
+
+        App.DoubleTap(Save);
+        App.Get<FastingRegisterScene>(Scene).OnClickDeleteButton();
+        App.Settle();
+        DialogScenes.Open<DateTimeInputErrorScene>(); // another dialog comes and goes meanwhile
+        App.Settle();
+        App.Tap(nameof(DateTimeInputErrorScene) + "/Card/CloseButton");
+
+        Assert.Equal(1, App.Engine.Scenes.Loaded.Count(s => s.Name == Complete));
+        Assert.False(editor.IsLoaded(nameof(FastingDeleteConfirmScene)));
+        Assert.True(editor.IsLoaded(Scene));
+        Assert.Same(home, App.SceneNamed("HomeScene"));
+        Assert.Equal(1, App.Log.Messages.Count(m => m.StartsWith("condition = ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_delete_the_store_refuses_says_so_and_keeps_the_editor_and_the_record()
     {
         editor.Open(RegisterType.Update, AfterFastingCondition.Bad, "だるい");

@@ -56,6 +56,17 @@ public sealed class TimerTabEditTests : IDisposable
     }
 
     [Fact]
+    public void A_start_corrected_to_this_very_moment_is_taken()
+    {
+        app.Tap(StartEdit);
+
+        app.Pick(app.Now); // 09:00:00 sharp
+
+        Assert.Empty(app.Dialogs());
+        Assert.Equal(Now, StateManager.GetFastingStartDateTime());
+    }
+
+    [Fact]
     public void The_start_edit_while_not_fasting_only_plays_its_sound()
     {
         app.Dispose();
