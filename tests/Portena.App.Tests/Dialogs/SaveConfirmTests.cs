@@ -156,6 +156,18 @@ public sealed class SaveConfirmTests : IDisposable
     }
 
     [Fact]
+    public void A_fast_of_no_length_is_saved()
+    {
+        Open(Start);
+        Pick(FinishRow, Start);
+
+        app.Tap(Save);
+
+        Assert.Equal([Scene + ":Save"], opener.Seen);
+        Assert.Equal(TimeSpan.Zero, FastingInfoManager.Get("20240314")?.Duration);
+    }
+
+    [Fact]
     public void A_start_at_the_very_moment_the_dialog_opened_is_taken()
     {
         app.SetNow(new DateTime(2024, 3, 15, 9, 1, 0));

@@ -59,13 +59,17 @@ public sealed class TimerTabStartEditTests : IDisposable
         Assert.InRange((start.AddHours(20) - end).TotalSeconds, 0, 1); // whole seconds from the moment it was sent
     }
 
-    [Fact]
-    public void A_start_left_alone_completes_with_the_windows_it_swept()
+    // Left alone, the dial is not placed again: the meal label that the animation showed stays, even at 23 h.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_start_left_alone_completes_with_the_windows_it_swept(bool chosen)
     {
-        Start(chosen: true);
+        StateManager.UpdateFastingDurationSetting(23);
+        Start(chosen);
         app.Advance(4);
 
-        AssertWindows(Chosen, 16);
+        AssertWindows(StateManager.GetFastingStartDateTime()!.Value, 23);
         Assert.True(app.IsVisible(DialBody + "MealTimeZoneText"));
     }
 }
