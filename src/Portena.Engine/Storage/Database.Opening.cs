@@ -59,6 +59,61 @@ public sealed partial class Database
         PrivateFiles.Restrict(path, log);
     }
 
+    private const int SqliteReadOnly = 8;
+    private const int SqliteCantOpen = 14;
+
+    private static SqliteConnection OpenReadOnly(string path)
+    {
+        var connection = OpenReadOnlyConnection(path);
+        try
+        {
+            if (SchemaCheck.FindProblem(path, connection) is { } problem)
+                throw new StoreUnusableException(StoreProblem.Broken, path, problem);
+            return connection;
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SchemaCheck.SqliteCorrupt or SchemaCheck.SqliteNotADatabase)
+        {
+            connection.Dispose();
+            throw new StoreUnusableException(StoreProblem.Broken, path, e.Message, inner: e);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    // A WAL database needs its -shm to be read; in a folder it cannot be made in, one whose -wal
+    // holds nothing more is read as it stands on disk (immutable) instead.
+    private static SqliteConnection OpenReadOnlyConnection(string path)
+    {
+        try
+        {
+            return Probed(SqliteConnector.Open(path, SqliteOpenMode.ReadOnly));
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteReadOnly or SqliteCantOpen && !HasWalContent(path))
+        {
+            return Probed(SqliteConnector.Open(new Uri(path).AbsoluteUri + "?immutable=1", SqliteOpenMode.ReadOnly));
+        }
+    }
+
+    // Opening is lazy: the first statement is what finds out whether the file can be read.
+    private static SqliteConnection Probed(SqliteConnection connection)
+    {
+        try
+        {
+            SqliteConnector.Scalar(connection, "PRAGMA user_version");
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static bool HasWalContent(string path) => new FileInfo(path + "-wal") is { Exists: true, Length: > 0 };
+
     private static void Configure(SqliteConnection connection)
     {
         var mode = SqliteConnector.Scalar(connection, "PRAGMA journal_mode = WAL") as string;

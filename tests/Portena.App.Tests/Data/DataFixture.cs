@@ -16,7 +16,18 @@ public static class DataFixture
         new(new(2024, 2, 28, 21, 0, 0), new(2024, 2, 29, 23, 59, 0), AfterFastingCondition.Bad, "👨‍👩‍👧 家族で\r\nCRLFも"),
     ];
 
+    public const string SettingsContent = "HomeScene/Contents/SettingTabContent";
+
     public static AppHarness App() => new(Now, TestZones.Jst, _ => Seed());
+
+    /// <summary>The file is read on a worker thread: waits for the reading's end, then lets the ticks bring it back.</summary>
+    public static void ReadThrough(AppHarness app)
+    {
+        app.Settle();
+        var reading = app.Get<DataTransferDirector>(SettingsContent).Reading ?? throw new DriverException("No import file is being read");
+        Assert.True(reading.Task.Wait(TimeSpan.FromSeconds(30)), "the import file was not read within 30 s");
+        app.Settle();
+    }
 
     public static void Seed()
     {
