@@ -20,25 +20,27 @@ public static class CsvField
     /// <summary>The memo of a field written by <see cref="GuardFormula"/>.</summary>
     public static string UnguardFormula(string field) => field.StartsWith(Apostrophe) ? field[1..] : field;
 
-    /// <summary>The value of a field as it stands in the file. Throws <see cref="DataFileException"/> when its quotes are not in pairs.</summary>
+    /// <summary>The value of a field as it stands in the file. Throws <see cref="DataFileException"/> when its quotes are not as written above.</summary>
     public static string Unquote(ReadOnlySpan<char> raw, string where, string field)
     {
         if (raw.IndexOf(Mark) < 0)
             return raw.ToString();
         if (raw[0] != Mark)
-            throw RecordFields.Refuse(where, field, "引用符 \" の外に引用符があります（値を引用符で囲み、中の \" は \"\" と書きます）");
-        if (raw.Length < 2 || raw[^1] != Mark)
-            throw RecordFields.Refuse(where, field, "引用符 \" が閉じていません");
-        var inner = raw[1..^1];
-        for (var i = 0; i < inner.Length; i++)
+            throw RecordFields.Refuse(where, field, "引用符 \" で囲まれていない値の中に \" があります（値を \" で囲み、中の \" は \"\" と書きます）");
+        for (var i = 1; i < raw.Length; i++)
         {
-            if (inner[i] != Mark)
+            if (raw[i] != Mark)
                 continue;
-            if (i + 1 >= inner.Length || inner[i + 1] != Mark)
-                throw RecordFields.Refuse(where, field, "引用符 \" の中の \" が \"\" になっていません");
-            i++;
+            if (i + 1 < raw.Length && raw[i + 1] == Mark)
+            {
+                i++;
+                continue;
+            }
+            if (i != raw.Length - 1)
+                throw RecordFields.Refuse(where, field, "閉じた引用符 \" のあとに文字があります");
+            return raw[1..^1].ToString().Replace("\"\"", "\"", StringComparison.Ordinal);
         }
-        return inner.ToString().Replace("\"\"", "\"", StringComparison.Ordinal);
+        throw RecordFields.Refuse(where, field, "引用符 \" が閉じていません");
     }
 
     private static bool NeedsQuotes(string value) =>

@@ -57,7 +57,7 @@ public static class ImportFile
     };
 
     private static DataFileException TooLarge(long size) =>
-        new($"大きすぎます（{(size / 1048576.0).ToString("0.#", CultureInfo.InvariantCulture)} MiB）。読み込めるのは {MaxBytes / 1048576} MiB までです。");
+        new($"大きすぎます（{size.ToString("N0", CultureInfo.InvariantCulture)} バイト）。読み込めるのは {MaxBytes / 1048576} MiB（{MaxBytes.ToString("N0", CultureInfo.InvariantCulture)} バイト）までです。");
 
     private static FileStatus? Status(string path, bool followLinks) => Attempt(() => UnixFiles.StatusOf(path, followLinks));
 

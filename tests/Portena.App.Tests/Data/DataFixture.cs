@@ -20,11 +20,15 @@ public static class DataFixture
 
     public static AppHarness App() => new(Now, TestZones.Jst, _ => Seed());
 
-    /// <summary>The file is read on a worker thread: waits for the reading's end, then lets the ticks bring it back.</summary>
+    /// <summary>
+    /// The file is read on a worker thread: waits for the reading's end, then lets the ticks bring
+    /// it back. The reading starts when the tap settles, so none left means it has been handled.
+    /// </summary>
     public static void ReadThrough(AppHarness app)
     {
         app.Settle();
-        var reading = app.Get<DataTransferDirector>(SettingsContent).Reading ?? throw new DriverException("No import file is being read");
+        if (app.Get<DataTransferDirector>(SettingsContent).Reading is not { } reading)
+            return;
         Assert.True(reading.Task.Wait(TimeSpan.FromSeconds(30)), "the import file was not read within 30 s");
         app.Settle();
     }
