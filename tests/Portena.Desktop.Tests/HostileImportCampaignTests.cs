@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
 using Portena.App;
-using ShownText = Portena.App.Data.ShownText;
 using Portena.Desktop.Tests.Support;
 using Portena.Testing.Data;
 using Xunit.Abstractions;
+using ShownText = Portena.App.Data.ShownText;
 
 namespace Portena.Desktop.Tests;
 
