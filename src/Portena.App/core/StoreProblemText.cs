@@ -57,7 +57,7 @@ public static class StoreProblemText
             problem.Path,
             "そのプログラム（sqlite3 など）を閉じてから、もう一度起動してください。"),
         StoreProblem.Missing => new(
-            "読み込むデータがありません。",
+            "書き出すデータがありません。",
             problem.Path,
             "このフォルダでポルテナを使ったことがあるか確かめるか、--data-dir でデータのあるフォルダを指定してください。"),
         StoreProblem.Broken => new(
