@@ -29,9 +29,13 @@ public static class DataFixture
         app.Settle();
         if (app.Get<DataTransferDirector>(SettingsContent).Reading is not { } reading)
             return;
-        Assert.True(reading.Task.Wait(TimeSpan.FromSeconds(30)), "the import file was not read within 30 s");
+        AwaitEnd(reading);
         app.Settle();
     }
+
+    /// <summary>Waits, on the test's own thread (the engine's), until the worker has posted the reading's end.</summary>
+    public static void AwaitEnd(ImportReading reading) =>
+        Assert.True(reading.Task.Wait(TimeSpan.FromSeconds(30)), "the import file was not read within 30 s");
 
     public static void Seed()
     {

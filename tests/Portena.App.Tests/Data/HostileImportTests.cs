@@ -6,7 +6,7 @@ using Portena.Testing.Data;
 
 namespace Portena.App.Tests.Data;
 
-/// <summary>Every generated bad file imported through the settings tab, chosen in the (fake) file dialog.</summary>
+/// <summary>Every generated bad file imported through the settings tab, chosen in the (fake) file dialog. PORTENA_SHOTS names a folder for the screenshot of a refusal.</summary>
 public sealed class HostileImportTests : IDisposable
 {
     private const string Rows = DataFixture.SettingsContent + "/DataGroup/DataRow";
@@ -31,6 +31,11 @@ public sealed class HostileImportTests : IDisposable
         Assert.Equal("読み込めないファイルです", app.TextOf("DataNoticeScene/Card/Title"));
         Assert.Equal($"「{ShownText.Excerpt(file.FileName)}」\n{file.Refusal}", app.TextOf("DataNoticeScene/Card/Message"));
         Assert.Null(app.SceneNamed(nameof(ImportPreviewScene)));
+        if (name == "csv-ten-million-character-day" && Environment.GetEnvironmentVariable("PORTENA_SHOTS") is { } shots)
+        {
+            app.Advance(1);
+            app.RenderPng(Path.Combine(shots, "import-refused.png"), 2);
+        }
         Assert.Equal(before.Item1, DataFixture.StoredRecords());
         Assert.Equal(before.Item2, DataFixture.State());
         app.AssertNoErrors();
