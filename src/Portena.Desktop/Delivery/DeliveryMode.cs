@@ -77,12 +77,13 @@ internal sealed class DeliveryMode : INotificationFallback
         if (!ServiceAnswers(desktop))
             return 0;
         log.Info($"Delivering the pending notifications of {dataFolder}");
-        GiveBackStartupMemory();
-        Loop(delivery);
+        var memory = new IdleMemory(log);
+        memory.AfterStart();
+        Loop(delivery, memory);
         return 0;
     }
 
-    private void Loop(NotificationDelivery delivery)
+    private void Loop(NotificationDelivery delivery, IdleMemory memory)
     {
         var databasePath = Path.Combine(dataFolder, AppNames.DatabaseFile);
         while (!stopping)
@@ -107,16 +108,10 @@ internal sealed class DeliveryMode : INotificationFallback
                 return;
             }
             var wait = delivery.InFlight > 0 ? NotificationDelivery.MaxSleep : delivery.TimeToNext() ?? NotificationDelivery.MaxSleep;
+            memory.BeforeSleep(wait);
             wake.Wait(wait);
             wake.Reset();
         }
-    }
-
-    // What starting up took is not needed while it waits for hours.
-    private static void GiveBackStartupMemory()
-    {
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        NativeAllocator.Trim();
     }
 
     /// <summary>The desktop did not show it: back to pending for the app's next start, and this process ends.</summary>
