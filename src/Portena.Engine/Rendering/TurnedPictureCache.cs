@@ -6,16 +6,17 @@ namespace Portena.Engine.Rendering;
 /// Pictures turned in place, as the centre circle spins: one raster per angle step, made the
 /// first time the step is drawn and copied at whole pixels after. Filtering one raster through
 /// the turn every frame was most of a spinning frame's drawing. A step moves the outermost
-/// drawn pixel by less than a frame of the spin does, so no one sees the steps; a turn whose
-/// rasters would not fit <see cref="BudgetBytes"/> is left to the filtered draw.
+/// drawn pixel by one pixel, about what a frame of the spin moves it, so nothing is ever more
+/// than half a pixel from the exact turn and no one sees the steps; a turn whose rasters would
+/// not fit <see cref="BudgetBytes"/> is left to the filtered draw.
 /// </summary>
 internal sealed class TurnedPictureCache : IDisposable
 {
-    /// <summary>All the turns' rasters together, at most: the centre circle's turn at density 1 is 10.6 MB.</summary>
-    public const long BudgetBytes = 12L << 20;
+    /// <summary>All the turns' rasters together, at most: the centre circle's turn at density 1 is 7.5 MB.</summary>
+    public const long BudgetBytes = 10L << 20;
 
     /// <summary>How far one step moves the outermost drawn pixel, in pixels.</summary>
-    public const float StepPx = 0.75f;
+    public const float StepPx = 1f;
 
     // The centre's place inside a pixel, to a quarter: a turn in place keeps one.
     private const int Subpixels = 4;
