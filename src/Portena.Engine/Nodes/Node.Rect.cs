@@ -37,13 +37,24 @@ public sealed partial class Node
         {
             if (rotation == value)
                 return;
-            MarkDirty(); // the old area
+            MarkLookDirty(); // the old area
             rotation = value;
-            MarkDirty();
+            MarkLookDirty();
         }
     }
 
-    public Vector2 Scale { get => scale; set => Set(ref scale, value); }
+    public Vector2 Scale
+    {
+        get => scale;
+        set
+        {
+            if (scale == value)
+                return;
+            MarkLookDirty(); // the old area
+            scale = value;
+            MarkLookDirty();
+        }
+    }
 
     private void Set(ref Vector2 field, Vector2 value)
     {
