@@ -72,6 +72,7 @@ internal sealed partial class DeliveryMode : INotificationFallback
         if (AppRuns())
             return 0;
         using var wakeups = wake = new DelivererWakeups(dataFolder);
+        using var zone = new LocalZoneWatch(wake.Set, log);
         using var database = Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System, StoredRecords.Default, log);
         if (!DeliveryHandOver.IsOn(database.Preferences))
         {
@@ -97,8 +98,9 @@ internal sealed partial class DeliveryMode : INotificationFallback
         if (!WaitForService(desktop))
             return 0;
         log.Info($"Delivering the pending notifications of {dataFolder}");
-        GiveBackStartupMemory();
-        Loop(delivery, desktop, clock);
+        var memory = new IdleMemory(log);
+        memory.AfterStart();
+        Loop(delivery, desktop, clock, zone, memory);
         return 0;
     }
 
@@ -109,11 +111,13 @@ internal sealed partial class DeliveryMode : INotificationFallback
         serviceLost = true;
     }
 
-    // What starting up took is not needed while it waits for hours.
-    private static void GiveBackStartupMemory()
+    // Read again at every wake (an event in /etc, or the minute): the fast's local times are other moments in another zone.
+    private void FollowZone(LocalZoneWatch zone)
     {
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        NativeAllocator.Trim();
+        if (zone.Recheck() is not var (before, now))
+            return;
+        var moved = FastingZoneShift.Apply(store!, before, now);
+        log.Info($"The local time zone changed from {before.Id} to {now.Id}: {moved} fasting notifications moved to keep their local times");
     }
 
     private void Post(Action answer)

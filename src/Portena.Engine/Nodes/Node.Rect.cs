@@ -35,15 +35,28 @@ public sealed partial class Node
         get => rotation;
         set
         {
+            Supersede(this, nameof(Rotation));
             if (rotation == value)
                 return;
-            MarkDirty(); // the old area
+            MarkLookDirty(); // the old area
             rotation = value;
-            MarkDirty();
+            MarkLookDirty();
         }
     }
 
-    public Vector2 Scale { get => scale; set => Set(ref scale, value); }
+    public Vector2 Scale
+    {
+        get => scale;
+        set
+        {
+            Supersede(this, nameof(Scale));
+            if (scale == value)
+                return;
+            MarkLookDirty(); // the old area
+            scale = value;
+            MarkLookDirty();
+        }
+    }
 
     private void Set(ref Vector2 field, Vector2 value)
     {

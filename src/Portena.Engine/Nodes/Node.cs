@@ -38,8 +38,12 @@ public sealed partial class Node
 
     public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (Parent?.ActiveInHierarchy ?? Scene is not null);
 
+    /// <summary>Counts the calls of <see cref="SetActive"/>, changing or not: a show or hide at a tween's end acts only if none came since.</summary>
+    internal int ActiveWrites { get; private set; }
+
     public void SetActive(bool value)
     {
+        ActiveWrites++;
         if (activeSelf == value)
             return;
         var wasActive = ActiveInHierarchy;
@@ -182,6 +186,15 @@ public sealed partial class Node
     public void MarkDirty()
     {
         Engine?.Damage.Add(this);
+    }
+
+    /// <summary>
+    /// The same for a change of its look alone (turn, scale, a graphic's colour or text), which the
+    /// layouts never read: nothing else moves.
+    /// </summary>
+    internal void MarkLookDirty()
+    {
+        Engine?.Damage.AddLook(this);
     }
 
     public override string ToString() => Path;

@@ -10,25 +10,46 @@ public static class PortenaProcess
 {
     public static readonly TimeSpan HardTimeout = TimeSpan.FromSeconds(60);
 
-    /// <summary>src/Portena.Desktop/bin/&lt;configuration&gt;/… of the same build as this test assembly.</summary>
+    /// <summary>The variable that names the executable to test: ./test sets it to the native publish.</summary>
+    public const string AppVariable = "PORTENA_TEST_APP";
+
+    /// <summary>
+    /// The executable <see cref="AppVariable"/> names (./test: the native-compiled publish, as
+    /// shipped); without it, src/Portena.Desktop/bin/&lt;configuration&gt;/… of the same build as
+    /// this test assembly, for a quick loop with dotnet build and dotnet test.
+    /// </summary>
     public static string ExecutablePath
     {
         get
         {
-            var here = new DirectoryInfo(AppContext.BaseDirectory);
-            // …/tests/Portena.Desktop.Tests/bin/<Configuration>/<tfm>/<rid>/
-            var rid = here.Name;
-            var tfm = here.Parent!.Name;
-            var configuration = here.Parent.Parent!.Name;
-            var root = here;
-            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Portena.sln")))
-                root = root.Parent;
-            if (root is null)
-                throw new InvalidOperationException($"No Portena.sln above {AppContext.BaseDirectory}");
-            var path = Path.Combine(root.FullName, "src", "Portena.Desktop", "bin", configuration, tfm, rid, "portena");
+            var path = Environment.GetEnvironmentVariable(AppVariable) is { Length: > 0 } named
+                ? Path.GetFullPath(named)
+                : Path.Combine(RepositoryRoot, "src", "Portena.Desktop", "bin", BuildFolder, "portena");
             if (!File.Exists(path))
                 throw new FileNotFoundException("The desktop executable is not built", path);
             return path;
+        }
+    }
+
+    /// <summary>&lt;configuration&gt;/&lt;tfm&gt;/&lt;rid&gt; of this test assembly's build.</summary>
+    public static string BuildFolder
+    {
+        get
+        {
+            // …/tests/Portena.Desktop.Tests/bin/<Configuration>/<tfm>/<rid>/
+            var here = new DirectoryInfo(AppContext.BaseDirectory);
+            return Path.Combine(here.Parent!.Parent!.Name, here.Parent.Name, here.Name);
+        }
+    }
+
+    public static string RepositoryRoot
+    {
+        get
+        {
+            var root = new DirectoryInfo(AppContext.BaseDirectory);
+            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Portena.sln")))
+                root = root.Parent;
+            return root?.FullName ?? throw new InvalidOperationException($"No Portena.sln above {AppContext.BaseDirectory}");
         }
     }
 
@@ -42,11 +63,13 @@ public static class PortenaProcess
     /// <param name="timeout">How long the run may take before it is killed; <see cref="HardTimeout"/> when none.</param>
     /// <param name="asUser">A user id to run as, through setpriv (the test must be root then).</param>
     /// <param name="input">Text for the process's standard input, which is then closed; none: it inherits the runner's.</param>
+    /// <param name="launcher">A command that runs the executable (given after its own arguments), replacing itself with it, as unshare does.</param>
     public static RunResult Run(
         string? display, string home, string[] args, string audioDriver, Action<int>? whileRunning = null,
-        IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, int? asUser = null, string? input = null)
+        IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, int? asUser = null, string? input = null,
+        IReadOnlyList<string>? launcher = null)
     {
-        var start = new ProcessStartInfo(asUser is null ? ExecutablePath : "setpriv")
+        var start = new ProcessStartInfo(launcher?[0] ?? (asUser is null ? ExecutablePath : "setpriv"))
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -60,6 +83,11 @@ public static class PortenaProcess
             foreach (var a in new[] { $"--reuid={uid}", $"--regid={uid}", "--clear-groups", "--", ExecutablePath })
                 start.ArgumentList.Add(a);
             start.Environment["HOME"] = home;
+        }
+        if (launcher is not null)
+        {
+            foreach (var a in launcher.Skip(1).Append(ExecutablePath))
+                start.ArgumentList.Add(a);
         }
         foreach (var a in args)
             start.ArgumentList.Add(a);
