@@ -1,6 +1,7 @@
 using Portena.App.Ads;
 using Portena.App.Core;
 using Portena.App.Notify;
+using Portena.Desktop.FileDialogs;
 using Portena.Platform;
 using Portena.Platform.Ads;
 using Portena.Platform.Analytics;
@@ -20,8 +21,12 @@ namespace Portena.Desktop;
 /// <summary>The desktop implementation of every service, made for one engine before its first scene.</summary>
 internal sealed class DesktopServices : IDisposable
 {
-    public DesktopServices(EngineCore engine, string dataFolder, ISoundService sound, HostOptions options)
+    private readonly DesktopFileDialogs fileDialogs;
+
+    /// <param name="parentWindow">The X11 window the file dialogs attach to (0: none).</param>
+    public DesktopServices(EngineCore engine, string dataFolder, ISoundService sound, HostOptions options, Func<ulong>? parentWindow = null)
     {
+        fileDialogs = new DesktopFileDialogs(engine, parentWindow ?? (() => 0));
         Notifications = new DesktopNotifications(engine, new SessionBusNotifier(), DesktopDelivery.Lateness, engine.Pictures.Assets);
         All = new Services
         {
@@ -37,7 +42,7 @@ internal sealed class DesktopServices : IDisposable
             Device = new DesktopDeviceInfo(),
             Resources = new DesktopResources(dataFolder),
             Random = new DesktopRandom(),
-            FileDialogs = new SdlFileDialogs(engine),
+            FileDialogs = fileDialogs,
         };
     }
 
@@ -46,5 +51,9 @@ internal sealed class DesktopServices : IDisposable
 
     public Services All { get; }
 
-    public void Dispose() => Notifications.Dispose();
+    public void Dispose()
+    {
+        fileDialogs.Dispose();
+        Notifications.Dispose();
+    }
 }

@@ -63,6 +63,9 @@ internal sealed unsafe class Window : IPointerSpace, IDisposable
 
     public SDL_Window* Handle => handle;
 
+    /// <summary>The X11 window under it, for dialogs to attach to; 0 off X11.</summary>
+    public ulong X11Id => handle == null ? 0 : (ulong)SDL_GetNumberProperty(SDL_GetWindowProperties(handle), SDL_PROP_WINDOW_X11_WINDOW_NUMBER, 0);
+
     /// <summary>Pixels per logical unit: the desktop's scale times the zoom.</summary>
     public float Density { get; private set; } = 1;
 
