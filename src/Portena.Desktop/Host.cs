@@ -113,6 +113,7 @@ internal sealed partial class Host : IDisposable
             host = new Host(options, log, pictures, startup, dataFolder, instance);
             host.CatchTerminationSignals();
             AppBoot.Start(host.engine);
+            host.WatchTitle();
             startup.Mark("app");
             host.loop.Run(options.ExitAfter);
             host.Close();

@@ -204,6 +204,13 @@ internal sealed unsafe class Window : IPointerSpace, IDisposable
         return null;
     }
 
+    /// <summary>Sets the title the window manager and the task bar show.</summary>
+    public void SetTitle(string title)
+    {
+        if (!X11Title.Set(handle, title))
+            SDL_SetWindowTitle(handle, title);
+    }
+
     /// <summary>Puts the app's icon on the window; done once the first frame is up, as it reads files.</summary>
     public void SetIcon() => WindowIcon.Set(handle);
 
