@@ -40,7 +40,8 @@ internal sealed class DesktopServices : IDisposable
             Urls = new DesktopUrlOpener(dataFolder, BuildSettings.storeWebPageUrl),
             Share = new DesktopShareSheet(),
             Device = new DesktopDeviceInfo(),
-            Resources = new DesktopResources(dataFolder),
+            // The one file it writes is the share sheet's picture: a picture folder's, never the data folder's.
+            Resources = new DesktopResources(SharePictureFolder.Resolve()),
             Random = new DesktopRandom(),
             FileDialogs = fileDialogs,
         };
