@@ -2,7 +2,10 @@ using SDL;
 
 namespace Portena.Desktop;
 
-/// <summary>The user's zoom of the whole window: read at start, changed by its keys, kept in the store.</summary>
+/// <summary>
+/// What the window keeps between runs: the user's zoom (changed by its keys) and its place and
+/// size, put back only where it fits the screens present now.
+/// </summary>
 internal sealed partial class Host
 {
     private int zoomPercent = Zoom.Default;
@@ -15,6 +18,24 @@ internal sealed partial class Host
         zoomPercent = WindowPrefs.ReadZoom(Preferences);
         window.SetZoom(Zoom.Factor(zoomPercent), engine.ViewSize);
         window.Refit(engine);
+    }
+
+    private void RestorePlace()
+    {
+        if (WindowPrefs.ReadPlace(Preferences) is not { } place)
+            return;
+        if (window.TryPlace(place))
+            window.Refit(engine);
+        else
+            log.Info($"The window's last place ({place}) is off the screens present now: placed afresh");
+    }
+
+    // A measurement run, or a minimised window (its place is the task bar's), keeps the place as it was.
+    private void SavePlace()
+    {
+        if (options.ExitAfter is not null || options.Screenshot is not null || window.IsMinimized)
+            return;
+        WindowPrefs.WritePlace(Preferences, window.Place);
     }
 
     private bool OnShortcut(in SDL_Event e)

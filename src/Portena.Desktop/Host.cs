@@ -74,6 +74,7 @@ internal sealed partial class Host : IDisposable
             engine.Input.TextInputWanted += OnTextInputWanted;
             engine.ViewSize = window.LogicalSize;
             RestoreZoom();
+            RestorePlace();
             loop.Shortcuts = OnShortcut;
             log.Info($"Window {window.PixelSize.Width} × {window.PixelSize.Height} px at density {window.Density}; data in {dataFolder}");
         }
@@ -219,6 +220,7 @@ internal sealed partial class Host : IDisposable
         if (!engine.IsPaused)
             engine.SetPaused(true);
         engine.Tick();
+        SavePlace();
         Screenshot.Write(window, options.Screenshot, log);
         handOver.Quit();
         log.Info("Portena closed");

@@ -128,6 +128,50 @@ internal sealed unsafe class Window : IPointerSpace, IDisposable
         SDL_SetWindowMinimumSize(handle, Math.Min(min.W, w), Math.Min(min.H, h));
     }
 
+    /// <summary>Where the window is, in the desktop's coordinates, and its logical size.</summary>
+    public WindowPlace Place
+    {
+        get
+        {
+            int x, y;
+            SDL_GetWindowPosition(handle, &x, &y);
+            var logical = LogicalSize;
+            return new WindowPlace(x, y, (int)MathF.Round(logical.X), (int)MathF.Round(logical.Y));
+        }
+    }
+
+    /// <summary>
+    /// Puts the window back where it was, at the size it had, when that lies wholly on one of the
+    /// screens present now; false (and nothing moved) otherwise.
+    /// </summary>
+    public bool TryPlace(WindowPlace place)
+    {
+        var pixels = (W: (int)MathF.Round(place.Width * Density), H: (int)MathF.Round(place.Height * Density));
+        if (!WindowPlace.Fits(place.X, place.Y, (int)MathF.Round(pixels.W / pixelDensity), (int)MathF.Round(pixels.H / pixelDensity), WorkAreas()))
+            return false;
+        SDL_SetWindowSize(handle, (int)MathF.Round(pixels.W / pixelDensity), (int)MathF.Round(pixels.H / pixelDensity));
+        SDL_SetWindowPosition(handle, place.X, place.Y);
+        SDL_SyncWindow(handle);
+        return true;
+    }
+
+    private static List<(int X, int Y, int W, int H)> WorkAreas()
+    {
+        var areas = new List<(int, int, int, int)>();
+        int count;
+        var displays = SDL_GetDisplays(&count);
+        if (displays == null)
+            return areas;
+        for (var i = 0; i < count; i++)
+        {
+            SDL_Rect r;
+            if (SDL_GetDisplayUsableBounds(displays[i], &r))
+                areas.Add((r.x, r.y, r.w, r.h));
+        }
+        SDL_free(displays);
+        return areas;
+    }
+
     private bool IsResizable => (SDL_GetWindowFlags(handle) & SDL_WindowFlags.SDL_WINDOW_RESIZABLE) != 0;
 
     // The display's bounds less the panels, and less the window's frame once the window manager has put one on.
