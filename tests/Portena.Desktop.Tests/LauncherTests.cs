@@ -29,7 +29,14 @@ public sealed class LauncherTests(OpenboxDesktop desktop, ITestOutputHelper outp
         Assert.Contains($"Exec=\"{PortenaProcess.ExecutablePath}\"", lines);
         Assert.Contains($"Icon={Id}", lines);
         Assert.Contains($"StartupWMClass={Id}", lines);
-        Assert.Contains("Name=ポルテナ", lines);
+        Assert.Contains("Name=Portena", lines);
+        Assert.Contains("Name[ja]=ポルテナ", lines);
+        Assert.Contains("StartupNotify=true", lines);
+        Assert.Equal(PortenaProcess.ExecutablePath, new FileInfo(temp[".local/bin/portena"]).ResolveLinkTarget(returnFinalTarget: false)!.FullName);
+        var validate = Process.Start(new ProcessStartInfo("desktop-file-validate", [Entry]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true })!;
+        var said = validate.StandardOutput.ReadToEnd() + validate.StandardError.ReadToEnd();
+        validate.WaitForExit();
+        Assert.True(validate.ExitCode == 0 && said.Trim().Length == 0, $"desktop-file-validate: {said}");
         foreach (var size in Sizes)
         {
             using var icon = SKBitmap.Decode(IconFile(size));
@@ -40,6 +47,7 @@ public sealed class LauncherTests(OpenboxDesktop desktop, ITestOutputHelper outp
         Launcher("uninstall");
 
         Assert.Empty(Directory.GetFiles(temp["data"], $"{Id}*", SearchOption.AllDirectories));
+        Assert.False(File.Exists(temp[".local/bin/portena"]) || Directory.Exists(temp[".local/bin/portena"]), "the link in ~/.local/bin stayed");
     }
 
     [Fact]
@@ -159,6 +167,7 @@ public sealed class LauncherTests(OpenboxDesktop desktop, ITestOutputHelper outp
         foreach (var a in args)
             start.ArgumentList.Add(a);
         start.Environment["XDG_DATA_HOME"] = temp["data"];
+        start.Environment["HOME"] = temp.Path; // the link into ~/.local/bin goes here, never the tester's
         using var process = Process.Start(start)!;
         var text = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
         process.WaitForExit();
