@@ -70,6 +70,7 @@ public sealed class LauncherTests(OpenboxDesktop desktop, ITestOutputHelper outp
     {
         Launcher("install", AppDir);
         var properties = "";
+        var icons = "";
         SKBitmap? titleBar = null;
 
         var run = PortenaProcess.Run(desktop.Display, temp.Path, ["--data-dir", temp["app"], "--exit-after", "30"], "dummy", pid =>
@@ -79,6 +80,7 @@ public sealed class LauncherTests(OpenboxDesktop desktop, ITestOutputHelper outp
             // before); openbox then draws it in the title bar.
             Wait.Until(() => XdoTool.Properties(desktop.Display, window, "_NET_WM_ICON").Contains("Icon (64 x 64)"), "the app's icon on the window");
             properties = XdoTool.Properties(desktop.Display, window, "WM_CLASS", "_NET_WM_ICON");
+            icons = XdoTool.Properties(desktop.Display, window, "-len", "100000000", "_NET_WM_ICON"); // xprop stops early unless told
             titleBar = SettledTitleBar(window);
             XdoTool.CloseByWindowManager(desktop.Display, window);
         });
@@ -86,6 +88,8 @@ public sealed class LauncherTests(OpenboxDesktop desktop, ITestOutputHelper outp
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains($"WM_CLASS(STRING) = \"portena\", \"{Id}\"", properties);
         Assert.True(properties.Replace("  ", " ").Contains("_NET_WM_ICON(CARDINAL) = \tIcon (64 x 64)", StringComparison.Ordinal), properties[..Math.Min(properties.Length, 400)]);
+        foreach (var size in new[] { 16, 24, 32, 48, 128, 256 })
+            Assert.Contains($"Icon ({size} x {size})", icons);
         // The title bar with the icon at its left end: openbox drew something there, not black.
         using (titleBar)
         {
