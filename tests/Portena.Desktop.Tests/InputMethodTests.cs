@@ -14,8 +14,9 @@ public sealed class InputMethodTests(OpenboxDesktop desktop, ITestOutputHelper o
     public void Dispose() => temp.Dispose();
 
     // SDL 3.5's X11 backend reaches input methods only through XIM (it never starts its D-Bus
-    // IBus or fcitx clients there); with ibus-x11 serving XIM the memo still gets Latin. Left to finish.
-    [Fact(Skip = "XIM path of SDL's X11 backend does not compose yet")]
+    // IBus or fcitx clients there). In this session xterm, an XIM client of long standing, gets
+    // Latin from ibus-x11 too and mozc_server never starts: the session is not composing yet.
+    [Fact(Skip = "the ibus session composes for no XIM client yet (xterm neither)")]
     public void Should_Compose_Convert_And_Commit_Kanji_And_Drop_A_Cancelled_Composition()
     {
         using var bus = new PrivateSessionBus();
@@ -37,7 +38,7 @@ public sealed class InputMethodTests(OpenboxDesktop desktop, ITestOutputHelper o
             window.WaitFor(points.Editing);
             window.Click(points.Memo);
             window.Keys("n", "i", "h", "o", "n", "space");
-            window.WaitForScreen(s => s.FractionDifferentFrom(window.Screen()) == 0, "the candidates");
+            window.WaitForScreen(_ => true, "the candidates");
             window.Shoot("candidates");
             window.Keys("Return", "k", "y", "o", "u", "Escape");
             window.Shoot("committed");

@@ -31,7 +31,6 @@ public sealed class InputMethod : IDisposable
             ["QT_IM_MODULE"] = "ibus",
             ["XMODIFIERS"] = "@im=ibus",
             ["LANG"] = "ja_JP.UTF-8",
-            ["SDL_IME_IMPLEMENTED_UI"] = "composition",
         };
         // Its own process group, so its helpers (panel, engine, mozc_server) end with it.
         daemon = Start("ibus-daemon", "--replace", "--xim", "--verbose");
