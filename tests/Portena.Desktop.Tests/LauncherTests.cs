@@ -78,7 +78,8 @@ public sealed class LauncherTests(OpenboxDesktop desktop, ITestOutputHelper outp
             var window = XdoTool.WindowOf(desktop.Display, pid);
             // The app sets its icon once the first frame is up (a stand-in of 48 px may be there
             // before); openbox then draws it in the title bar.
-            Wait.Until(() => XdoTool.Properties(desktop.Display, window, "_NET_WM_ICON").Contains("Icon (64 x 64)"), "the app's icon on the window");
+            // Every size: SDL's own icon (64 px alone) comes a moment before the full set.
+            Wait.Until(() => XdoTool.Properties(desktop.Display, window, "-len", "100000000", "_NET_WM_ICON").Contains("Icon (256 x 256)"), "the app's icons on the window");
             properties = XdoTool.Properties(desktop.Display, window, "WM_CLASS", "_NET_WM_ICON");
             icons = XdoTool.Properties(desktop.Display, window, "-len", "100000000", "_NET_WM_ICON"); // xprop stops early unless told
             titleBar = SettledTitleBar(window);

@@ -33,7 +33,7 @@ public sealed class InputMethod : IDisposable
             ["LANG"] = "ja_JP.UTF-8",
         };
         // Its own process group, so its helpers (panel, engine, mozc_server) end with it.
-        daemon = Start("ibus-daemon", "--replace", "--xim", "--verbose");
+        daemon = Start("setsid", "ibus-daemon", "--replace", "--xim", "--verbose");
         try
         {
             Wait.Until(() => Directory.Exists(Path.Combine(config, "ibus", "bus")) && Directory.GetFiles(Path.Combine(config, "ibus", "bus")).Length > 0, "ibus-daemon's address", TimeSpan.FromSeconds(20));
