@@ -56,7 +56,10 @@ public static class HomeLayout
         line.Color = AppLook.Hairline;
         line.RaycastTarget = false;
 
+        tabBar.AddComponent<FocusGroup>();
+
         var home = root.AddComponent<HomeScene>();
+        root.AddComponent<TabBarKeys>();
         root.AddComponent<Notify.StartupAlertChecker>();
         home.canvasScaler = scaler;
         home.timerTabContentGO = timerContent;

@@ -122,6 +122,7 @@ public sealed class EngineCore : IDisposable
         Scenes.ProcessPending();
         Lifecycle.RunPendingDestroys();
         Lifecycle.RunPendingStarts();
+        Input.Keyboard.ScenesChanged();
     }
 
     /// <summary>

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Portena.Engine.Nodes;
+using Portena.Engine.UI;
+
+namespace Portena.Engine.Input;
+
+// Tab and Shift+Tab in reading order, the arrows inside a group, Space and Enter on the focused control.
+public sealed partial class KeyboardFocus
+{
+    /// <summary>True when the key moved or pressed the focus; otherwise it goes on to the screen's own keys.</summary>
+    internal bool OnKeyDown(KeyEvent e)
+    {
+        if (e.Key == Key.Tab && !e.Control)
+            return Step(e.Shift ? -1 : 1);
+        if (KeyboardFocused is not { } focused || !IsReachable(focused))
+            return false;
+        if (e.Key == Key.Enter && focused is UI.Button { TakesEnter: false })
+            return false;
+        if (e.Key is Key.Space or Key.Enter && !e.Control)
+        {
+            ((IFocusable)focused).Activate();
+            return true;
+        }
+        if (ArrowDirection(e) is { } direction && !e.Control)
+            return MoveInGroup(focused, direction);
+        return false;
+    }
+
+    /// <summary>The focusable controls of the topmost scene in reading order.</summary>
+    public IReadOnlyList<Component> Order()
+    {
+        var top = engine.Scenes.Top;
+        return top is null ? [] : Candidates(top.Root);
+    }
+
+    private bool Step(int by)
+    {
+        var order = Order();
+        if (order.Count == 0)
+            return true;
+        var at = Focused is { } f ? IndexOf(order, f) : -1;
+        int next;
+        if (at < 0)
+            next = by > 0 ? 0 : order.Count - 1;
+        else
+            next = (at + by + order.Count) % order.Count;
+        Set(order[next], ring: true);
+        return true;
+    }
+
+    private static int IndexOf(IReadOnlyList<Component> order, Component c)
+    {
+        for (var i = 0; i < order.Count; i++)
+        {
+            if (order[i] == c)
+                return i;
+        }
+        return -1;
+    }
+
+    private static Vector2? ArrowDirection(KeyEvent e) => e.Key switch
+    {
+        Key.Left => new Vector2(-1, 0),
+        Key.Right => new Vector2(1, 0),
+        Key.Up => new Vector2(0, -1),
+        Key.Down => new Vector2(0, 1),
+        _ => null,
+    };
+
+    // The nearest member of the group in the arrow's direction; at the group's edge the focus stays.
+    private bool MoveInGroup(Component focused, Vector2 direction)
+    {
+        if (GroupOf(focused.Node) is not { } group)
+            return false;
+        var from = Centre(focused.Node);
+        Component? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var c in Candidates(group))
+        {
+            var d = Centre(c.Node) - from;
+            var along = Vector2.Dot(d, direction);
+            if (along <= 0.5f)
+                continue;
+            var across = MathF.Abs((d.X * direction.Y) - (d.Y * direction.X));
+            if (across > along * 2 + 1)
+                continue; // far off to the side: not in this direction
+            var score = along + (across * 3);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+        if (best is not null)
+            Set(best, ring: true);
+        return true;
+    }
+
+    private static Node? GroupOf(Node node)
+    {
+        for (var n = node.Parent; n is not null; n = n.Parent)
+        {
+            if (n.GetComponent<FocusGroup>() is not null || n.GetComponent<GridLayout>() is not null)
+                return n;
+        }
+        return null;
+    }
+
+    private static Vector2 Centre(Node node)
+    {
+        var (min, max) = node.LocalRect;
+        return Vector2.Transform((min + max) / 2, node.WorldMatrix);
+    }
+
+    /// <summary>Focusable, live controls below a node in tree order, skipping hidden and input-blocking subtrees.</summary>
+    internal static List<Component> Candidates(Node root)
+    {
+        var found = new List<Component>();
+        Collect(root, found);
+        return found;
+    }
+
+    private static void Collect(Node node, List<Component> found)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed)
+            return;
+        if (node.GetComponent<CanvasGroup>() is { LetsInput: false })
+            return;
+        foreach (var c in node.Components)
+        {
+            if (c is IFocusable { CanFocus: true } && c.IsActiveAndEnabled)
+            {
+                found.Add(c);
+                break;
+            }
+        }
+        foreach (var child in node.Children)
+            Collect(child, found);
+    }
+}
