@@ -26,11 +26,33 @@ public sealed partial class KeyboardFocus
         return false;
     }
 
-    /// <summary>The focusable controls of the topmost scene in reading order.</summary>
+    /// <summary>
+    /// The Tab stops of the topmost scene in reading order. A group (a grid, a tab bar) is one stop:
+    /// the member focused there last, else its first; the arrows reach the others.
+    /// </summary>
     public IReadOnlyList<Component> Order()
     {
         var top = engine.Scenes.Top;
-        return top is null ? [] : Candidates(top.Root);
+        if (top is null)
+            return [];
+        var stops = new List<Component>();
+        var seen = new HashSet<Node>();
+        var all = Candidates(top.Root);
+        foreach (var c in all)
+        {
+            if (GroupOf(c.Node) is not { } group)
+                stops.Add(c);
+            else if (seen.Add(group))
+                stops.Add(EntryOf(group, all) ?? c);
+        }
+        return stops;
+    }
+
+    private Component? EntryOf(Node group, List<Component> all)
+    {
+        if (Focused is { } f && GroupOf(f.Node) == group && all.Contains(f))
+            return f;
+        return lastInGroup.TryGetValue(group, out var last) && all.Contains(last) ? last : null;
     }
 
     private bool Step(int by)
@@ -39,6 +61,8 @@ public sealed partial class KeyboardFocus
         if (order.Count == 0)
             return true;
         var at = Focused is { } f ? IndexOf(order, f) : -1;
+        if (at < 0 && Focused is { } member && GroupOf(member.Node) is { } group)
+            at = IndexOfGroup(order, group); // clicked inside a group whose stop is another member
         int next;
         if (at < 0)
             next = by > 0 ? 0 : order.Count - 1;
@@ -46,6 +70,16 @@ public sealed partial class KeyboardFocus
             next = (at + by + order.Count) % order.Count;
         Set(order[next], ring: true);
         return true;
+    }
+
+    private static int IndexOfGroup(IReadOnlyList<Component> order, Node group)
+    {
+        for (var i = 0; i < order.Count; i++)
+        {
+            if (GroupOf(order[i].Node) == group)
+                return i;
+        }
+        return -1;
     }
 
     private static int IndexOf(IReadOnlyList<Component> order, Component c)

@@ -12,6 +12,7 @@ public sealed partial class KeyboardFocus
 {
     private readonly EngineCore engine;
     private readonly Dictionary<Scene, Component?> openers = [];
+    private readonly Dictionary<Node, Component> lastInGroup = new(ReferenceEqualityComparer.Instance);
     private Scene? lastTop;
 
     internal KeyboardFocus(EngineCore engine)
@@ -50,7 +51,11 @@ public sealed partial class KeyboardFocus
             Mark(old);
         Focused = control;
         if (control is not null)
+        {
             Mark(control);
+            if (GroupOf(control.Node) is { } group)
+                lastInGroup[group] = control;
+        }
         if (ring && control is UI.InputField field)
             field.Focus(); // reached by the keyboard, a field is ready for typing
         else if (ring && engine.Input.Focus is Component text && text != control)
@@ -86,6 +91,8 @@ public sealed partial class KeyboardFocus
             openers.Remove(previous, out var opener);
             foreach (var gone in openers.Keys.Where(s => !s.IsLoaded).ToList())
                 openers.Remove(gone);
+            foreach (var gone in lastInGroup.Keys.Where(n => n.Scene is not { IsLoaded: true }).ToList())
+                lastInGroup.Remove(gone);
             var back = opener is not null && IsReachable(opener) ? opener : null;
             Set(back, RingShown && back is not null);
             return;
