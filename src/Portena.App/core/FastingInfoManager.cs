@@ -11,6 +11,11 @@ public static class FastingInfoManager
 
     private static SaveFile SaveFile => EngineCore.Current.Database!.SaveFile;
 
+    /// <summary>How many record writes (saves, updates, deletes) this launch has made: a screen that shows records can tell it is behind.</summary>
+    public static int Changes => EngineCore.Current.Singletons.GetOrAdd<WriteCount>().Value;
+
+    private static void Changed() => EngineCore.Current.Singletons.GetOrAdd<WriteCount>().Value++;
+
     /// <summary>The day text ("yyyyMMdd") that identifies the record of a fast finishing at <paramref name="finishDateTime"/>.</summary>
     public static string DayText(DateTime finishDateTime) => finishDateTime.ToString(DayFormat, CultureInfo.InvariantCulture);
 
@@ -18,10 +23,14 @@ public static class FastingInfoManager
 
     public static bool ExistsDataAlready(DateTime finishDateTime) => SaveFile.KeyExists(KeyOf(DayText(finishDateTime)));
 
+    /// <summary>Writes the record of the finish day, replacing that day's; a finish before the start is refused (no such fast exists).</summary>
     public static void Register(DateTime startDateTime, DateTime finishDateTime, AfterFastingCondition afterFastingCondition, string memo)
     {
+        if (finishDateTime < startDateTime)
+            throw new ArgumentException($"A fast cannot finish ({finishDateTime:s}) before it starts ({startDateTime:s})", nameof(finishDateTime));
         var info = new FastingInfo(startDateTime, finishDateTime, afterFastingCondition, memo);
         SaveFile.Save(KeyOf(DayText(finishDateTime)), info);
+        Changed();
     }
 
     /// <summary>
@@ -40,6 +49,7 @@ public static class FastingInfoManager
             Debug.Log("condition = " + afterFastingCondition);
             Debug.Log("memo = " + memo);
             SaveFile.Save(key, info);
+            Changed();
             return true;
         }
         catch (Exception)
@@ -49,15 +59,19 @@ public static class FastingInfoManager
         }
     }
 
-    public static void Delete(string yyyyMMdd)
+    /// <summary>Removes that day's record; a failure is logged, removes nothing and is answered with false.</summary>
+    public static bool Delete(string yyyyMMdd)
     {
         try
         {
             SaveFile.DeleteKey(KeyOf(yyyyMMdd));
+            Changed();
+            return true;
         }
         catch (Exception)
         {
             Debug.Log("FastingInfoのDeleteに失敗");
+            return false;
         }
     }
 
@@ -76,5 +90,10 @@ public static class FastingInfoManager
         {
             return null;
         }
+    }
+
+    private sealed class WriteCount
+    {
+        public int Value;
     }
 }

@@ -18,6 +18,9 @@ public sealed class DataTransferDirector : Component
 
     private static readonly string[] Extensions = ["json", "csv"];
 
+    private readonly Opener exporting = new();
+    private readonly Opener importing = new();
+    private bool fileDialogOpen;
     private string exportPath = "";
     private string importPath = "";
 
@@ -25,17 +28,28 @@ public sealed class DataTransferDirector : Component
 
     protected override void OnDisable() => DialogScenes.StopListening(OnSceneUnloaded);
 
-    public void OnClickExportButton()
+    public void OnClickExportButton() => exporting.Press(() =>
     {
         SE.Play(SE.Type.Push);
         var suggested = "portena-" + Engine.Clock.LocalNow.ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture) + ".json";
-        Engine.Services.FileDialogs.Show(new FileDialogRequest(FileDialogKind.Save, suggested, Extensions), OnExportFileChosen);
-    }
+        ShowFileDialog(new FileDialogRequest(FileDialogKind.Save, suggested, Extensions), OnExportFileChosen);
+    }, () => fileDialogOpen);
 
-    public void OnClickImportButton()
+    public void OnClickImportButton() => importing.Press(() =>
     {
         SE.Play(SE.Type.Push);
-        Engine.Services.FileDialogs.Show(new FileDialogRequest(FileDialogKind.Open, "", Extensions), OnImportFileChosen);
+        ShowFileDialog(new FileDialogRequest(FileDialogKind.Open, "", Extensions), OnImportFileChosen);
+    }, () => fileDialogOpen);
+
+    // The desktop's file dialog is a window of its own: the rows stay live under it until it answers.
+    private void ShowFileDialog(FileDialogRequest request, Action<FileDialogAnswer> answered)
+    {
+        fileDialogOpen = true;
+        Engine.Services.FileDialogs.Show(request, answer =>
+        {
+            fileDialogOpen = false;
+            answered(answer);
+        });
     }
 
     private void OnExportFileChosen(FileDialogAnswer answer)

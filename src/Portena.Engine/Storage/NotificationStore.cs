@@ -17,6 +17,7 @@ public sealed class NotificationStore
         "INSERT INTO notifications (channel_id, title, body, small_icon, fire_utc, number, state) " +
         "VALUES ($channel, $title, $body, $icon, $fire, $number, '" + Pending + "') RETURNING id";
     private const string CancelSql = "DELETE FROM notifications WHERE id = $id AND state = '" + Pending + "'";
+    private const string MoveSql = "UPDATE notifications SET fire_utc = $fire WHERE id = $id AND state = '" + Pending + "'";
     private const string CancelAllSql = "DELETE FROM notifications WHERE state = '" + Pending + "'";
     private const string NextSql = "SELECT MIN(fire_utc) FROM notifications WHERE state = '" + Pending + "'";
     private const string CountSql = "SELECT COUNT(*) FROM notifications WHERE state = '" + Pending + "'";
@@ -48,6 +49,14 @@ public sealed class NotificationStore
 
     /// <summary>Withdraws a pending notification; false when it is not pending (shown, cancelled or unknown).</summary>
     public bool Cancel(int id) => database.Write(WithId(CancelSql, id)) > 0;
+
+    /// <summary>Gives a pending notification another fire time; false when it is not pending.</summary>
+    public bool Move(int id, DateTime fireUtc)
+    {
+        var command = WithId(MoveSql, id);
+        command.Parameters.AddWithValue("$fire", fireUtc.Ticks);
+        return database.Write(command) > 0;
+    }
 
     public int CancelAll() => database.Write(database.Prepare(CancelAllSql));
 
