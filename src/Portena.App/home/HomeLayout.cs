@@ -56,9 +56,10 @@ public static class HomeLayout
         line.Color = AppLook.Hairline;
         line.RaycastTarget = false;
 
-        tabBar.AddComponent<FocusGroup>();
+        var tabs = tabBar.AddComponent<FocusGroup>();
 
         var home = root.AddComponent<HomeScene>();
+        tabs.Entry = () => home.SelectedTabButton;
         root.AddComponent<TabBarKeys>();
         root.AddComponent<Notify.StartupAlertChecker>();
         home.canvasScaler = scaler;

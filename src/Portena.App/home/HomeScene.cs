@@ -45,6 +45,9 @@ public sealed class HomeScene : Component
     /// <summary>The tab shown now.</summary>
     public int SelectedTabIndex { get; private set; }
 
+    /// <summary>The tab bar's button of the tab shown.</summary>
+    public Button SelectedTabButton => new[] { timerTabButtonGO, calendarTabButtonGO, settingTabButtonGO }[SelectedTabIndex].Get<Button>();
+
     public void SelectTab(int index)
     {
         SelectedTabIndex = index;

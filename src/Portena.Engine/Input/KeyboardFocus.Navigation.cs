@@ -52,6 +52,8 @@ public sealed partial class KeyboardFocus
     {
         if (Focused is { } f && GroupOf(f.Node) == group && all.Contains(f))
             return f;
+        if (group.GetComponent<FocusGroup>()?.Entry?.Invoke() is { } entry && all.Contains(entry))
+            return entry;
         return lastInGroup.TryGetValue(group, out var last) && all.Contains(last) ? last : null;
     }
 
