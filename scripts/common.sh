@@ -41,6 +41,9 @@ PORTENA_TEST_PACKAGES=(
     x11-utils
     openbox
     dbus
+    # The screen-reader test: the accessibility bus (launcher and registry) and a client of it.
+    at-spi2-core
+    python3-pyatspi
 )
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1

@@ -29,6 +29,7 @@ internal sealed partial class Host : IDisposable
     private readonly StartupTimes startup;
     private readonly DeliveryHandOver handOver = null!;
     private LocalZoneWatch? zoneWatch;
+    private Accessibility.AtSpiBridge? accessibility;
     private TimeSpan nextZoneCheck;
     private bool sdlStarted;
 
@@ -195,6 +196,8 @@ internal sealed partial class Host : IDisposable
         // the first frame; a clip asked for sooner opens it itself.
         sound.Start();
         window.SetIcon();
+        var screen = new Accessibility.AtSpiScreen(() => window.ScreenPosition, v => window.ToWindowUnits(v.X, v.Y));
+        Accessibility.AtSpiBridge.Start(engine, screen, log, bridge => accessibility = bridge);
     }
 
     /// <summary>The clean end: pause handlers as when the app goes away, a last tick, then the screenshot.</summary>
@@ -218,6 +221,7 @@ internal sealed partial class Host : IDisposable
         // The engine closes the store, so it goes first: nothing of the app outlives the window.
         handOver?.Dispose();
         zoneWatch?.Dispose();
+        accessibility?.Dispose();
         engine?.Dispose();
         services?.Dispose();
         sound?.Dispose();

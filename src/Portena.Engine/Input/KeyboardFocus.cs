@@ -86,6 +86,7 @@ public sealed partial class KeyboardFocus
         }
         var previous = lastTop;
         lastTop = top;
+        engine.Accessibility.RaiseScenes();
         if (previous is not null && !previous.IsLoaded)
         {
             openers.Remove(previous, out var opener);

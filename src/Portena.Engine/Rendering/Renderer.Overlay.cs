@@ -45,7 +45,13 @@ public sealed partial class Renderer
             _ when focused.Node.GetComponent<Image>() is { } image => image.Shape == ImageShape.Rect ? image.CornerRadius * scale : Math.Min(rect.Width, rect.Height) / 2,
             _ => 4 * unit,
         };
-        return (SKRect.Inflate(rect, gap, gap), radius > 0 ? radius + gap : 0);
+        // A control at the window's edge (a tab) gets its ring inside the window rather than half of one.
+        var view = engine.ViewSize * density;
+        var inside = new SKRect(0, 0, view.X, view.Y);
+        inside.Inflate(-RingWidth * unit / 2, -RingWidth * unit / 2);
+        var ring = SKRect.Inflate(rect, gap, gap);
+        ring.Intersect(inside);
+        return (ring, radius > 0 ? radius + gap : 0);
     }
 
     private void DrawOverlay(SKCanvas canvas, FrameList drawing, float density)

@@ -53,6 +53,8 @@ public sealed class Toggle : Graphic, IPointerHandler, ILayerEffect, IFocusable
             if (isOn == value)
                 return;
             SetIsOnWithoutNotify(value);
+            if (Node?.Engine is { Accessibility.Listening: true } engine)
+                engine.Accessibility.RaiseState(Node, Accessibility.AccessibleStates.Checked, value);
             ValueChanged?.Invoke(value);
         }
     }
