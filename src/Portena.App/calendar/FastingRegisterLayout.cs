@@ -127,6 +127,7 @@ public static class FastingRegisterLayout
         box.BorderColor = DialogLook.Hairline;
         box.BorderWidth = 1;
         var field = node.AddComponent<InputField>();
+        node.Spoken("メモ");
         field.MultiLine = true;
         field.CharacterLimit = FastingRegisterScene.MemoLimit;
         field.FontSize = 15;

@@ -60,7 +60,7 @@ public sealed class FocusOrderTests
     {
         using var editor = new RecordEditor(Now);
         var app = editor.App;
-        Show(editor, screen);
+        ScreenVisits.Show(editor, screen);
 
         Assert.Equal(order, app.FocusOrder());
         Assert.Equal([.. order, order[0]], app.Tab(order.Length + 1));
@@ -111,33 +111,5 @@ public sealed class FocusOrderTests
         app.PressKey(Key.D1, KeyModifiers.Control);
 
         Assert.True(app.Node("HomeScene/Contents/SettingTabContent").ActiveInHierarchy);
-    }
-
-    private static void Show(RecordEditor editor, string screen)
-    {
-        var app = editor.App;
-        switch (screen)
-        {
-            case "timer idle":
-                return;
-            case "timer fasting":
-                app.Tap("HomeScene/" + Timer + "Buttons/StartButton");
-                app.Tap(TimerTab.StartConfirm + "YesButton");
-                app.Advance(10); // past the start animation, which locks the buttons
-                return;
-            case "calendar":
-                app.PressKey(Key.D2, KeyModifiers.Control);
-                return;
-            case "settings":
-                app.PressKey(Key.D3, KeyModifiers.Control);
-                return;
-            case nameof(FastingRegisterScene):
-                editor.Open(FastingRegisterScene.RegisterType.Update);
-                return;
-            default:
-                DialogScenes.Open(screen);
-                app.Settle();
-                return;
-        }
     }
 }
