@@ -30,6 +30,7 @@ internal sealed partial class Host : IDisposable
     private readonly DeliveryHandOver handOver = null!;
     private LocalZoneWatch? zoneWatch;
     private Accessibility.AtSpiBridge? accessibility;
+    private readonly HandCursor cursor = new();
     private TimeSpan nextZoneCheck;
     private bool sdlStarted;
 
@@ -72,6 +73,7 @@ internal sealed partial class Host : IDisposable
             WatchZone();
             engine.Input.Clipboard = new SdlClipboard();
             engine.Input.TextInputWanted += OnTextInputWanted;
+            engine.Input.HoverChanged += cursor.Show;
             engine.ViewSize = window.LogicalSize;
             log.Info($"Window {window.PixelSize.Width} × {window.PixelSize.Height} px at density {window.Density}; data in {dataFolder}");
         }
@@ -222,6 +224,7 @@ internal sealed partial class Host : IDisposable
         handOver?.Dispose();
         zoneWatch?.Dispose();
         accessibility?.Dispose();
+        cursor.Dispose();
         engine?.Dispose();
         services?.Dispose();
         sound?.Dispose();

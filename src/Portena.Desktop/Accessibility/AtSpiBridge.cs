@@ -43,7 +43,6 @@ internal sealed class AtSpiBridge : IDisposable
             {
                 if (await AtSpiBus.FindAsync(Patience).ConfigureAwait(false) is not { } address)
                     return;
-                log.Info($"Accessibility: bus at {address}");
                 var connection = new DBusConnection(address);
                 await connection.ConnectAsync().AsTask().WaitAsync(Patience).ConfigureAwait(false);
                 var objects = new AtSpiObjects(engine, screen) { BusName = connection.UniqueName ?? "" };
@@ -63,7 +62,6 @@ internal sealed class AtSpiBridge : IDisposable
             catch (Exception e)
             {
                 log.Info($"Accessibility: no screen-reader support this run ({e.GetType().Name}: {e.Message})");
-                log.Info(e.ToString());
             }
         });
     }

@@ -132,6 +132,7 @@ public sealed class EngineCore : IDisposable
         Lifecycle.RunPendingDestroys();
         Lifecycle.RunPendingStarts();
         Input.Keyboard.ScenesChanged();
+        Input.RecheckHover();
     }
 
     /// <summary>

@@ -9,7 +9,7 @@ namespace Portena.Engine.Input;
 /// Queues the host's input and delivers it in the tick: pointers to the topmost graphic under them
 /// (top scene first, bubbling up to a handler), keys to the focused text field, the keyboard focus, then the top scene.
 /// </summary>
-public sealed class InputRouter
+public sealed partial class InputRouter
 {
     private readonly EngineCore engine;
     private readonly Queue<Action> events = new();

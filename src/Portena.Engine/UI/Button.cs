@@ -46,6 +46,8 @@ public sealed class Button : Component, IPointerHandler, ILayerEffect, IFocusabl
 
     bool ILayerEffect.Darkens => interactable && isPressed;
 
+    bool ILayerEffect.Tints => interactable && Node?.Engine?.Input.Hovered == this;
+
     /// <summary>Invokes the click handlers as a tap would.</summary>
     public void Press()
     {

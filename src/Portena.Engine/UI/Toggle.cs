@@ -63,6 +63,8 @@ public sealed class Toggle : Graphic, IPointerHandler, ILayerEffect, IFocusable
 
     bool ILayerEffect.Darkens => false;
 
+    bool ILayerEffect.Tints => interactable && Node?.Engine?.Input.Hovered == this;
+
     bool IFocusable.CanFocus => interactable;
 
     void IFocusable.Activate()
