@@ -34,7 +34,8 @@ public static class AppBoot
     /// <summary>Runs once per engine, after its services and store are in place (none put in stops it here).</summary>
     public static void Start(EngineCore engine)
     {
-        _ = Services.Of(engine);
+        var services = Services.Of(engine);
+        Core.Appearance.Follow(engine, services.SystemTheme);
         RegisterScenes(engine.Scenes.Registry);
         if (engine.Database is { } store)
             Dialogs.StoreNotices.Watch(engine, store);

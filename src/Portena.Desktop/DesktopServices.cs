@@ -4,6 +4,7 @@ using Portena.App.Notify;
 using Portena.Platform;
 using Portena.Platform.Ads;
 using Portena.Platform.Analytics;
+using Portena.Platform.Appearance;
 using Portena.Platform.Device;
 using Portena.Platform.Haptics;
 using Portena.Platform.Notifications;
@@ -20,7 +21,7 @@ namespace Portena.Desktop;
 /// <summary>The desktop implementation of every service, made for one engine before its first scene.</summary>
 internal sealed class DesktopServices : IDisposable
 {
-    public DesktopServices(EngineCore engine, string dataFolder, ISoundService sound, HostOptions options)
+    public DesktopServices(EngineCore engine, string dataFolder, ISoundService sound, HostOptions options, ISystemTheme systemTheme)
     {
         Notifications = new DesktopNotifications(engine, new SessionBusNotifier(), DesktopDelivery.Lateness, engine.Pictures.Assets);
         All = new Services
@@ -38,6 +39,7 @@ internal sealed class DesktopServices : IDisposable
             Resources = new DesktopResources(dataFolder),
             Random = new DesktopRandom(),
             FileDialogs = new SdlFileDialogs(engine),
+            SystemTheme = systemTheme,
         };
     }
 

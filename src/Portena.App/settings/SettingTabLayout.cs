@@ -25,6 +25,7 @@ public static class SettingTabLayout
 
         var title = FullWidth(content, "Title", TitleHeight, SpaceBelowTitle);
         title.AddLabel(Title, TitleSize, 700, DarkText, TextAlign.Left);
+        AppearanceSwitch.AddTo(title);
 
         Header(content, "NotificationHeader", NotificationHeader);
         var notifications = Group(content, "NotificationGroup");
