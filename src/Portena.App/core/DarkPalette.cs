@@ -20,21 +20,25 @@ public sealed class DarkPalette : Palette
     /// <summary>A card, a sheet, the tab bar: what white is in the light look.</summary>
     public static readonly Color Card = Color.Html("#2B2420");
 
+    /// <summary>The theme colour as a face under white text (a button, the pickers' header): deep enough for the text to read.</summary>
+    public static readonly Color AccentFace = Color.Html("#D93600");
+
     /// <summary>The lightest grey that body text is set on (a chip, a field); every ink reads on it.</summary>
-    public static readonly Color TextGround = Color.Html("#40362F");
+    public static readonly Color TextGround = Color.Html("#483B33");
 
     /// <summary>Body text's least contrast, with a little room for anti-aliasing.</summary>
     public const double InkContrast = 4.6;
 
     // How far a light surface's distance below white lifts it above the card, and how much of its tint it keeps.
-    private const float SurfaceLift = 0.85f;
-    private const float TintKept = 1.15f;
+    private const float SurfaceLift = 0.75f;
+    private const float TintKept = 0.9f;
 
     private static readonly Dictionary<Color, Color> NamedSurfaces = new()
     {
         [AppLook.BackgroundTop] = Page,
         [AppLook.BackgroundBottom] = PageBottom,
         [Color.White] = Card,
+        [AppConst.themeColor] = AccentFace,
     };
 
     private readonly Dictionary<Color, Color> inks = [];
