@@ -1,10 +1,13 @@
 using System.Numerics;
+using Portena.App.Ads;
 using Portena.App.Core;
+using Portena.App.Tests.Ads;
 using Portena.App.Dialogs;
 using Portena.App.History;
 using Portena.App.Tests.Calendar;
 using Portena.App.Tests.History;
 using Portena.App.Tests.Timer;
+using Portena.Platform.Ads;
 using Portena.Platform.Notifications;
 using Portena.Platform.Pickers;
 using Portena.Platform.Resources;
@@ -42,6 +45,7 @@ public sealed class DarkLookShots
         ["date-dialog"] = (() => Picker(time: false), "PlatformDatePicker/Card/Header/Caption"),
         ["time-dialog"] = (() => Picker(time: true), "PlatformTimePicker/Card/Header/Caption"),
         ["notification-banner"] = (Banner, "NotificationBannerScene/Card/Title"),
+        ["completion-notice-and-ad-banner"] = (CompletionWithAdBanner, "FastingCompleteScene/Card/MessageText"),
     };
 
     public static TheoryData<string> Names => [.. Screens.Keys];
@@ -141,6 +145,26 @@ public sealed class DarkLookShots
         var app = TimerTab.Boot(Now, start: Now.AddHours(-10));
         new NotificationBanner(app.Engine.Scenes).Show(1, new DesktopNotice("脂肪が燃焼をはじめます！", "断食を始めてから10時間が経ちました。", NotificationBanner.IconName));
         app.Advance(0.5);
+        return app;
+    }
+
+    private static AppHarness CompletionWithAdBanner()
+    {
+        var ads = new DesktopAds(HouseAdCatalogue.All);
+        var app = new AppHarness(configureServices: a => a.Services = a.Services with { Ads = ads });
+        void Answered()
+        {
+            Assert.True(ads.Loader.Answered.Wait(TimeSpan.FromSeconds(10)), "the worker did not answer");
+            app.Settle();
+        }
+        app.Advance(ads.LoadDelay);
+        Answered();
+        FastingCompleteScene.messageTitle = "登録が完了しました！";
+        FastingCompleteScene.completeButtonTitle = "断食カレンダーへ";
+        app.OpenDialog(nameof(FastingCompleteScene));
+        app.Advance(ads.LoadDelay);
+        Answered();
+        app.Advance(1);
         return app;
     }
 
