@@ -328,7 +328,8 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
 
     private TextLayout LayoutFor(ref TextLayout? cached, string text, float innerWidth)
     {
-        var style = new TextStyle(fontSize, weight);
+        // Unbalanced: lines that moved about while typing would carry the caret with them.
+        var style = new TextStyle(fontSize, weight, Balanced: false);
         var width = multiLine ? MathF.Max(innerWidth, fontSize) : float.PositiveInfinity;
         if (cached is not null && cached.Style == style && cached.MaxWidth == width && cached.Text == text)
             return cached;

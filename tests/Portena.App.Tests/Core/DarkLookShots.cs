@@ -1,9 +1,9 @@
 using System.Numerics;
 using Portena.App.Ads;
 using Portena.App.Core;
-using Portena.App.Tests.Ads;
 using Portena.App.Dialogs;
 using Portena.App.History;
+using Portena.App.Tests.Ads;
 using Portena.App.Tests.Calendar;
 using Portena.App.Tests.History;
 using Portena.App.Tests.Timer;
