@@ -6,6 +6,7 @@ using Portena.Desktop.Delivery;
 using Portena.Engine.Logging;
 using Portena.Engine.Rendering;
 using Portena.Engine.Storage;
+using Portena.Platform.Notifications;
 using static SDL.SDL3;
 
 namespace Portena.Desktop;
@@ -27,6 +28,8 @@ internal sealed partial class Host : IDisposable
     private readonly List<PosixSignalRegistration> signals = [];
     private readonly StartupTimes startup;
     private readonly DeliveryHandOver handOver = null!;
+    private LocalZoneWatch? zoneWatch;
+    private TimeSpan nextZoneCheck;
     private bool sdlStarted;
 
     private Host(HostOptions options, Log log, PictureFolders pictures, StartupTimes startup)
@@ -65,6 +68,7 @@ internal sealed partial class Host : IDisposable
             handOver = new DeliveryHandOver(
                 dataFolder, services.Notifications.Delivery, engine.Database.Preferences, WhileClosedDelivery.Of(engine), log, handsOver: !measures);
             services.Notifications.Delivery.Clicked += _ => window.Raise();
+            WatchZone();
             engine.Input.Clipboard = new SdlClipboard();
             engine.Input.TextInputWanted += OnTextInputWanted;
             engine.ViewSize = window.LogicalSize;
@@ -138,6 +142,19 @@ internal sealed partial class Host : IDisposable
         return store.Exception?.InnerException as StoreUnusableException;
     }
 
+    // A new zone is read at once on an event in /etc, and at the latest at the next minute; the
+    // engine's clock then tells the app, which shows and schedules the fast in it.
+    private void WatchZone()
+    {
+        var watch = zoneWatch = new LocalZoneWatch(() => engine.MainThread.Post(static () => { }), log);
+        nextZoneCheck = engine.Clock.Elapsed + NotificationDelivery.MaxSleep;
+        engine.AddDeadlineSource(() => nextZoneCheck, () =>
+        {
+            watch.Recheck();
+            nextZoneCheck = engine.Clock.Elapsed + NotificationDelivery.MaxSleep;
+        });
+    }
+
     internal static void StartSdl()
     {
         SDL_SetAppMetadata(Window.Title, Version.Text, "app.portena");
@@ -200,6 +217,7 @@ internal sealed partial class Host : IDisposable
         signals.Clear();
         // The engine closes the store, so it goes first: nothing of the app outlives the window.
         handOver?.Dispose();
+        zoneWatch?.Dispose();
         engine?.Dispose();
         services?.Dispose();
         sound?.Dispose();

@@ -46,6 +46,13 @@ internal sealed unsafe class Window : IPointerSpace, IDisposable
         ReadPixelSize();
     }
 
+    /// <summary>
+    /// The most pixels the frame has each way. A larger window (a window manager allows any size)
+    /// shows the frame in its top-left part: a frame the size of the window would pass what Skia
+    /// and shared memory can hold (23171² 32-bit pixels pass 2 GiB).
+    /// </summary>
+    public const int MaxSide = 8192;
+
     public SDL_WindowID Id { get; }
 
     public SDL_Window* Handle => handle;
@@ -53,7 +60,11 @@ internal sealed unsafe class Window : IPointerSpace, IDisposable
     /// <summary>Pixels per logical unit.</summary>
     public float Density { get; private set; } = 1;
 
+    /// <summary>The frame's size: the window's, at most <see cref="MaxSide"/> each way.</summary>
     public (int Width, int Height) PixelSize { get; private set; }
+
+    /// <summary>The window's own size in pixels, however large.</summary>
+    public (int Width, int Height) WholePixelSize { get; private set; }
 
     public Vector2 LogicalSize => new(PixelSize.Width / Density, PixelSize.Height / Density);
 
@@ -96,9 +107,12 @@ internal sealed unsafe class Window : IPointerSpace, IDisposable
     /// <summary>Takes the window's present size into the engine, once its pixels are ready for it.</summary>
     public void Refit(EngineCore engine)
     {
+        var was = WholePixelSize;
         Update();
         if (IsMinimized || PixelSize.Width <= 0 || PixelSize.Height <= 0)
             return;
+        if (WholePixelSize != PixelSize && WholePixelSize != was)
+            engine.Log.Info($"The window is {WholePixelSize.Width} × {WholePixelSize.Height} px: the app draws in its top-left {PixelSize.Width} × {PixelSize.Height}");
         // SDL also reports the size it started with: a new surface means new pixels, but only a
         // real change of size reaches the layout (the engine ignores an equal view size).
         if (AcquireFrame())
@@ -233,7 +247,8 @@ internal sealed unsafe class Window : IPointerSpace, IDisposable
         int w, h;
         if (!SDL_GetWindowSizeInPixels(handle, &w, &h))
             throw new SdlException("SDL_GetWindowSizeInPixels");
-        PixelSize = (w, h);
+        WholePixelSize = (w, h);
+        PixelSize = (Math.Min(w, MaxSide), Math.Min(h, MaxSide));
     }
 
     public void Dispose()

@@ -178,6 +178,7 @@ internal sealed record Road
     public required ScreenLook Fasting { get; init; }
     public required Rect Elapsed { get; init; }
     public required ScreenLook SaveConfirmation { get; init; }
+    public required Vector2 SaveFast { get; init; }
     public required ScreenLook RecordEditor { get; init; }
     public required Vector2 Good { get; init; }
     public required Vector2 Memo { get; init; }
@@ -207,6 +208,7 @@ internal sealed record Road
         app.Tap(Timer + "Buttons/FinishButton");
         app.Advance(1);
         var save = JourneyPoints.DialogLook(app, "the save confirmation", "FastingSaveConfirmScene/Card");
+        var saveFast = app.WindowPointOf("FastingSaveConfirmScene/Card/SaveButton");
         app.Tap("FastingSaveConfirmScene/Card/SaveButton");
         app.Advance(1);
         var editor = JourneyPoints.DialogLook(app, "the record editor", Editor);
@@ -229,6 +231,7 @@ internal sealed record Road
             Fasting = fasting,
             Elapsed = elapsed,
             SaveConfirmation = save,
+            SaveFast = saveFast,
             RecordEditor = editor,
             Good = points.Good,
             Memo = points.Memo,

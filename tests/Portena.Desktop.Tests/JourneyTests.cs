@@ -135,7 +135,7 @@ public sealed class JourneyTests(OpenboxDesktop desktop, ITestOutputHelper outpu
             window.Keys("space"); // the finish button
             window.WaitFor(road.SaveConfirmation);
             screens.Add(window.Shoot("5-save-confirmation"));
-            window.Keys("Return");
+            window.Click(road.SaveFast); // no key saves here: a finish cannot be undone
             window.WaitFor(road.RecordEditor);
             window.Click(road.Good);
             window.Click(road.Memo);

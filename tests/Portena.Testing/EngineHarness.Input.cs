@@ -10,7 +10,34 @@ public partial class EngineHarness
     /// Presses and releases at the node's centre. Fails unless the node is active and the press
     /// there reaches its own pointer handler (its button, or the nearest one above it).
     /// </summary>
-    public void Tap(string path)
+    public void Tap(string path) => TapAt(PointTakenBy(path));
+
+    /// <summary>
+    /// Two clicks on the node that reach the app in one frame, as after a stalled frame or from a
+    /// quick double click; the second lands a few pixels from the first. Checked as <see cref="Tap"/>.
+    /// </summary>
+    public void DoubleTap(string path)
+    {
+        var point = PointTakenBy(path);
+        var input = Engine.Input;
+        foreach (var at in new[] { point, point + new Vector2(3, 2) })
+        {
+            input.PointerDown(at);
+            input.PointerUp(at);
+        }
+        TickAndSettle();
+    }
+
+    /// <summary>Presses a key twice in one frame.</summary>
+    public void PressKeyTwice(Key key)
+    {
+        Engine.Input.KeyDown(new KeyEvent(key, KeyModifiers.None));
+        Engine.Input.KeyDown(new KeyEvent(key, KeyModifiers.None));
+        TickAndSettle();
+    }
+
+    // The node's centre, once it is sure that a press there reaches the node's own handler.
+    private Vector2 PointTakenBy(string path)
     {
         var node = Node(path);
         if (!node.ActiveInHierarchy)
@@ -23,7 +50,7 @@ public partial class EngineHarness
             var what = target is null ? "nothing that takes a tap (blocked, or nothing there)" : $"{target.GetType().Name} on '{target.Node.Path}'";
             throw new DriverException($"Tap '{path}': at ({point.X:0.#}, {point.Y:0.#}) the press reaches {what}, not {own.GetType().Name} on '{own.Node.Path}'");
         }
-        TapAt(point);
+        return point;
     }
 
     /// <summary>Presses and releases at a window point, whatever is there.</summary>

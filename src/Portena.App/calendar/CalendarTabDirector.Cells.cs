@@ -9,8 +9,11 @@ public sealed partial class CalendarTabDirector
     public const string YearMonthFormat = "yyyy年M月";
     private const int SixthRow = 35;
 
+    // Once: a second set-up (after an import) reuses them.
     private void CreateDayPieces()
     {
+        if (calendarDayPieces[0] is not null)
+            return;
         for (var i = 0; i < CellCount; i++)
         {
             var cell = Node.Instantiate(calendarDayPiecePrefab, calendarGrid);
@@ -25,6 +28,7 @@ public sealed partial class CalendarTabDirector
     /// <summary>Reads one record per day of the shown month; days outside it read nothing.</summary>
     private void SetupDayPieces()
     {
+        shownChanges = FastingInfoManager.Changes;
         var today = AppUtil.GetCurrentDateText();
         firstPoint = firstDay.AddDays((int)WeekOf(firstDay.DayOfWeek));
         for (var i = 0; i < CellCount; i++)
@@ -114,6 +118,7 @@ public sealed partial class CalendarTabDirector
     /// <summary>"16h5m"; from 100 hours on "99h99m".</summary>
     public static string DurationBadge(TimeSpan duration)
     {
+        duration = TotalDuration.Shown(duration);
         var h = (int)duration.TotalHours;
         var m = duration.Minutes;
         if (h > 99)

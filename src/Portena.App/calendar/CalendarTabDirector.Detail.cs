@@ -21,7 +21,7 @@ public sealed partial class CalendarTabDirector
         detailRegionGO.SetActive(true);
         var finish = record.FinishDateTime;
         detailDateText.Content = finish.ToString("M月d日(", CultureInfo.InvariantCulture) + Weekdays[(int)finish.DayOfWeek] + ")";
-        var d = record.Duration;
+        var d = TotalDuration.Shown(record.Duration);
         detailTimeText.Content = ((int)d.TotalHours).ToString(CultureInfo.InvariantCulture) + "時間" + d.Minutes.ToString(CultureInfo.InvariantCulture) + "分";
         Draw(detailFatFireImage, d.TotalHours >= FatFireBadgeHours);
         Draw(detailAutophagyImage, d.TotalHours >= AutophagyBadgeHours);

@@ -51,6 +51,8 @@ public sealed partial class CalendarTabDirector : SingletonComponent<CalendarTab
     // The day the detail region shows: the edit control and the refresh act on it, whichever month is shown.
     private string shownDayKey = "";
 
+    private readonly Opener editing = new();
+
     // Wheel turns not yet a whole notch (touchpads send fractions).
     private float wheelTurn;
 
@@ -67,7 +69,16 @@ public sealed partial class CalendarTabDirector : SingletonComponent<CalendarTab
     /// <summary>The day the detail region shows ("yyyyMMdd"), empty before set-up.</summary>
     public string ShownDayKey => shownDayKey;
 
-    protected override void OnEnable() => DialogScenes.Listen(OnSceneUnloaded);
+    // The record writes that the month and the detail region shown have seen; -1 before set-up.
+    private int shownChanges = -1;
+
+    /// <summary>Shown again: a record written, changed or deleted meanwhile (on another tab) shows now; otherwise nothing is read.</summary>
+    protected override void OnEnable()
+    {
+        DialogScenes.Listen(OnSceneUnloaded);
+        if (shownChanges >= 0 && shownChanges != FastingInfoManager.Changes)
+            RefreshShown();
+    }
 
     protected override void OnDisable() => DialogScenes.StopListening(OnSceneUnloaded);
 
@@ -112,8 +123,8 @@ public sealed partial class CalendarTabDirector : SingletonComponent<CalendarTab
             calendarDayPieces[lastSelected.index].SetSelected(true);
     }
 
-    /// <summary>Opens the record editor on the record the detail region shows.</summary>
-    public void OnClickDetailEditButton()
+    /// <summary>Opens the record editor on the record the detail region shows; one editor at a time.</summary>
+    public void OnClickDetailEditButton() => editing.Press(() =>
     {
         SE.Play(SE.Type.Push);
         if (FastingInfoManager.Get(shownDayKey) is not { } record)
@@ -124,7 +135,7 @@ public sealed partial class CalendarTabDirector : SingletonComponent<CalendarTab
         FastingRegisterScene.memo = record.Memo;
         FastingRegisterScene.afterFastingCondition = record.AfterFastingCondition;
         DialogScenes.Open<FastingRegisterScene>();
-    }
+    });
 
     /// <summary>Left and Right move a month back and on.</summary>
     public bool OnKeyDown(KeyEvent e)
@@ -157,8 +168,13 @@ public sealed partial class CalendarTabDirector : SingletonComponent<CalendarTab
 
     private void OnSceneUnloaded(Scene scene)
     {
-        if (!DialogScenes.Is<FastingRegisterScene>(scene))
-            return;
+        if (DialogScenes.Is<FastingRegisterScene>(scene))
+            RefreshShown();
+    }
+
+    // The detail region, then the month shown, read again.
+    private void RefreshShown()
+    {
         UpdateDetailRegion(shownDayKey);
         SetupDayPieces();
         DayPieceParamToShow();

@@ -124,6 +124,7 @@ public static class FastingRegisterLayout
         var field = node.AddComponent<InputField>();
         field.MultiLine = true;
         field.CharacterLimit = FastingRegisterScene.MemoLimit;
+        field.UnitLimit = FastingRegisterScene.MemoUnitLimit;
         field.FontSize = 15;
         field.Color = AppConst.darkTextColor;
         field.Placeholder = MemoPlaceholder;

@@ -17,6 +17,7 @@ public sealed partial class FastingRegisterScene
 
     // Only the delete confirmation this editor opened deletes its record.
     private bool deleteAsked;
+    private readonly Opener deleting = new();
 
     /// <summary>
     /// Writes the grade and the memo first; the completion notice opens only when the record was
@@ -40,14 +41,14 @@ public sealed partial class FastingRegisterScene
         DialogScenes.Open<FastingCompleteScene>();
     }
 
-    public void OnClickDeleteButton()
+    public void OnClickDeleteButton() => deleting.Press(() =>
     {
         if (saved || IsClosing)
             return;
         SE.Play(SE.Type.Push);
         deleteAsked = true;
         DialogScenes.Open<FastingDeleteConfirmScene>();
-    }
+    });
 
     /// <summary>Nothing is written; a record registered a moment ago stays ungraded.</summary>
     public void OnClickCloseButton()
@@ -80,7 +81,12 @@ public sealed partial class FastingRegisterScene
         deleteAsked = false;
         if (answer != FastingDeleteConfirmScene.SelectedPattern.Yes)
             return;
-        FastingInfoManager.Delete(FastingInfoUpdateYYYYMMDD);
+        // A record the store would not remove stays, and so does the editor.
+        if (!FastingInfoManager.Delete(FastingInfoUpdateYYYYMMDD))
+        {
+            DialogScenes.Open<RecordSaveErrorScene>();
+            return;
+        }
         Close();
     }
 }

@@ -55,7 +55,7 @@ public sealed partial class FastingClock
         var other = ImageOf(marker.Child(enabled ? DisabledImagePath : EnabledImagePath));
         chosen.Enabled = true;
         chosen.FadeTo(0, 0);
-        chosen.FadeTo(1, duration).SetDelay(delay).OnStart(() => marker.SetActive(true));
+        chosen.FadeTo(1, duration).SetDelay(delay).ShowsOnStart(marker);
         other.Enabled = false;
     }
 }

@@ -50,11 +50,8 @@ public sealed partial class FastingClock
     private void FadeOutHand()
     {
         var hand = ImageOf(currentTimeIndicatorGO.Child(ImagePath));
-        hand.FadeTo(0, HandFadeDuration).OnComplete(() =>
-        {
-            currentTimeIndicatorGO.SetActive(false);
-            hand.Alpha = 1; // a later showing of the hand must not be transparent
-        });
+        // A later showing of the hand must not be transparent.
+        hand.FadeTo(0, HandFadeDuration).HidesOnComplete(currentTimeIndicatorGO).OnComplete(() => hand.Alpha = 1);
     }
 
     // Both arcs grow at half a circle a second, so the circle closes at 2.0 s whatever the duration.
@@ -66,11 +63,11 @@ public sealed partial class FastingClock
         var meal = ImageOf(mealTimeZoneGO);
         fastingZoneGO.TweenTo(() => 0f, v => fasting.FillAmount = v, d, fastingSeconds)
             .SetEase(Ease.Linear)
-            .OnStart(() => fastingZoneGO.SetActive(true));
+            .ShowsOnStart(fastingZoneGO);
         mealTimeZoneGO.TweenTo(() => 0f, v => meal.FillAmount = v, 1f - d, mealSeconds)
             .SetDelay(fastingSeconds)
             .SetEase(Ease.Linear)
-            .OnStart(() => mealTimeZoneGO.SetActive(true));
+            .ShowsOnStart(mealTimeZoneGO);
     }
 
     // The meal label fades in whatever the duration; the next placement of the zones hides it from 22 hours on.
@@ -78,10 +75,10 @@ public sealed partial class FastingClock
     {
         TurnFastingLabelFulcrum(theta, duration);
         fastingZoneTextGO.WorldPosition = fastingZoneTextPosition.WorldPosition;
-        FadeInFromZero(TextOf(fastingZoneTextGO), LabelFadeDuration, FastingLabelDelay, () => fastingZoneTextGO.SetActive(true));
+        FadeInFromZero(TextOf(fastingZoneTextGO), LabelFadeDuration, FastingLabelDelay, fastingZoneTextGO);
         TurnMealLabelFulcrum(theta, duration);
         mealTimeZoneTextGO.WorldPosition = mealTimeZoneTexPosition.WorldPosition;
-        FadeInFromZero(TextOf(mealTimeZoneTextGO), LabelFadeDuration, MealLabelDelay, () => mealTimeZoneTextGO.SetActive(true));
+        FadeInFromZero(TextOf(mealTimeZoneTextGO), LabelFadeDuration, MealLabelDelay, mealTimeZoneTextGO);
     }
 
     // At least the hours here, where the minute-by-minute update needs strictly more.
@@ -97,29 +94,26 @@ public sealed partial class FastingClock
     {
         progressZoneImageGO.Rotation = -theta;
         ImageOf(progressZoneImageGO).FillAmount = ProgressFill(elapsed);
-        FadeInFromZero(ImageOf(progressZoneImageGO), ProgressFadeDuration, ProgressDelay, () =>
+        FadeInFromZero(ImageOf(progressZoneImageGO), ProgressFadeDuration, ProgressDelay, progressZoneImageGO).OnStart(() =>
         {
-            progressZoneImageGO.SetActive(true);
             SE.Play(SE.Type.Current);
             HapticFeedback.Generate(UIFeedbackType.Success);
         });
 
         progressZoneStartCircleGO.Rotation = -theta;
-        FadeInFromZero(ImageOf(progressZoneStartCircleGO.Child(ImagePath)), ProgressFadeDuration, ProgressDelay,
-            () => progressZoneStartCircleGO.SetActive(true));
+        FadeInFromZero(ImageOf(progressZoneStartCircleGO.Child(ImagePath)), ProgressFadeDuration, ProgressDelay, progressZoneStartCircleGO);
 
         progressZoneEndCircleGO.Rotation = EndCircleRotation(theta, elapsed);
         var endDot = progressZoneEndCircleGO.Child(ImagePath);
-        FadeInFromZero(ImageOf(endDot), ProgressFadeDuration, ProgressDelay, () => progressZoneEndCircleGO.SetActive(true));
+        FadeInFromZero(ImageOf(endDot), ProgressFadeDuration, ProgressDelay, progressZoneEndCircleGO);
         FadeInFromZero(ImageOf(endDot.Child(ImagePath)), ProgressFadeDuration, ProgressDelay, null);
     }
 
-    // Alpha 0 at the next update, then a fade to 1 once the delay has passed.
-    private void FadeInFromZero(Graphic graphic, float duration, float delay, Action? atStart)
+    // Alpha 0 at the next update, then a fade to 1 once the delay has passed; the node shows as it begins.
+    private static Tween FadeInFromZero(Graphic graphic, float duration, float delay, Node? shows)
     {
         graphic.FadeTo(0, 0);
         var fade = graphic.FadeTo(1, duration).SetDelay(delay);
-        if (atStart is not null)
-            fade.OnStart(atStart);
+        return shows is null ? fade : fade.ShowsOnStart(shows);
     }
 }

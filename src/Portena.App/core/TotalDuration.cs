@@ -7,8 +7,12 @@ public static class TotalDuration
 {
     public const int Cap = 99;
 
+    /// <summary>The length as shown: a finish before the start (a clock set back meanwhile) shows as no length, never a negative one.</summary>
+    public static TimeSpan Shown(TimeSpan duration) => duration < TimeSpan.Zero ? TimeSpan.Zero : duration;
+
     public static (string Hours, string Minutes) Labels(TimeSpan duration)
     {
+        duration = Shown(duration);
         var h = (int)duration.TotalHours;
         var m = duration.Minutes;
         if (h >= Cap + 1)

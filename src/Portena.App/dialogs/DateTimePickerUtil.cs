@@ -18,12 +18,18 @@ public static class DateTimePickerUtil
     private static DateTime _initial = DateTime.MinValue;
     [ThreadStatic]
     private static OnDateTimePicked? _onDateTimePicked;
+    [ThreadStatic]
+    private static bool picking;
+
+    /// <summary>From <see cref="Show"/> until the time is picked or either step is cancelled: the date dialog, the time dialog and the moment between them.</summary>
+    public static bool IsPicking => picking;
 
     /// <summary>Back to the launch's start: nothing picked, nothing waiting.</summary>
     internal static void Reset()
     {
         selectedDateTime = _initial = DateTime.MinValue;
         _onDateTimePicked = null;
+        picking = false;
     }
 
     public static void Show(DateTime initial, OnDateTimePicked onDateTimePicked)
@@ -33,6 +39,7 @@ public static class DateTimePickerUtil
         // Answers come at a later tick, so storing after the call is in time.
         _initial = initial;
         _onDateTimePicked = onDateTimePicked;
+        picking = true;
     }
 
     private static void OnDatePicked(int year, int month, int day)
@@ -44,14 +51,11 @@ public static class DateTimePickerUtil
     private static void OnTimePicked(int hourOfDay, int minute)
     {
         selectedDateTime = new DateTime(selectedDateTime.Year, selectedDateTime.Month, selectedDateTime.Day, hourOfDay, minute, 0);
+        picking = false;
         _onDateTimePicked?.Invoke(selectedDateTime);
     }
 
-    private static void OnDatePickCancel()
-    {
-    }
+    private static void OnDatePickCancel() => picking = false;
 
-    private static void OnTimePickCancel()
-    {
-    }
+    private static void OnTimePickCancel() => picking = false;
 }

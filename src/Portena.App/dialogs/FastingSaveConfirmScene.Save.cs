@@ -9,11 +9,19 @@ public sealed partial class FastingSaveConfirmScene
     // Only the overwrite confirmation this dialog opened saves through it.
     private bool overwriteAsked;
 
-    /// <summary>Silent: the save sound plays only once the record is written.</summary>
+    /// <summary>
+    /// Silent: the save sound plays only once the record is written. A start still later than the
+    /// finish (the clock was set back after it) is refused until the user corrects it.
+    /// </summary>
     public void OnClickSaveButton()
     {
         if (IsClosing || overwriteAsked)
             return;
+        if (finishDateTime < startDateTime)
+        {
+            DialogScenes.Open<DateTimeInputErrorScene>();
+            return;
+        }
         if (!TryExistsDataAlready(out var exists))
             return;
         if (exists)
@@ -34,15 +42,8 @@ public sealed partial class FastingSaveConfirmScene
     {
         if (IsClosing)
             return;
-        try
-        {
-            FastingInfoManager.Register(startDateTime, finishDateTime, AfterFastingCondition.None, "");
-        }
-        catch (Exception e)
-        {
-            CouldNotSave(e);
+        if (!RecordSaveErrorScene.TryWrite(() => FastingInfoManager.Register(startDateTime, finishDateTime, AfterFastingCondition.None, "")))
             return;
-        }
         SE.Play(SE.Type.Save);
         selectedPattern = SelectedPattern.Save;
         Close();
@@ -68,14 +69,8 @@ public sealed partial class FastingSaveConfirmScene
         catch (Exception e)
         {
             exists = false;
-            CouldNotSave(e);
+            RecordSaveErrorScene.Tell(e);
             return false;
         }
-    }
-
-    private static void CouldNotSave(Exception e)
-    {
-        Debug.LogException(e);
-        DialogScenes.Open<RecordSaveErrorScene>();
     }
 }

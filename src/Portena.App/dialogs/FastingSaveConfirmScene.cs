@@ -32,11 +32,13 @@ public sealed partial class FastingSaveConfirmScene : ChoiceDialogScene<FastingS
     public Button saveButton = null!;
     public Button closeButton = null!;
 
+    // Both edit controls: one pick at a time.
+    private readonly Opener picking = new();
+
     // The "now" of both day words; fixed while the dialog is open.
     private DateTime thisSceneOpenedDateTime;
 
-    protected override Button? MainControl => saveButton;
-
+    // No main control: a finish cannot be undone, so Enter does not save (Enter after Enter would end the fast).
     protected override Button? CancelControl => closeButton;
 
     protected override void OnEnable() => DialogScenes.Listen(OnSceneUnloaded);
@@ -54,19 +56,19 @@ public sealed partial class FastingSaveConfirmScene : ChoiceDialogScene<FastingS
         UpdateTotalDuration();
     }
 
-    public void OnClickFastingStartDateTimeEditButton()
+    public void OnClickFastingStartDateTimeEditButton() => picking.Press(() =>
     {
         if (!IsClosing)
             DateTimePickerUtil.Show(startDateTime, OnCompleteStartDateTimeEdit);
-    }
+    }, () => DateTimePickerUtil.IsPicking);
 
-    public void OnClickFastingFinishDateTimeEditButton()
+    public void OnClickFastingFinishDateTimeEditButton() => picking.Press(() =>
     {
         if (IsClosing)
             return;
         SE.Play(SE.Type.Push);
         DateTimePickerUtil.Show(finishDateTime, OnCompleteFinishDateTimeEdit);
-    }
+    }, () => DateTimePickerUtil.IsPicking);
 
     public void OnClickCancelButton() => Choose(SelectedPattern.Cancel);
 

@@ -20,7 +20,8 @@ public static class HistoryButton
         glyph.Color = Color.White;
         glyph.RaycastTarget = false;
         var button = node.AddComponent<Button>();
-        button.Click += OnClickHistoryButton;
+        var opener = new Opener();
+        button.Click += () => opener.Press(OnClickHistoryButton);
         return button;
     }
 

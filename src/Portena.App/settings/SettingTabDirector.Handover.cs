@@ -10,13 +10,18 @@ public sealed partial class SettingTabDirector
     public const string ShareImageName = "fasting_share";
     public const string ShareText = "ポルテナ～断食タイマーと記録で痩せるポルテナ！\n#16時間断食 #断食 #ダイエット";
 
+    // The share sheet is the one row that opens something in the window.
+    private readonly Home.Opener sharing = new();
+
     public void OnClickReviewButton()
     {
         SE.Play(SE.Type.Push);
         Engine.Services.Urls.Open(BuildSettings.StorePageUrl);
     }
 
-    public void OnClickShareButton()
+    public void OnClickShareButton() => sharing.Press(Share);
+
+    private void Share()
     {
         SE.Play(SE.Type.Push);
         string path;

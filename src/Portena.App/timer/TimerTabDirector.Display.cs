@@ -17,13 +17,17 @@ public sealed partial class TimerTabDirector
     /// <summary>The start button while no fast runs; the finish and reset buttons while one does.</summary>
     public void UpdateFastingButton() => UpdateFastingButton(StateManager.isFasting);
 
+    // Whole and opaque: a fade of the last start still running stops here.
     private void UpdateFastingButton(bool fasting)
     {
         startButtonGO.SetActive(!fasting);
         finishButtonGO.SetActive(fasting);
         resetButtonGO.SetActive(fasting);
         foreach (var button in new[] { startButtonGO, finishButtonGO, resetButtonGO })
+        {
             button.Get<Button>().Interactable = true;
+            GroupOf(button).Alpha = 1;
+        }
     }
 
     public void UpdateFastingDurationSetting() => UpdateFastingDurationSetting(StateManager.GetFastingDurationSetting());

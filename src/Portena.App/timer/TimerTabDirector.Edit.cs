@@ -29,13 +29,15 @@ public sealed partial class TimerTabDirector
     }
 
     // The dialog wrote the setting itself; the header and the time left follow at the next tick.
+    // While the start animation plays, the dial takes the new hours when it completes.
     private void OnCloseFastingDurationSetting()
     {
         var fast = StateManager.ReadFast();
         UpdateFastingDurationSetting(fast.Hours);
         if (fast.Start is not { } start)
             return;
-        clock.SetupFastingZone(start, fast.Hours);
+        if (!IsStarting)
+            clock.SetupFastingZone(start, fast.Hours);
         UpdateFastingStatus(fast);
         MobileNotificationUtil.AddFastingSchedules();
     }

@@ -14,9 +14,9 @@ public sealed partial class TimerTabDirector
 
     private void OnCloseFastingSaveConfirm()
     {
-        if (FastingSaveConfirmScene.selectedPattern != FastingSaveConfirmScene.SelectedPattern.Save)
+        // The record is written; a fast the store would not clear keeps running, without the editor.
+        if (FastingSaveConfirmScene.selectedPattern != FastingSaveConfirmScene.SelectedPattern.Save || !ResetFasting())
             return;
-        ResetFasting();
         FastingRegisterScene.startDateTime = FastingSaveConfirmScene.startDateTime;
         FastingRegisterScene.finishDateTime = FastingSaveConfirmScene.finishDateTime;
         FastingRegisterScene.registerType = FastingRegisterScene.RegisterType.Register;
@@ -33,15 +33,20 @@ public sealed partial class TimerTabDirector
             ResetFasting();
     }
 
-    /// <summary>Withdraws the notifications and clears the fast; afterwards only the not-fasting task runs.</summary>
-    public void ResetFasting()
+    /// <summary>
+    /// Clears the fast, then withdraws its notifications; afterwards only the not-fasting task runs.
+    /// False, with everything kept and the could-not-save notice, when the store refused.
+    /// </summary>
+    public bool ResetFasting()
     {
+        if (!RecordSaveErrorScene.TryWrite(StateManager.FinishFasting))
+            return false;
         MobileNotificationUtil.ClearFastingSchedules();
         MobileNotificationUtil.Clear();
         clock.HideProgress();
-        StateManager.FinishFasting();
         Setup();
         StopFastingTask();
         StartNotFastingTask();
+        return true;
     }
 }

@@ -12,12 +12,27 @@ public sealed partial class TimerTabDirector
     private const float StartButtonFadeDuration = 0.5f;
     private const float FastingButtonFadeDuration = 1f;
 
+    // What the playing start animation drew: the stored start (none when its end stores one) and the hours.
+    private (DateTime? Start, int Hours)? animated;
+
+    /// <summary>Whether the start animation plays: the dial is its own until it completes.</summary>
+    private bool IsStarting => animated is not null;
+
     /// <summary>Start now: the stored start is the moment the animation completes, not the tap.</summary>
     public void StartFasting()
     {
+        // No start stored: the completion records one.
+        if (!RecordSaveErrorScene.TryWrite(StateManager.FinishFasting))
+            return;
         startButtonGO.Get<Button>().Interactable = false;
-        StateManager.FinishFasting(); // no start stored: the completion records one
-        clock.StartFastingAnimation(Engine.Clock.LocalNow, StateManager.GetFastingDurationSetting(), OnCompleteStartFastingAnimation);
+        PlayStartAnimation(Engine.Clock.LocalNow, stored: null);
+    }
+
+    private void PlayStartAnimation(DateTime start, DateTime? stored)
+    {
+        var hours = StateManager.GetFastingDurationSetting();
+        animated = (stored, hours);
+        clock.StartFastingAnimation(start, hours, OnCompleteStartFastingAnimation);
     }
 
     public void OpenStartDateTimeSelectSceneOnFastingStart() =>
@@ -32,15 +47,22 @@ public sealed partial class TimerTabDirector
             DialogScenes.Open<DateTimeInputErrorScene>();
             return;
         }
-        StateManager.UpdateFastingDateTime(dateTime);
+        if (!RecordSaveErrorScene.TryWrite(() => StateManager.UpdateFastingDateTime(dateTime)))
+            return;
         startButtonGO.Get<Button>().Interactable = false;
-        clock.StartFastingAnimation(dateTime, StateManager.GetFastingDurationSetting(), OnCompleteStartFastingAnimation);
+        PlayStartAnimation(dateTime, stored: dateTime);
     }
 
     public void OnCompleteStartFastingAnimation()
     {
-        if (!StateManager.isFasting)
-            StateManager.StartFasting();
+        // A start the store refused: back to the not-fasting look it played over.
+        if (!StateManager.isFasting && !RecordSaveErrorScene.TryWrite(StateManager.StartFasting))
+        {
+            animated = null;
+            Setup();
+            return;
+        }
+        PlaceDialIfChangedWhileStarting(StateManager.ReadFast());
         UpdateFastingStatus();
         FadeInStatusArea();
         MobileNotificationUtil.AddFastingSchedules();
@@ -49,25 +71,36 @@ public sealed partial class TimerTabDirector
         StopNotFastingTask();
     }
 
+    // Hours chosen while the animation played: the dial shows the fast as it is stored now.
+    private void PlaceDialIfChangedWhileStarting(Fast fast)
+    {
+        var drawn = animated;
+        animated = null;
+        if (fast.Start is not { } start || drawn is not { } d)
+            return;
+        if (d.Hours == fast.Hours && (d.Start is null || d.Start == start))
+            return;
+        clock.SetupFastingZone(start, fast.Hours);
+        clock.UpdateFatFireAndAutoPhagy(start, fast.Now);
+        clock.UpdateProgress(start, fast.Now);
+    }
+
     /// <summary>The status area and the finish and reset buttons fade in while the start button fades out, each whole.</summary>
     public void FadeInStatusArea()
     {
         FadeIn(statusAreaCanvasGroup, fastingStatusAreaGO, StatusAreaFadeDuration);
         var start = GroupOf(startButtonGO);
-        start.FadeTo(0, StartButtonFadeDuration).OnComplete(() =>
-        {
-            startButtonGO.SetActive(false);
-            start.Alpha = 1;
-        });
+        // A reset or a save before the end shows the button again: that stays.
+        start.FadeTo(0, StartButtonFadeDuration).HidesOnComplete(startButtonGO).OnComplete(() => start.Alpha = 1);
         FadeIn(GroupOf(finishButtonGO), finishButtonGO, FastingButtonFadeDuration);
         FadeIn(GroupOf(resetButtonGO), resetButtonGO, FastingButtonFadeDuration);
     }
 
-    // Transparent at once, shown when the fade begins.
+    // Transparent at once, shown when the fade begins (unless a later state hid it first).
     private static void FadeIn(CanvasGroup group, Node node, float duration)
     {
         group.Alpha = 0;
-        group.FadeTo(1, duration).OnStart(() => node.SetActive(true));
+        group.FadeTo(1, duration).ShowsOnStart(node);
     }
 
     private static CanvasGroup GroupOf(Node button) => button.Get<CanvasGroup>();

@@ -42,9 +42,17 @@ public sealed partial class TimerTabDirector : SingletonComponent<TimerTabDirect
 
     public FastingClock clock => fastingClockGO.Get<FastingClock>();
 
-    protected override void OnEnable() => DialogScenes.Listen(OnSceneUnloaded);
+    protected override void OnEnable()
+    {
+        DialogScenes.Listen(OnSceneUnloaded);
+        Engine.Clock.Changed += OnClockChanged;
+    }
 
-    protected override void OnDisable() => DialogScenes.StopListening(OnSceneUnloaded);
+    protected override void OnDisable()
+    {
+        DialogScenes.StopListening(OnSceneUnloaded);
+        Engine.Clock.Changed -= OnClockChanged;
+    }
 
     protected override void Start() => Setup();
 

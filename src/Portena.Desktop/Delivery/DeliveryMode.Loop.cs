@@ -8,7 +8,7 @@ internal sealed partial class DeliveryMode
     /// <summary>After the last notification, how long the deliverer stays for a click on one still on the desktop.</summary>
     public static readonly TimeSpan ClickWindow = TimeSpan.FromMinutes(10);
 
-    private void Loop(NotificationDelivery delivery, SessionBusNotifier desktop, Engine.Clock clock)
+    private void Loop(NotificationDelivery delivery, SessionBusNotifier desktop, Engine.Clock clock, LocalZoneWatch zone)
     {
         TimeSpan? lastShown = null;
         var lingering = false;
@@ -28,6 +28,7 @@ internal sealed partial class DeliveryMode
                 AwaitAnswers(delivery, desktop, clock);
                 return;
             }
+            FollowZone(zone);
             delivery.Refresh(); // the app may have withdrawn rows while this slept
             var inFlight = delivery.InFlight;
             delivery.DeliverDue();

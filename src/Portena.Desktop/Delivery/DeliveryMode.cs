@@ -72,6 +72,7 @@ internal sealed partial class DeliveryMode : INotificationFallback
         if (AppRuns())
             return 0;
         using var wakeups = wake = new DelivererWakeups(dataFolder);
+        using var zone = new LocalZoneWatch(wake.Set, log);
         using var database = Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System, StoredRecords.Default, log);
         if (!DeliveryHandOver.IsOn(database.Preferences))
         {
@@ -98,7 +99,7 @@ internal sealed partial class DeliveryMode : INotificationFallback
             return 0;
         log.Info($"Delivering the pending notifications of {dataFolder}");
         GiveBackStartupMemory();
-        Loop(delivery, desktop, clock);
+        Loop(delivery, desktop, clock, zone);
         return 0;
     }
 
@@ -107,6 +108,15 @@ internal sealed partial class DeliveryMode : INotificationFallback
     {
         store!.Release(row.Id);
         serviceLost = true;
+    }
+
+    // Read again at every wake (an event in /etc, or the minute): the fast's local times are other moments in another zone.
+    private void FollowZone(LocalZoneWatch zone)
+    {
+        if (zone.Recheck() is not var (before, now))
+            return;
+        var moved = FastingZoneShift.Apply(store!, before, now);
+        log.Info($"The local time zone changed from {before.Id} to {now.Id}: {moved} fasting notifications moved to keep their local times");
     }
 
     // What starting up took is not needed while it waits for hours.

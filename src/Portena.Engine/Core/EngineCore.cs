@@ -118,6 +118,7 @@ public sealed class EngineCore : IDisposable
         Lifecycle.RunPendingStarts();
         Coroutines.RunDue();
         RunDueSources();
+        Safe.Run(Log, () => Clock.Check(Log));
         Tweens.Update(Clock.Elapsed, IsPaused);
         Scenes.ProcessPending();
         Lifecycle.RunPendingDestroys();

@@ -35,6 +35,7 @@ public sealed partial class Node
         get => rotation;
         set
         {
+            Supersede(this, nameof(Rotation));
             if (rotation == value)
                 return;
             MarkDirty(); // the old area
@@ -43,7 +44,15 @@ public sealed partial class Node
         }
     }
 
-    public Vector2 Scale { get => scale; set => Set(ref scale, value); }
+    public Vector2 Scale
+    {
+        get => scale;
+        set
+        {
+            Supersede(this, nameof(Scale));
+            Set(ref scale, value);
+        }
+    }
 
     private void Set(ref Vector2 field, Vector2 value)
     {

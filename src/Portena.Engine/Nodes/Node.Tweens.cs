@@ -8,6 +8,12 @@ public sealed partial class Node
     /// <summary>None until the node gets its first tween or callback.</summary>
     internal TweenSet? Tweens { get; set; }
 
+    /// <summary>
+    /// A value of the node or of one of its components was set from code: the tweens of that value,
+    /// running or waiting, stop without their end. What tweens write themselves replaces nothing.
+    /// </summary>
+    internal void Supersede(object owner, string property) => Tweens?.Supersede(new TweenProperty(owner, property));
+
     /// <summary>Kills the node's tweens without completing them.</summary>
     public void ClearTweens() => Tweens?.KillTweens();
 

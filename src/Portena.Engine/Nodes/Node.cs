@@ -38,8 +38,12 @@ public sealed partial class Node
 
     public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (Parent?.ActiveInHierarchy ?? Scene is not null);
 
+    /// <summary>Counts the calls of <see cref="SetActive"/>, changing or not: a show or hide at a tween's end acts only if none came since.</summary>
+    internal int ActiveWrites { get; private set; }
+
     public void SetActive(bool value)
     {
+        ActiveWrites++;
         if (activeSelf == value)
             return;
         var wasActive = ActiveInHierarchy;

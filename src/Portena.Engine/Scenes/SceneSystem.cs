@@ -22,6 +22,9 @@ public sealed class SceneSystem
     /// <summary>Raised after a scene has been unloaded, with that scene.</summary>
     public event Action<Scene>? SceneUnloaded;
 
+    /// <summary>Raised when a load is asked for, with the scene's name; the load itself comes later in the tick.</summary>
+    public event Action<string>? LoadRequested;
+
     /// <summary>Loaded scenes, bottom first; the persistent scene, when used, comes last.</summary>
     public IReadOnlyList<Scene> Loaded => persistent is null ? loaded : [.. loaded, persistent];
 
@@ -31,6 +34,7 @@ public sealed class SceneSystem
     {
         Registry.Get(name); // fail at the call for an unknown name
         pending.Enqueue((name, mode));
+        LoadRequested?.Invoke(name);
     }
 
     public void Unload(string name) => pending.Enqueue((name, null));
@@ -38,6 +42,9 @@ public sealed class SceneSystem
     public Scene? GetByName(string name) => loaded.LastOrDefault(s => s.Name == name);
 
     public bool IsLoaded(string name) => loaded.Any(s => s.Name == name);
+
+    /// <summary>Whether the scene is loaded, or a load of it is waiting for the tick.</summary>
+    public bool IsLoadingOrLoaded(string name) => IsLoaded(name) || pending.Any(p => p.Mode is not null && p.Name == name);
 
     /// <summary>The top loaded scene with active content, which receives the keys; never the kept-nodes scene.</summary>
     public Scene? Top => loaded.LastOrDefault(s => s.Root.Children.Any(c => c.ActiveSelf));

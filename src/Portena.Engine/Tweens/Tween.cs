@@ -19,6 +19,7 @@ public enum LoopType
 /// </summary>
 public abstract class Tween
 {
+    private readonly TweenRunner runner;
     private Action? onStart;
     private Action? onComplete;
 
@@ -29,7 +30,8 @@ public abstract class Tween
         Property = property;
         var engine = target?.Engine ?? EngineCore.Current;
         CreatedAt = engine.Clock.Elapsed;
-        engine.Tweens.Add(this);
+        runner = engine.Tweens;
+        runner.Add(this);
     }
 
     /// <summary>The node that holds the tween: it advances while the node is shown and goes with it.</summary>
@@ -137,14 +139,28 @@ public abstract class Tween
         var t = (float)(plays - loop);
         if (LoopType == LoopType.Yoyo && loop % 2 == 1)
             t = 1 - t;
-        Apply(Easing.Evaluate(Ease, t));
+        ApplyOwn(Easing.Evaluate(Ease, t));
         return true;
+    }
+
+    // The tween's own write: it replaces no tween of the value it sets.
+    private void ApplyOwn(float p)
+    {
+        runner.Applying++;
+        try
+        {
+            Apply(p);
+        }
+        finally
+        {
+            runner.Applying--;
+        }
     }
 
     private void Finish()
     {
         var end = LoopType == LoopType.Yoyo && Loops > 0 && Loops % 2 == 0 ? 0f : 1f;
-        Apply(end);
+        ApplyOwn(end);
         IsActive = false;
         onComplete?.Invoke();
     }

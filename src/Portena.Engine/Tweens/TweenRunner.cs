@@ -17,8 +17,11 @@ public sealed class TweenRunner
     internal TweenRunner(Log log)
     {
         this.log = log;
-        unowned = new TweenSet(null, log);
+        unowned = new TweenSet(null, this, log);
     }
+
+    /// <summary>Above 0 while a tween writes its value: such writes replace no tween.</summary>
+    internal int Applying { get; set; }
 
     /// <summary>Running tweens of every node.</summary>
     public int Count => sets.Sum(s => s.ActiveTweens);
@@ -42,7 +45,7 @@ public sealed class TweenRunner
         }
         if (node.Tweens is null)
         {
-            node.Tweens = new TweenSet(node, log);
+            node.Tweens = new TweenSet(node, this, log);
             sets.Add(node.Tweens);
         }
         return node.Tweens;

@@ -14,11 +14,13 @@ internal sealed class TweenSet
     private static readonly TimeSpan Frame = TimeSpan.FromSeconds(1.0 / 60);
     private readonly List<Tween> tweens = [];
     private readonly List<ScheduledAction> scheduled = [];
+    private readonly TweenRunner runner;
     private readonly Log log;
 
-    public TweenSet(Node? owner, Log log)
+    public TweenSet(Node? owner, TweenRunner runner, Log log)
     {
         Owner = owner;
+        this.runner = runner;
         this.log = log;
     }
 
@@ -45,6 +47,18 @@ internal sealed class TweenSet
     {
         foreach (var t in tweens)
             t.IsActive = false;
+    }
+
+    /// <summary>A value set from code: its tweens, started or waiting, stop without completing.</summary>
+    public void Supersede(TweenProperty property)
+    {
+        if (runner.Applying > 0)
+            return;
+        foreach (var t in tweens)
+        {
+            if (t.IsActive && t.Property == property)
+                t.IsActive = false;
+        }
     }
 
     public void Drop()

@@ -12,6 +12,7 @@ public sealed class CanvasGroup : Component, ILayerEffect
         get => alpha;
         set
         {
+            Node?.Supersede(this, nameof(Alpha));
             value = Math.Clamp(value, 0, 1);
             if (alpha == value)
                 return;

@@ -17,7 +17,11 @@ public abstract class Graphic : Component
     public float Alpha
     {
         get => color.A;
-        set => Color = color.WithAlpha(value);
+        set
+        {
+            Node?.Supersede(this, nameof(Alpha));
+            Color = color.WithAlpha(value);
+        }
     }
 
     /// <summary>Whether a pointer over it is caught (and blocks what lies below).</summary>

@@ -1,6 +1,7 @@
 using Portena.App.Calendar;
 using Portena.App.Core;
 using Portena.App.Dialogs;
+using Portena.App.Home;
 using Portena.Engine.Input;
 using static Portena.App.Tests.Calendar.CalendarTab;
 
@@ -20,6 +21,7 @@ public class CalendarTabTests
     [InlineData(2024, 3, 5, 72f)] // 31 days from a Friday: six rows
     [InlineData(2026, 2, 0, 86.4f)] // 28 days from a Sunday: four rows
     [InlineData(2024, 5, 3, 86.4f)]
+    [InlineData(2024, 8, 4, 86.4f)] // 31 days from a Thursday: the fifth row ends the month exactly
     public void The_month_starts_in_its_weekday_column_and_the_rows_fill_the_grid(int year, int month, int firstCell, float height)
     {
         using var tab = new CalendarTab(new DateTime(year, month, 10, 12, 0, 0));
@@ -37,6 +39,8 @@ public class CalendarTabTests
             Assert.Same(CalendarLook.BorderLooks[i % 7 == 0 ? 3 : 0], piece.frameImage.Look);
             Assert.Equal(height == 72f || i < 35, piece.Node.ActiveSelf);
         }
+        app.Tap(Next);
+        app.AssertNoErrors();
     }
 
     [Theory]
@@ -59,6 +63,24 @@ public class CalendarTabTests
         Assert.Equal(detail, app.TextOf(Detail + "/DetailTimeText"));
         Assert.Equal(fatFire, app.IsVisible(Detail + "/DetailBadges/DetailFatFireImage"));
         Assert.Equal(autophagy, app.IsVisible(Detail + "/DetailBadges/DetailAutophagyImage"));
+    }
+
+    [Fact]
+    public void A_record_stored_ending_before_its_start_is_no_record_and_shows_no_negative_length()
+    {
+        // Written by an earlier version, which saved a finish before a start put ahead by a clock change.
+        using var app = new Testing.AppHarness(May17, configureServices: a =>
+        {
+            HomeScene.initialTabIndex = HomeScene.CalendarTabIndex;
+            a.Engine.Database!.SaveFile.Save(FastingInfoManager.KeyOf("20240516"),
+                new FastingInfo(new DateTime(2024, 5, 16, 14, 29, 0), new DateTime(2024, 5, 16, 12, 0, 0), AfterFastingCondition.None, ""));
+        });
+
+        app.Tap(PathOf(May16));
+
+        // A record the app cannot show reads as none: the day is empty, never negative.
+        Assert.Equal("", app.TextOf(PathOf(May16) + "/FastingDurationBackground/Text"));
+        Assert.DoesNotContain("-", app.TextOf(Detail + "/DetailTimeText"), StringComparison.Ordinal);
     }
 
     [Theory]
@@ -152,6 +174,20 @@ public class CalendarTabTests
     }
 
     [Fact]
+    public void A_wheel_turned_back_drops_what_it_had_turned_the_other_way()
+    {
+        using var tab = new CalendarTab(May17);
+        var app = tab.App;
+
+        app.Wheel(PathOf(10), 0.6f);
+        app.Wheel(PathOf(10), -0.6f);
+        Assert.Equal("2024年5月", app.TextOf(YearMonth));
+        app.Wheel(PathOf(10), -0.6f); // -1.2 with what came before it the other way
+
+        Assert.Equal("2024年6月", app.TextOf(YearMonth));
+    }
+
+    [Fact]
     public void The_edit_control_opens_the_editor_on_the_shown_day_and_its_save_refreshes_cell_and_detail()
     {
         using var tab = new CalendarTab(May17, [(new DateTime(2024, 5, 16, 12, 0, 0), 16 * 60, AfterFastingCondition.Normal, "ふつう")]);
@@ -228,9 +264,69 @@ public class CalendarTabTests
         FastingInfoManager.Delete("20240517");
         app.Load(RecordEditor.Scene, Engine.Scenes.LoadSceneMode.Additive);
         app.Unload(RecordEditor.Scene);
+        Assert.True(app.Node(Detail).ActiveSelf); // the hidden tab did not refresh on the editor's unload
         app.Tap("HomeScene/TabBar/CalendarTabButton");
 
-        Assert.True(app.IsVisible(Detail)); // the hidden tab did not refresh on the editor's unload
+        Assert.False(app.IsVisible(Detail)); // shown again after the delete: refreshed then
         Assert.Equal(CalendarTabDirector.CellCount, app.Node(Grid).Children.Count); // not set up twice
+    }
+
+    [Fact]
+    public void A_fast_saved_on_the_timer_tab_shows_in_the_calendar_when_its_tab_is_shown_again()
+    {
+        using var app = Timer.TimerTab.Boot(May17, start: new DateTime(2024, 5, 17, 2, 0, 0));
+        app.Tap("HomeScene/TabBar/CalendarTabButton");
+        Assert.False(app.IsVisible(Detail));
+        app.Tap("HomeScene/TabBar/TimerTabButton");
+
+        app.Tap(Timer.TimerTab.FinishButton);
+        app.Tap(Timer.TimerTab.SaveConfirm + "SaveButton");
+        app.Tap(RecordEditor.Close); // not graded: the record stays as saved
+        app.Tap("HomeScene/TabBar/CalendarTabButton");
+
+        Assert.True(app.IsVisible(Detail));
+        Assert.Equal("18時間0分", app.TextOf(Detail + "/DetailTimeText"));
+        Assert.Equal("18h0m", app.TextOf(PathOf(May17Cell) + "/FastingDurationBackground/Text"));
+    }
+
+    [Theory]
+    [InlineData("written")]
+    [InlineData("changed")]
+    [InlineData("deleted")]
+    [InlineData("nothing")]
+    public void Showing_the_tab_again_reads_the_month_only_after_a_record_was_written_changed_or_deleted(string what)
+    {
+        using var tab = new CalendarTab(May17, [(new DateTime(2024, 5, 17, 8, 0, 0), 16 * 60, AfterFastingCondition.Good, "前")]);
+        var app = tab.App;
+        var loads = new List<string>();
+        app.Engine.Database!.SaveFile.KeyLoaded += loads.Add;
+        app.Tap("HomeScene/TabBar/SettingTabButton");
+        switch (what)
+        {
+            case "written": Seed(new DateTime(2024, 5, 16, 12, 0, 0), 13 * 60); break;
+            case "changed": FastingInfoManager.Update("20240517", AfterFastingCondition.Bad, "後"); break;
+            case "deleted": FastingInfoManager.Delete("20240517"); break;
+        }
+        loads.Clear();
+
+        app.Tap("HomeScene/TabBar/CalendarTabButton");
+
+        Assert.Equal(what == "nothing" ? 0 : 31 + 1, loads.Count(k => k.StartsWith("FastingInfo_", StringComparison.Ordinal)));
+        Assert.Equal(what == "written", app.IsVisible(PathOf(May16) + "/FastingDurationBackground"));
+        Assert.Equal(what != "deleted", app.IsVisible(Detail));
+        if (what != "deleted")
+            Assert.Equal(what == "changed" ? "後" : "前", app.TextOf(Detail + "/DetailMemoText"));
+    }
+
+    [Fact]
+    public void Setting_the_tab_up_again_keeps_its_42_cells()
+    {
+        using var tab = new CalendarTab(May17);
+
+        tab.Director.Setup();
+        tab.App.Settle();
+
+        Assert.Equal(CalendarTabDirector.CellCount, tab.App.Node(Grid).Children.Count);
+        tab.App.AssertNoErrors();
     }
 }

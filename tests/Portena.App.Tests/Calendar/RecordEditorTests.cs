@@ -2,6 +2,7 @@ using Portena.App.Calendar;
 using Portena.App.Core;
 using Portena.App.Dialogs;
 using Portena.App.Home;
+using Portena.App.Tests.Core;
 using Portena.Engine.Input;
 using static Portena.App.Calendar.FastingRegisterScene;
 using static Portena.App.Tests.Calendar.RecordEditor;
@@ -158,6 +159,41 @@ public sealed class RecordEditorTests : IDisposable
         Assert.Equal(kept, editor.Record is not null);
         Assert.Equal(kept, editor.IsLoaded(Scene));
         Assert.DoesNotContain("FastingInfoのDeleteに失敗", App.Log.Messages);
+    }
+
+    [Fact]
+    public void After_a_save_the_editor_answers_nothing_but_the_close_of_its_completion_notice()
+    {
+        editor.Open(RegisterType.Register);
+        App.Tap(Condition(AfterFastingCondition.Good));
+        var home = App.SceneNamed("HomeScene");
+
+        App.DoubleTap(Save);
+        App.Get<FastingRegisterScene>(Scene).OnClickDeleteButton();
+        App.Settle();
+        DialogScenes.Open<DateTimeInputErrorScene>(); // another dialog comes and goes meanwhile
+        App.Settle();
+        App.Tap(nameof(DateTimeInputErrorScene) + "/Card/CloseButton");
+
+        Assert.Equal(1, App.Engine.Scenes.Loaded.Count(s => s.Name == Complete));
+        Assert.False(editor.IsLoaded(nameof(FastingDeleteConfirmScene)));
+        Assert.True(editor.IsLoaded(Scene));
+        Assert.Same(home, App.SceneNamed("HomeScene"));
+        Assert.Equal(1, App.Log.Messages.Count(m => m.StartsWith("condition = ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_delete_the_store_refuses_says_so_and_keeps_the_editor_and_the_record()
+    {
+        editor.Open(RegisterType.Update, AfterFastingCondition.Bad, "だるい");
+        App.RefuseWrites();
+
+        App.Tap(Delete);
+        App.Tap(nameof(FastingDeleteConfirmScene) + "/Card/YesButton");
+
+        Assert.True(editor.IsLoaded(nameof(RecordSaveErrorScene)));
+        Assert.True(editor.IsLoaded(Scene));
+        Assert.Equal("だるい", editor.Record?.Memo);
     }
 
     [Fact]

@@ -15,6 +15,16 @@ public sealed class FastingInfoManagerTests : IDisposable
     public void Dispose() => harness.Dispose();
 
     [Fact]
+    public void A_record_that_ends_before_it_starts_is_refused_and_nothing_is_written()
+    {
+        Assert.Throws<ArgumentException>(() => FastingInfoManager.Register(Noon15, Evening14, AfterFastingCondition.None, ""));
+        FastingInfoManager.Register(Noon15, Noon15, AfterFastingCondition.None, ""); // a fast of no length is one
+
+        Assert.Null(FastingInfoManager.Get("20240314"));
+        Assert.Equal(TimeSpan.Zero, FastingInfoManager.Get("20240315")?.Duration);
+    }
+
+    [Fact]
     public void A_fast_across_midnight_belongs_to_the_day_it_finished()
     {
         FastingInfoManager.Register(Evening14, Noon15, AfterFastingCondition.None, "");

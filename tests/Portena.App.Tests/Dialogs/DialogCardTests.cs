@@ -82,6 +82,26 @@ public class DialogCardTests
     }
 
     [Fact]
+    public void A_Text_Only_Button_Is_Lower_Than_A_Framed_One_And_Ends_The_Card_Closer()
+    {
+        using var app = new EngineHarness();
+        app.RegisterScene("Sample", s =>
+        {
+            var card = DialogCard.Create(s);
+            card.PrimaryButton("Main", "OK");
+            card.PlainButton("Plain", "キャンセル");
+            card.Done();
+        });
+        app.Load("Sample");
+        app.Advance(1);
+
+        var main = Bounds(app.Node("Sample/Card/Main"));
+        var plain = Bounds(app.Node("Sample/Card/Plain"));
+        Assert.Equal(6, (main.Max.Y - main.Min.Y) - (plain.Max.Y - plain.Min.Y), 3);
+        Assert.Equal(Bounds(app.Node("Sample/Card")).Max.Y - (DialogCard.Padding - 8), plain.Max.Y, 3);
+    }
+
+    [Fact]
     public void A_Hidden_Part_Gives_Up_Its_Room_And_Its_Gap()
     {
         using var app = new EngineHarness();

@@ -87,6 +87,8 @@ public class DurationDialogTests
     [InlineData(16, Key.Down, 21)]
     [InlineData(18, Key.Up, 13)]
     [InlineData(12, Key.Left, 12)]
+    [InlineData(13, Key.Left, 12)]
+    [InlineData(23, Key.Right, 24)]
     [InlineData(24, Key.Right, 24)]
     [InlineData(14, Key.Up, 14)]
     [InlineData(20, Key.Down, 20)]

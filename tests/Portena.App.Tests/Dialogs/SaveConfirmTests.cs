@@ -123,6 +123,94 @@ public sealed class SaveConfirmTests : IDisposable
     }
 
     [Fact]
+    public void A_start_ahead_of_the_clock_shows_no_negative_total_and_saves_only_once_corrected()
+    {
+        Open(Now.AddHours(2).AddMinutes(29)); // the clock or the zone was set back after the start
+        Assert.Equal(("00", "00"), Totals);
+
+        app.Tap(Save);
+
+        Assert.True(IsLoaded(Error));
+        Assert.True(IsLoaded(Scene));
+        Assert.Null(FastingInfoManager.Get("20240315"));
+        app.Tap(Error + "/Card/CloseButton");
+        Pick(StartRow, new DateTime(2024, 3, 15, 1, 0, 0));
+        app.Tap(Save);
+        Assert.Equal([Error + ":closed", Scene + ":Save"], opener.Seen);
+        Assert.Equal(new FastingInfo(new DateTime(2024, 3, 15, 1, 0, 0), Now, AfterFastingCondition.None, ""), FastingInfoManager.Get("20240315"));
+    }
+
+    [Fact]
+    public void A_finish_equal_to_the_start_is_taken_and_a_start_after_the_finish_is_refused()
+    {
+        Open(Start);
+
+        Pick(FinishRow, Start);
+        Assert.False(IsLoaded(Error));
+        Assert.Equal(("00", "00"), Totals);
+        Pick(FinishRow, new DateTime(2024, 3, 15, 8, 0, 0));
+        Pick(StartRow, new DateTime(2024, 3, 15, 8, 30, 0)); // before now, after the finish
+
+        Assert.True(IsLoaded(Error));
+        Assert.Equal(Start, startDateTime);
+    }
+
+    [Fact]
+    public void A_fast_of_no_length_is_saved()
+    {
+        Open(Start);
+        Pick(FinishRow, Start);
+
+        app.Tap(Save);
+
+        Assert.Equal([Scene + ":Save"], opener.Seen);
+        Assert.Equal(TimeSpan.Zero, FastingInfoManager.Get("20240314")?.Duration);
+    }
+
+    [Fact]
+    public void A_start_at_the_very_moment_the_dialog_opened_is_taken()
+    {
+        app.SetNow(new DateTime(2024, 3, 15, 9, 1, 0));
+        Open(Start); // opened at 09:01:00 sharp, one second later 09:01:01
+        app.SetWallClock(TimeSpan.FromSeconds(-1));
+
+        Pick(StartRow, new DateTime(2024, 3, 15, 9, 1, 0));
+
+        Assert.False(IsLoaded(Error));
+        Assert.Equal("今日,09:01", StartText);
+    }
+
+    // The day words count from the moment the dialog opened, even once midnight has passed.
+    [Fact]
+    public void The_day_words_stay_those_of_the_moment_the_dialog_opened()
+    {
+        app.SetNow(new DateTime(2024, 3, 15, 23, 59, 0));
+        Open(Start);
+        app.Advance(120); // 00:01 on the 16th
+
+        Pick(FinishRow, new DateTime(2024, 3, 16, 0, 0, 0));
+        Pick(StartRow, new DateTime(2024, 3, 15, 10, 0, 0));
+
+        Assert.Equal(("今日,10:00", "明日,00:00"), (StartText, FinishText));
+    }
+
+    [Fact]
+    public void Only_the_overwrite_confirmation_it_opened_saves_and_only_when_it_closes()
+    {
+        var earlier = new FastingInfo(Start.AddHours(-2), Now.AddHours(-1), AfterFastingCondition.Good, "前");
+        FastingInfoManager.Register(earlier.StartDateTime, earlier.FinishDateTime, earlier.AfterFastingCondition, earlier.Memo);
+        FastingDataOverwriteConfirmScene.selectedPattern = FastingDataOverwriteConfirmScene.SelectedPattern.Yes; // an answer from before
+        Open(Start);
+        app.Tap(Save);
+
+        opener.Open(Error); // another dialog closes over it meanwhile
+        app.Tap(Error + "/Card/CloseButton");
+
+        Assert.True(IsLoaded(Scene) && IsLoaded(Overwrite));
+        Assert.Equal(earlier, FastingInfoManager.Get("20240315"));
+    }
+
+    [Fact]
     public void A_finish_on_the_next_day_is_taken_and_saved_under_that_day()
     {
         Open(Start);
@@ -222,15 +310,18 @@ public sealed class SaveConfirmTests : IDisposable
         Assert.Equal("今日,08:30", FinishText);
     }
 
+    // Finishing cannot be undone: no key saves on its own.
     [Theory]
-    [InlineData(Key.Enter, "Save")]
+    [InlineData(Key.Enter, null)]
+    [InlineData(Key.Space, null)]
     [InlineData(Key.Escape, "Cancel")]
-    public void Enter_saves_and_Esc_cancels(Key key, string outcome)
+    public void Esc_cancels_and_Enter_saves_nothing(Key key, string? outcome)
     {
         Open(Start);
 
         app.PressKey(key);
 
-        Assert.Equal([Scene + ":" + outcome], opener.Seen);
+        Assert.Equal(outcome is null ? [] : [Scene + ":" + outcome], opener.Seen);
+        Assert.Null(FastingInfoManager.Get("20240315"));
     }
 }

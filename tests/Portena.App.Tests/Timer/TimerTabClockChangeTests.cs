@@ -1,3 +1,4 @@
+using Portena.App.Clock;
 using Portena.Testing;
 
 namespace Portena.App.Tests.Timer;
@@ -65,5 +66,67 @@ public sealed class TimerTabClockChangeTests : IDisposable
         app!.SetWallClock(TimeSpan.FromHours(shiftHours));
         if (zoneHours != 9)
             app.SetTimeZone(TimeZoneInfo.CreateCustomTimeZone($"UTC+{zoneHours}", TimeSpan.FromHours(zoneHours), "", ""));
+    }
+
+    // Far ahead and back, as after a suspend with a broken clock or a wrong clock step undone.
+    [Theory]
+    [InlineData(2912084 * 24.0)]
+    [InlineData(-30 * 24.0)]
+    [InlineData(5 / 3600.0)]
+    public void The_display_follows_a_wall_clock_that_jumps_and_comes_back_at_the_next_tick(double hours)
+    {
+        app = TimerTab.Boot(Now, start: Start);
+        app.Advance(2);
+        var before = Captions();
+
+        app.SetWallClock(TimeSpan.FromHours(hours));
+        app.Advance(1.5);
+        app.SetWallClock(TimeSpan.FromHours(-hours));
+        app.Tick();
+
+        Assert.Equal(before, Captions());
+        Assert.Equal(DialAngle.Fraction((app.Now - Start).TotalHours), app.FillOf(Progress), 3);
+        Assert.Equal(-DialAngle.Of(Start) - DialAngle.Degrees((app.Now - Start).TotalHours), app.RotationOf(TimerTab.DialBody + "ProgressZoneEndCircle"), 2);
+        app.Advance(1);
+        Assert.Equal("02:00:35", app.TextOf(TimerTab.ElapsedTime));
+        app.AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_hand_follows_a_wall_clock_that_jumps_at_the_next_tick()
+    {
+        app = TimerTab.Boot(Now);
+        app.Advance(2);
+
+        app.SetWallClock(TimeSpan.FromHours(6));
+        app.Tick();
+
+        Assert.Equal(-DialAngle.Of(app.Now), app.RotationOf(Hand), 3);
+    }
+
+    private (string, string, string, string) Captions() =>
+        (app!.TextOf(TimerTab.StartCaption), app.TextOf(TimerTab.FinishCaption), app.TextOf(TimerTab.TimeLeftCaption), app.ShownHeader());
+
+    // Pending notifications wait for a moment of UTC: in a new zone the fast's end is another moment.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_new_zone_schedules_the_fasting_notifications_again_a_clock_step_does_not(bool zone)
+    {
+        app = TimerTab.Boot(Now, start: Start);
+        App.Notify.MobileNotificationUtil.AddFastingSchedules();
+        app.Advance(2);
+        var before = app.Fakes.Notifications.ScheduledOn("NotifyCompleteFasting")!;
+
+        if (zone)
+            app.SetTimeZone(TimeZoneInfo.CreateCustomTimeZone("UTC+10", TimeSpan.FromHours(10), "", ""));
+        else
+            app.SetWallClock(TimeSpan.FromHours(-2));
+        app.Tick();
+
+        var after = app.Fakes.Notifications.ScheduledOn("NotifyCompleteFasting")!;
+        Assert.Equal(zone, after.Id != before.Id);
+        Assert.Equal(Start.AddHours(16), after.FireTime, TimeSpan.FromSeconds(1));
+        Assert.Equal("今日,23:00", app.TextOf(TimerTab.FinishCaption));
     }
 }

@@ -34,6 +34,11 @@ public sealed class TimerTabEditTests : IDisposable
         Assert.Equal("FatFireStateText", app.ShownHeader());
         Assert.Equal(FastingClock.CenterCircleStatus.FatFire, app.Get<FastingClock>(Dial.TrimEnd('/')).Status);
         Assert.Equal(earlier.AddHours(16), Scheduled("NotifyCompleteFasting"));
+        var theta = DialAngle.Of(earlier);
+        Assert.Equal(
+            (-theta, -theta - DialAngle.Degrees(16), -theta, -theta - DialAngle.Degrees(10), DialAngle.Fraction(14.5)),
+            (app.RotationOf(DialBody + "FastingZone"), app.RotationOf(DialBody + "MealTimeZone"), app.RotationOf(DialBody + "ProgressZone"),
+             app.RotationOf(DialBody + "FatFireIndicator"), app.FillOf(DialBody + "ProgressZone")));
         app.Advance(1);
         Assert.Equal("14:30:02", app.TextOf(ElapsedTime));
     }
@@ -48,6 +53,17 @@ public sealed class TimerTabEditTests : IDisposable
         Assert.Equal([ErrorNotice], app.Dialogs());
         Assert.Equal(Start, StateManager.GetFastingStartDateTime());
         Assert.Equal("昨日,20:00", app.TextOf(StartCaption));
+    }
+
+    [Fact]
+    public void A_start_corrected_to_this_very_moment_is_taken()
+    {
+        app.Tap(StartEdit);
+
+        app.Pick(app.Now); // 09:00:00 sharp
+
+        Assert.Empty(app.Dialogs());
+        Assert.Equal(Now, StateManager.GetFastingStartDateTime());
     }
 
     [Fact]
@@ -80,6 +96,9 @@ public sealed class TimerTabEditTests : IDisposable
 
         Assert.Equal("18", app.TextOf(DurationText));
         Assert.Equal("今日,14:00", app.TextOf(FinishCaption));
+        Assert.Equal(
+            (DialAngle.Fraction(18), -DialAngle.Of(Start) - DialAngle.Degrees(18), 1 - DialAngle.Fraction(18)),
+            (app.FillOf(DialBody + "FastingZone"), app.RotationOf(DialBody + "MealTimeZone"), app.FillOf(DialBody + "MealTimeZone")));
         Assert.Equal((Start.AddHours(17), Start.AddHours(18)), (Scheduled("NotifyBefore1Hour"), Scheduled("NotifyCompleteFasting")));
         Assert.Equal(16, app.SaveFile().Load<int>("LastFastingDuration"));
         app.Advance(1);

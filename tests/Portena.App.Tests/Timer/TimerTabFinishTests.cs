@@ -146,4 +146,18 @@ public sealed class TimerTabFinishTests : IDisposable
         Assert.Equal(["FastingSaveConfirmScene"], app.Dialogs());
         Assert.Equal(Start, FastingSaveConfirmScene.startDateTime);
     }
+
+    [Fact]
+    public void A_second_Enter_in_the_save_confirmation_ends_nothing()
+    {
+        app.PressKey(Key.Enter);
+        app.Advance(1);
+
+        app.PressKey(Key.Enter);
+        app.Advance(1);
+
+        Assert.Equal(["FastingSaveConfirmScene"], app.Dialogs());
+        Assert.Equal(Start, StateManager.GetFastingStartDateTime());
+        Assert.Null(FastingInfoManager.Get("20240315"));
+    }
 }

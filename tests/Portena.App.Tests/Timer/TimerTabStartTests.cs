@@ -101,6 +101,17 @@ public sealed class TimerTabStartTests : IDisposable
     }
 
     [Fact]
+    public void A_chosen_start_at_this_very_moment_is_taken()
+    {
+        Confirm("DateTimeSelectButton");
+
+        app.Pick(app.Now); // 09:00:00 sharp: not later than now
+
+        Assert.Empty(app.Dialogs());
+        Assert.Equal(Now, StateManager.GetFastingStartDateTime());
+    }
+
+    [Fact]
     public void A_chosen_start_one_minute_ahead_opens_the_error_notice_and_starts_nothing()
     {
         Confirm("DateTimeSelectButton");

@@ -42,11 +42,13 @@ public static class PortenaProcess
     /// <param name="timeout">How long the run may take before it is killed; <see cref="HardTimeout"/> when none.</param>
     /// <param name="asUser">A user id to run as, through setpriv (the test must be root then).</param>
     /// <param name="input">Text for the process's standard input, which is then closed; none: it inherits the runner's.</param>
+    /// <param name="launcher">A command that runs the executable (given after its own arguments), replacing itself with it, as unshare does.</param>
     public static RunResult Run(
         string? display, string home, string[] args, string audioDriver, Action<int>? whileRunning = null,
-        IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, int? asUser = null, string? input = null)
+        IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, int? asUser = null, string? input = null,
+        IReadOnlyList<string>? launcher = null)
     {
-        var start = new ProcessStartInfo(asUser is null ? ExecutablePath : "setpriv")
+        var start = new ProcessStartInfo(launcher?[0] ?? (asUser is null ? ExecutablePath : "setpriv"))
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -60,6 +62,11 @@ public static class PortenaProcess
             foreach (var a in new[] { $"--reuid={uid}", $"--regid={uid}", "--clear-groups", "--", ExecutablePath })
                 start.ArgumentList.Add(a);
             start.Environment["HOME"] = home;
+        }
+        if (launcher is not null)
+        {
+            foreach (var a in launcher.Skip(1).Append(ExecutablePath))
+                start.ArgumentList.Add(a);
         }
         foreach (var a in args)
             start.ArgumentList.Add(a);

@@ -35,6 +35,11 @@ public sealed class StoredState(string dataFolder)
     public string[] PendingChannels() =>
         [.. Rows("SELECT channel_id FROM notifications WHERE state = 'pending' ORDER BY fire_utc, id").Select(r => (string)r[0]!)];
 
+    /// <summary>The notifications still to be shown: identifier, channel and fire time (UTC), in the order they fall due.</summary>
+    public (long Id, string Channel, DateTime FireUtc)[] Pending() =>
+        [.. Rows("SELECT id, channel_id, fire_utc FROM notifications WHERE state = 'pending' ORDER BY fire_utc, id")
+            .Select(r => ((long)r[0]!, (string)r[1]!, new DateTime((long)r[2]!, DateTimeKind.Utc)))];
+
     public string IntegrityCheck() => (string)Rows("PRAGMA integrity_check").Single()[0]!;
 
     private List<object?[]> Rows(string sql, params (string Name, object Value)[] parameters)
