@@ -65,6 +65,8 @@ internal static class PickerLook
         image.Color = Color.White;
         image.CornerRadius = CardRadius;
         image.ShadowRadius = 24;
+        card.AddComponent<CanvasGroup>();
+        card.AddComponent<StackedCard>();
         return card;
     }
 
