@@ -22,6 +22,7 @@ public sealed partial class Painter : IDisposable
     private readonly SKPaint layer = new();
     private readonly SKPathBuilder path = new();
     private readonly PictureCache pictures = new();
+    private readonly TurnedPictureCache turns = new();
     private readonly ShadowCache shadows = new();
     private readonly Dictionary<float, SKMaskFilter> blurs = [];
     private readonly SKColorFilter pressedFilter = SKColorFilter.CreateColorMatrix(
@@ -163,6 +164,7 @@ public sealed partial class Painter : IDisposable
         layer.Dispose();
         path.Dispose();
         pictures.Dispose();
+        turns.Dispose();
         shadows.Dispose();
         pressedFilter.Dispose();
         foreach (var b in blurs.Values)
