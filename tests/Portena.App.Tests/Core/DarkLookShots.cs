@@ -34,6 +34,7 @@ public sealed class DarkLookShots
         ["timer-not-fasting"] = (() => TimerTab.Boot(Now), TimerTab.ElapsedTime),
         ["timer-fasting"] = (() => TimerTab.Boot(Now, start: Now.AddHours(-12.3)), TimerTab.ElapsedTime),
         ["calendar-month"] = (() => Calendar(open: null), CalendarTab.YearMonth),
+        ["calendar-another-month"] = (() => Calendar(open: CalendarTab.Prev), CalendarTab.YearMonth),
         ["history-sheet"] = (() => Calendar(open: CalendarTab.Content + "/" + HistoryButton.Name), "HistorySheetScene/Sheet/Head/Title"),
         ["settings-tab"] = (() => Tapped(new AppHarness(), "HomeScene/TabBar/SettingTabButton"), "HomeScene/Contents/SettingTabContent/Title"),
         ["share-sheet"] = (ShareSheet, "ShareSheet/Sheet/Message/Text"),
