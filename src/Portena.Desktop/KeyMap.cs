@@ -27,6 +27,7 @@ internal static class KeyMap
         SDLK_C => Key.C,
         SDLK_V => Key.V,
         SDLK_X => Key.X,
+        SDLK_Y => Key.Y,
         SDLK_Z => Key.Z,
         _ => Key.Unknown,
     };
