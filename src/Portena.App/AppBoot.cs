@@ -29,6 +29,7 @@ public static class AppBoot
         registry.Register(nameof(Notify.AppTrackingPopupScene), Notify.AppTrackingPopupLayout.Build);
         registry.Register(nameof(Notify.NotificationPromptPopupScene), Notify.NotificationPromptPopupLayout.Build);
         registry.Register(nameof(Settings.LinkOpenErrorScene), Settings.LinkOpenErrorLayout.Build);
+        registry.Register(nameof(About.AboutScene), About.AboutLayout.Build);
     }
 
     /// <summary>Runs once per engine, after its services and store are in place (none put in stops it here).</summary>

@@ -33,7 +33,7 @@ internal sealed class DesktopServices : IDisposable
             Analytics = new DesktopAnalytics(dataFolder),
             RatingPrompt = new DesktopRatingPrompt(BuildSettings.StorePageUrl),
             DateTimeDialogs = new DesktopDateTimeDialogs(),
-            Urls = new DesktopUrlOpener(dataFolder, BuildSettings.storeWebPageUrl),
+            Urls = new DesktopUrlOpener(dataFolder, BuildSettings.storeWebPageUrl, Portena.App.AppNames.LogFolder, Portena.App.About.Licences.Folder(engine)),
             Share = new DesktopShareSheet(),
             Device = new DesktopDeviceInfo(),
             Resources = new DesktopResources(dataFolder),
