@@ -38,6 +38,7 @@ public sealed class DarkLookShots
         ["history-sheet"] = (() => Calendar(open: CalendarTab.Content + "/" + HistoryButton.Name), "HistorySheetScene/Sheet/Head/Title"),
         ["settings-tab"] = (() => Tapped(new AppHarness(), "HomeScene/TabBar/SettingTabButton"), "HomeScene/Contents/SettingTabContent/Title"),
         ["share-sheet"] = (ShareSheet, "ShareSheet/Sheet/Message/Text"),
+        ["about-sheet"] = (() => Tapped(Tapped(new AppHarness(), "HomeScene/TabBar/SettingTabButton"), "HomeScene/Contents/SettingTabContent/DataHeader/AboutButton"), "AboutScene/Card/Title"),
         ["start-confirmation"] = (() => Dialog(nameof(FastingStartConfirmScene)), "FastingStartConfirmScene/Card/Title"),
         ["save-confirmation"] = (() => Dialog(nameof(FastingSaveConfirmScene)), "FastingSaveConfirmScene/Card/Title"),
         ["duration-dialog"] = (() => Dialog(nameof(FastingDurationSettingScene)), "FastingDurationSettingScene/Card/Title"),
