@@ -63,6 +63,9 @@ PORTENA_TEST_PACKAGES=(
     ibus-mozc
     zenity
     desktop-file-utils
+    # The screen-reader test: the accessibility bus (launcher and registry) and a client of it.
+    at-spi2-core
+    python3-pyatspi
 )
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1
@@ -177,7 +180,7 @@ portena_ensure_dotnet() {
 PORTENA_PUBLISH_FLAGS=(-c Release -p:PublishAot=true -p:SelfContained=true -p:PublishReadyToRun=false)
 
 # The files a build reads: a change to any of them means publishing again.
-PORTENA_BUILD_INPUTS=(src build Directory.Build.props Directory.Packages.props .editorconfig)
+PORTENA_BUILD_INPUTS=(src build scripts/licences Directory.Build.props Directory.Packages.props .editorconfig)
 
 portena_build_inputs() {
     find "${PORTENA_BUILD_INPUTS[@]}" \( -name bin -o -name obj \) -prune -o -type f -print 2>/dev/null | sort || true
