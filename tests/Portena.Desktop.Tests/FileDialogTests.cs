@@ -69,7 +69,7 @@ public sealed class FileDialogTests(OpenboxDesktop desktop) : IClassFixture<Open
             Thread.Sleep(1000); // a second dialog, were one coming, has had its time to map
             Assert.Single(Dialogs());
             // Attached by the app's X window (zenity 3.44 takes --attach but sets no WM_TRANSIENT_FOR).
-            Assert.Contains($"--attach={window.Id}", File.ReadAllText($"/proc/{Zenity()}/cmdline").Split('\0'));
+            Assert.Contains($"--attach={window.Id}", File.ReadAllText($"/proc/{Zenity(pid)}/cmdline").Split('\0'));
             desktop.X.ScreenBitmap().Encode(SKEncodedImageFormat.Png, 90).SaveTo(File.Create(DocsScreenshots.PathOf("file-dialog.png")));
             XdoTool.Keys(desktop.Display, dialog, "Escape");
             Wait.Until(() => Dialogs().Length == 0, "the dialog closed");
@@ -78,7 +78,7 @@ public sealed class FileDialogTests(OpenboxDesktop desktop) : IClassFixture<Open
 
             window.Click(export.Row);
             Wait.For(() => Dialogs().SingleOrDefault(), "the file dialog again");
-            dialogPid = Zenity();
+            dialogPid = Zenity(pid);
             PortenaProcess.Terminate(pid);
         }, environment: new Dictionary<string, string?> { ["LANG"] = "ja_JP.UTF-8" });
 
@@ -96,13 +96,22 @@ public sealed class FileDialogTests(OpenboxDesktop desktop) : IClassFixture<Open
         return [.. ids.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(id => XdoTool.Properties(desktop.Display, id, "WM_NAME").Contains("を選ぶ", StringComparison.Ordinal))];
     }
 
-    private static int? Zenity()
+    // The zenity this app started (other runs of Portena may have dialogs open on the machine).
+    private static int? Zenity(int app)
     {
         foreach (var dir in Directory.GetDirectories("/proc"))
         {
-            if (int.TryParse(Path.GetFileName(dir), out var pid) && File.Exists($"{dir}/cmdline")
-                && File.ReadAllText($"{dir}/cmdline").StartsWith("zenity\0--file-selection\0--title=書き出し先を選ぶ", StringComparison.Ordinal))
-                return pid;
+            try
+            {
+                if (int.TryParse(Path.GetFileName(dir), out var pid)
+                    && File.ReadAllText($"{dir}/stat").Split(") ")[1].Split(' ')[1] == app.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                    && File.ReadAllText($"{dir}/cmdline").StartsWith("zenity\0--file-selection\0", StringComparison.Ordinal))
+                    return pid;
+            }
+            catch (IOException)
+            {
+                // Ended while it was read.
+            }
         }
         return null;
     }
