@@ -68,8 +68,9 @@ public sealed class FileDialogTests(OpenboxDesktop desktop) : IClassFixture<Open
             var dialog = Wait.For(() => Dialogs().SingleOrDefault(), "the file dialog");
             Thread.Sleep(1000); // a second dialog, were one coming, has had its time to map
             Assert.Single(Dialogs());
-            // Attached by the app's X window (zenity 3.44 takes --attach but sets no WM_TRANSIENT_FOR).
             Assert.Contains($"--attach={window.Id}", File.ReadAllText($"/proc/{Zenity(pid)}/cmdline").Split('\0'));
+            // zenity 3.44 sets no WM_TRANSIENT_FOR for --attach: the app does.
+            Wait.Until(() => XdoTool.Properties(desktop.Display, dialog, "WM_TRANSIENT_FOR").Contains($"window id # 0x{long.Parse(window.Id):x}", StringComparison.Ordinal), "the dialog transient for the window");
             desktop.X.ScreenBitmap().Encode(SKEncodedImageFormat.Png, 90).SaveTo(File.Create(DocsScreenshots.PathOf("file-dialog.png")));
             XdoTool.Keys(desktop.Display, dialog, "Escape");
             Wait.Until(() => Dialogs().Length == 0, "the dialog closed");
