@@ -71,7 +71,9 @@ public sealed class FileDialogTests(OpenboxDesktop desktop) : IClassFixture<Open
             Assert.Contains($"--attach={window.Id}", File.ReadAllText($"/proc/{Zenity(pid)}/cmdline").Split('\0'));
             // zenity 3.44 sets no WM_TRANSIENT_FOR for --attach: the app does.
             Wait.Until(() => XdoTool.Properties(desktop.Display, dialog, "WM_TRANSIENT_FOR").Contains($"window id # 0x{long.Parse(window.Id):x}", StringComparison.Ordinal), "the dialog transient for the window");
-            desktop.X.ScreenBitmap().Encode(SKEncodedImageFormat.Png, 90).SaveTo(File.Create(DocsScreenshots.PathOf("file-dialog.png")));
+            using (var screen = desktop.X.ScreenBitmap())
+            using (var file = File.Create(DocsScreenshots.PathOf("file-dialog.png")))
+                screen.Encode(file, SKEncodedImageFormat.Png, 90);
             XdoTool.Keys(desktop.Display, dialog, "Escape");
             Wait.Until(() => Dialogs().Length == 0, "the dialog closed");
             var after = window.WaitForScreen(_ => true, "the settings tab after the cancel");
@@ -87,6 +89,58 @@ public sealed class FileDialogTests(OpenboxDesktop desktop) : IClassFixture<Open
         Assert.NotNull(dialogPid);
         Wait.Until(() => !Directory.Exists($"/proc/{dialogPid}") || File.ReadAllText($"/proc/{dialogPid}/stat").Split(' ')[2] == "Z", "zenity ended with the app");
         Assert.DoesNotContain("WARN  No file dialog", run.Log);
+    }
+
+    [Fact]
+    public void Should_Export_To_The_File_Chosen_And_Open_In_Its_Folder_Next_Time()
+    {
+        var export = ExportRow();
+        var data = temp["data"];
+        // Short, so that typing it into the dialog is quick; removed with the test's folder below.
+        var folder = Directory.CreateDirectory($"/tmp/pf{Guid.NewGuid().ToString("N")[..6]}").FullName;
+        using var removed = new Removal(folder);
+        var chosen = Path.Combine(folder, "fasts.json");
+        string? nextStart = null;
+
+        var run = PortenaProcess.Run(desktop.Display, temp.Path, ["--data-dir", data, "--ads-fail", "--exit-after", "60"], "dummy", pid =>
+        {
+            var window = new AppWindow(desktop.X, pid, Artefacts.Screens("file-dialog"), "choose");
+            var home = window.WaitForScreen(s => s.CountNear(Theme, 6) > 50, "the home screen");
+            window.Click(export.Tab);
+            window.WaitForScreen(s => s.FractionDifferentFrom(home) > 0.2, "the settings tab");
+            window.Click(export.Row);
+            var dialog = Wait.For(() => Dialogs().SingleOrDefault(), "the file dialog");
+            // The name field has the focus, the suggested name selected: a typed path replaces it.
+            XdoTool.Keys(desktop.Display, dialog, "ctrl+a");
+            XdoTool.Type(desktop.Display, dialog, chosen);
+            XdoTool.Keys(desktop.Display, dialog, "Return");
+            try
+            {
+                Wait.Until(() => File.Exists(chosen), "the export written to the file chosen");
+            }
+            finally
+            {
+                using var screen = desktop.X.ScreenBitmap();
+                using var file = File.Create(Path.Combine(Artefacts.Screens("file-dialog"), "choose-typed.png"));
+                screen.Encode(file, SKEncodedImageFormat.Png, 90);
+            }
+            Wait.Until(() => new StoredState(data).Preferences().GetValueOrDefault(DesktopFileDialogs.FolderKey) as string == folder, "the folder remembered");
+            window.Keys("Return"); // the notice 「書き出しました」
+            window.WaitForScreen(_ => true, "the settings tab again");
+            window.Click(export.Row);
+            Wait.For(() => Dialogs().SingleOrDefault(), "the file dialog again");
+            nextStart = File.ReadAllText($"/proc/{Zenity(pid)}/cmdline").Split('\0').Single(a => a.StartsWith("--filename=", StringComparison.Ordinal));
+            PortenaProcess.Terminate(pid);
+        });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.StartsWith($"--filename={folder}/portena-", nextStart);
+        Assert.Equal("portena_file_dialog_folder", DesktopFileDialogs.FolderKey); // a stored key: text, the folder's full path
+    }
+
+    private sealed class Removal(string folder) : IDisposable
+    {
+        public void Dispose() => Directory.Delete(folder, recursive: true);
     }
 
     private string[] Dialogs()
