@@ -63,6 +63,9 @@ PORTENA_TEST_PACKAGES=(
     ibus-mozc
     zenity
     desktop-file-utils
+    # The screen-reader test: the accessibility bus (launcher and registry) and a client of it.
+    at-spi2-core
+    python3-pyatspi
 )
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1

@@ -37,6 +37,7 @@ public static class AppBoot
     {
         var services = Services.Of(engine);
         Core.Appearance.Follow(engine, services.SystemTheme);
+        engine.Input.Keyboard.RingColor = Core.AppConst.themeColor; // the one place the ring takes the look's colour
         RegisterScenes(engine.Scenes.Registry);
         if (engine.Database is { } store)
             Dialogs.StoreNotices.Watch(engine, store);

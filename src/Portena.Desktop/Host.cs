@@ -30,6 +30,8 @@ internal sealed partial class Host : IDisposable
     private readonly StartupTimes startup;
     private readonly DeliveryHandOver handOver = null!;
     private LocalZoneWatch? zoneWatch;
+    private Accessibility.AtSpiBridge? accessibility;
+    private readonly HandCursor cursor = new();
     private TimeSpan nextZoneCheck;
     private bool sdlStarted;
 
@@ -72,6 +74,7 @@ internal sealed partial class Host : IDisposable
             WatchZone();
             engine.Input.Clipboard = new SdlClipboard();
             engine.Input.TextInputWanted += OnTextInputWanted;
+            engine.Input.HoverChanged += cursor.Show;
             engine.ViewSize = window.LogicalSize;
             RestoreZoom();
             RestorePlace();
@@ -212,6 +215,8 @@ internal sealed partial class Host : IDisposable
         // the first frame; a clip asked for sooner opens it itself.
         sound.Start();
         window.SetIcon();
+        var screen = new Accessibility.AtSpiScreen(() => window.ScreenPosition, v => window.ToWindowUnits(v.X, v.Y));
+        Accessibility.AtSpiBridge.Start(engine, screen, log, bridge => accessibility = bridge);
     }
 
     /// <summary>The clean end: pause handlers as when the app goes away, a last tick, then the screenshot.</summary>
@@ -236,6 +241,8 @@ internal sealed partial class Host : IDisposable
         // The engine closes the store, so it goes first: nothing of the app outlives the window.
         handOver?.Dispose();
         zoneWatch?.Dispose();
+        accessibility?.Dispose();
+        cursor.Dispose();
         engine?.Dispose();
         services?.Dispose();
         sound?.Dispose();

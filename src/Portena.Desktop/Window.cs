@@ -196,6 +196,16 @@ internal sealed unsafe class Window : IPointerSpace, IDisposable
 
     private (int W, int H) ToWindowUnits(Vector2 logical) => ToWindowUnits(logical.X, logical.Y);
 
+    /// <summary>The window's top-left corner on the screen, in window units.</summary>
+    public (int X, int Y) ScreenPosition
+    {
+        get
+        {
+            int x, y;
+            return SDL_GetWindowPosition(handle, &x, &y) ? (x, y) : (0, 0);
+        }
+    }
+
     /// <summary>
     /// Wraps the window surface SDL has now. True when it is a new one: its pixels are undefined
     /// and the whole frame must be drawn again.

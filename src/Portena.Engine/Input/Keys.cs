@@ -23,6 +23,9 @@ public enum Key
     X,
     Y,
     Z,
+    D1,
+    D2,
+    D3,
 }
 
 [Flags]
