@@ -43,6 +43,9 @@ public sealed class DarkLookShots
         ["save-confirmation"] = (() => Dialog(nameof(FastingSaveConfirmScene)), "FastingSaveConfirmScene/Card/Title"),
         ["duration-dialog"] = (() => Dialog(nameof(FastingDurationSettingScene)), "FastingDurationSettingScene/Card/Title"),
         ["delete-confirmation"] = (() => Dialog(nameof(FastingDeleteConfirmScene)), "FastingDeleteConfirmScene/Card/Title"),
+        ["date-time-refused"] = (() => Dialog(nameof(DateTimeInputErrorScene)), "DateTimeInputErrorScene/Card/Title"),
+        ["store-set-aside-notice"] = (() => Dialog(nameof(StoreNoticeScene)), "StoreNoticeScene/Card/Title"),
+        ["notification-prompt-popup"] = (() => Dialog(nameof(App.Notify.NotificationPromptPopupScene)), "NotificationPromptPopupScene/Card/Title"),
         ["record-editor"] = (RecordEditorApp, RecordEditor.Card + "Title"),
         ["date-dialog"] = (() => Picker(time: false), "PlatformDatePicker/Card/Header/Caption"),
         ["time-dialog"] = (() => Picker(time: true), "PlatformTimePicker/Card/Header/Caption"),
@@ -111,6 +114,8 @@ public sealed class DarkLookShots
     {
         var app = TimerTab.Boot(Now, start: Now.AddHours(-16.2));
         FastingSaveConfirmScene.startDateTime = app.Now.AddHours(-16).AddMinutes(-7);
+        StoreNoticeScene.titleText = StoreNotices.SetAsideTitle;
+        StoreNoticeScene.messageText = StoreNotices.SetAsideMessage("portena.db.broken-20240315-090000");
         app.Load(scene, Engine.Scenes.LoadSceneMode.Additive);
         app.Advance(1);
         return app;
