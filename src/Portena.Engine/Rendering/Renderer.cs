@@ -16,6 +16,7 @@ public sealed partial class Renderer : IDisposable
     private readonly SKRegion clip = new();
     private readonly FrameList fresh = new();
     private FrameList list;
+    private DamageRegion culling;
     private SKRectI lastCanvas;
     private float lastDensity;
     private long frameNumber;
@@ -26,6 +27,7 @@ public sealed partial class Renderer : IDisposable
     {
         this.engine = engine;
         list = frame;
+        culling = damage;
     }
 
     /// <summary>
@@ -45,8 +47,11 @@ public sealed partial class Renderer : IDisposable
         damage.Clear();
         if (full)
             damage.Add(bounds);
+        var lone = LoneLookChange();
+        var rebuilt = full;
         if (full || !frame.TryUpdate(engine.Scenes.Loaded, density, engine.Damage, damage))
         {
+            rebuilt = true;
             frame.Build(engine.Scenes.Loaded, density);
             if (!full)
                 CollectDamage();
@@ -56,10 +61,12 @@ public sealed partial class Renderer : IDisposable
         lastCanvas = bounds;
         lastDensity = density;
         damage.Finish(bounds);
+        CheckBackdrop(lone, rebuilt);
         if (damage.IsEmpty)
             return [];
         useLayers = true;
-        Draw(canvas, frame);
+        if (rebuilt || !DrawOverBackdrop(canvas, lone))
+            Draw(canvas, frame);
         return damage.Rects;
     }
 
@@ -129,6 +136,20 @@ public sealed partial class Renderer : IDisposable
         TellOfMissingFontOnce();
         list = drawing;
         var count = canvas.Save();
+        ClipToDamage(canvas);
+        if (!BackdropCovers())
+            canvas.Clear(SKColors.White);
+        var i = 0;
+        while (i < list.Count)
+        {
+            DrawItem(canvas, i, SKMatrix.Identity, everything: false);
+            i = list[i].End;
+        }
+        canvas.RestoreToCount(count);
+    }
+
+    private void ClipToDamage(SKCanvas canvas)
+    {
         if (damage.Rects.Count != 1)
         {
             clip.SetEmpty();
@@ -141,15 +162,6 @@ public sealed partial class Renderer : IDisposable
         {
             canvas.ClipRect(damage.Rects[0]);
         }
-        if (!BackdropCovers())
-            canvas.Clear(SKColors.White);
-        var i = 0;
-        while (i < list.Count)
-        {
-            DrawItem(canvas, i, SKMatrix.Identity, everything: false);
-            i = list[i].End;
-        }
-        canvas.RestoreToCount(count);
     }
 
     /// <summary>Whether the first thing drawn is an opaque page over the whole region, which makes clearing it moot.</summary>
@@ -195,10 +207,10 @@ public sealed partial class Renderer : IDisposable
     private void DrawItem(SKCanvas canvas, int index, in SKMatrix origin, bool everything)
     {
         ref var item = ref list[index];
-        if (!everything && !damage.Touches(item.SubtreeBounds))
+        if (!everything && !culling.Touches(item.SubtreeBounds))
             return;
         var restore = item.HasLayer ? painter.BeginLayer(canvas, item, origin) : -1;
-        if (everything || item.Cache is not { } cache || !useLayers || !CopyLayer(canvas, index, cache))
+        if (everything || item.Cache is not { } cache || !useLayers || !CopyLayer(canvas, index, cache, origin))
             DrawSubtree(canvas, index, origin, everything);
         if (restore >= 0)
             canvas.RestoreToCount(restore);
@@ -207,7 +219,7 @@ public sealed partial class Renderer : IDisposable
     private void DrawSubtree(SKCanvas canvas, int index, in SKMatrix origin, bool everything)
     {
         ref var item = ref list[index];
-        if (everything || damage.Touches(item.Bounds))
+        if (everything || culling.Touches(item.Bounds))
             DrawOwn(canvas, ref item, origin);
         for (var j = index + 1; j < item.End; j = list[j].End)
             DrawItem(canvas, j, origin, everything);
@@ -244,5 +256,6 @@ public sealed partial class Renderer : IDisposable
     {
         painter.Dispose();
         clip.Dispose();
+        DropBackdrop();
     }
 }
