@@ -46,7 +46,7 @@ public sealed partial class Renderer
     /// Draws a frame in which only <paramref name="lone"/>'s look changed over the kept pixels of what
     /// lies under it, keeping them first when needed; false when that cannot be, and the frame is drawn whole.
     /// </summary>
-    private bool DrawOverBackdrop(SKCanvas canvas, Node? lone)
+    private bool DrawOverBackdrop(SKCanvas canvas, Node? lone, float density)
     {
         // Kept for a node that changes frame after frame, not for a text that changed once.
         var animating = lone is not null && (lone == backdropOf || lone == lastLone);
@@ -79,6 +79,7 @@ public sealed partial class Renderer
         ClipToDamage(canvas);
         canvas.DrawImage(backdrop!, backdropRect.Left, backdropRect.Top, SKSamplingOptions.Default, null);
         DrawItem(canvas, index, SKMatrix.Identity, everything: false);
+        DrawOverlay(canvas, frame, density);
         canvas.RestoreToCount(count);
         FramesOverBackdrop++;
         return true;
@@ -119,7 +120,7 @@ public sealed partial class Renderer
         if (surface is null)
             return false;
         var canvas = surface.Canvas;
-        canvas.Clear(SKColors.White);
+        canvas.Clear(Palette.Surface(Color.White).ToSk());
         backdropArea.Clear();
         backdropArea.Add(rect);
         culling = backdropArea;

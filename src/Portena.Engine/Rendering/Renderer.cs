@@ -22,12 +22,27 @@ public sealed partial class Renderer : IDisposable
     private long frameNumber;
     private bool useLayers;
     private bool fontsChecked;
+    private long paletteSince;
 
     internal Renderer(EngineCore engine)
     {
         this.engine = engine;
         list = frame;
         culling = damage;
+    }
+
+    /// <summary>What the looks' colours are drawn as; a new one redraws everything, kept layers included.</summary>
+    public Palette Palette
+    {
+        get => painter.Palette;
+        set
+        {
+            if (ReferenceEquals(painter.Palette, value))
+                return;
+            painter.Palette = value;
+            paletteSince = frameNumber + 1;
+            engine.Damage.FullRedraw();
+        }
     }
 
     /// <summary>
@@ -57,6 +72,9 @@ public sealed partial class Renderer : IDisposable
                 CollectDamage();
         }
         NoteLayerChanges();
+        if (AddOverlayDamage(frame, density))
+            lone = null; // the ring moved too
+
         engine.Damage.Clear();
         lastCanvas = bounds;
         lastDensity = density;
@@ -65,8 +83,8 @@ public sealed partial class Renderer : IDisposable
         if (damage.IsEmpty)
             return [];
         useLayers = true;
-        if (rebuilt || !DrawOverBackdrop(canvas, lone))
-            Draw(canvas, frame);
+        if (rebuilt || !DrawOverBackdrop(canvas, lone, density))
+            Draw(canvas, frame, density);
         return damage.Rects;
     }
 
@@ -79,7 +97,7 @@ public sealed partial class Renderer : IDisposable
         damage.Clear();
         damage.Add(new SKRectI(0, 0, widthPx, heightPx));
         useLayers = false; // drawn fresh, and the window's layers stay as they are
-        Draw(canvas, fresh);
+        Draw(canvas, fresh, density);
         damage.Clear();
         return bitmap;
     }
@@ -131,20 +149,21 @@ public sealed partial class Renderer : IDisposable
             AddSubtree(children[c]);
     }
 
-    private void Draw(SKCanvas canvas, FrameList drawing)
+    private void Draw(SKCanvas canvas, FrameList drawing, float density)
     {
         TellOfMissingFontOnce();
         list = drawing;
         var count = canvas.Save();
         ClipToDamage(canvas);
         if (!BackdropCovers())
-            canvas.Clear(SKColors.White);
+            canvas.Clear(Palette.Surface(Color.White).ToSk());
         var i = 0;
         while (i < list.Count)
         {
             DrawItem(canvas, i, SKMatrix.Identity, everything: false);
             i = list[i].End;
         }
+        DrawOverlay(canvas, drawing, density);
         canvas.RestoreToCount(count);
     }
 

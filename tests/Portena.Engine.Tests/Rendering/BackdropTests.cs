@@ -31,10 +31,16 @@ public sealed class BackdropTests : IDisposable
             disc.Shape = ImageShape.Ellipse;
             disc.Color = Color.Html("#3D8BFD");
             disc.ShadowRadius = 6;
+            // Under the turn, so a ring around it crosses the turning picture.
+            var dot = root.AddChild("Dot").Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -16), new Vector2(10, 10)).AddComponent<Image>();
+            dot.Color = Color.Html("#F5A003");
+            dot.Node.AddComponent<Button>();
             var hub = RenderScene.Centred(root, "Hub", 56).AddComponent<Image>();
             // A square: an anti-aliased edge cut by a damage rect is not drawn quite as in a whole frame.
             hub.Color = Color.Html("#2DB84C").WithAlpha(0.6f);
-            RenderScene.Centred(hub.Node, "Spinner", 40).AddComponent<Image>().Picture = quarter;
+            var spinner = RenderScene.Centred(hub.Node, "Spinner", 40);
+            spinner.AddComponent<Image>().Picture = quarter;
+            spinner.AddComponent<Button>();
             var note = root.AddChild("Note").Place(Vector2.Zero, Vector2.Zero, new Vector2(4, 90), new Vector2(40, 10)).AddComponent<Text>();
             note.Content = "断食";
             note.FontSize = 10;
@@ -55,6 +61,8 @@ public sealed class BackdropTests : IDisposable
         HubFades,
         SpinnerScaled,
         SpinnerHidden,
+        RingUnder,
+        RingOnSpinner,
     }
 
     private Node Spinner => scene.Root.Child("Hub/Spinner");
@@ -76,6 +84,8 @@ public sealed class BackdropTests : IDisposable
     [InlineData(Change.HubFades)]
     [InlineData(Change.SpinnerScaled)]
     [InlineData(Change.SpinnerHidden)]
+    [InlineData(Change.RingUnder)]
+    [InlineData(Change.RingOnSpinner)]
     public void A_spin_over_its_kept_backdrop_leaves_the_window_as_a_fresh_frame_whatever_changes(Change change)
     {
         Frame();
@@ -85,7 +95,11 @@ public sealed class BackdropTests : IDisposable
         Make(change);
         Frame();
         AssertLikeFresh("after the change");
+        var before = scene.Engine.Renderer.FramesOverBackdrop;
         Spin(30); // a quarter turn and more: the turn reaches past where it first did
+        // Over it, through a layer, too large to keep beside the text, or nothing to turn: drawn whole instead.
+        var kept = change is not (Change.SomethingOver or Change.HubFades or Change.RingOnSpinner or Change.SpinnerScaled or Change.SpinnerHidden);
+        Assert.Equal(kept, scene.Engine.Renderer.FramesOverBackdrop > before + 20);
         if (change == Change.SpinnerScaled)
         {
             Spinner.Scale = Vector2.One;
@@ -145,6 +159,12 @@ public sealed class BackdropTests : IDisposable
                 break;
             case Change.SpinnerHidden:
                 Spinner.Get<Image>().Enabled = false;
+                break;
+            case Change.RingUnder:
+                scene.Engine.Input.Keyboard.MoveTo(scene.Root.Child("Dot").Get<Button>());
+                break;
+            case Change.RingOnSpinner:
+                scene.Engine.Input.Keyboard.MoveTo(Spinner.Get<Button>());
                 break;
         }
     }
