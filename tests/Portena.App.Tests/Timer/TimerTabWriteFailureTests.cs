@@ -53,7 +53,7 @@ public sealed class TimerTabWriteFailureTests : IDisposable
             app.Pick(Now.AddHours(-3));
 
         CloseNotices();
-        AssertNotFastingAsBefore(); // at once: no start animation plays over a refused write
+        Assert.True(app.Get<Button>(StartButton).Interactable); // at once: no start animation plays over a refused write
         app.Advance(5);
         AssertNotFastingAsBefore();
     }
