@@ -31,6 +31,11 @@ PORTENA_RUNTIME_PACKAGES=(
     # xdg-open: the settings rows and the house ads hand their pages and the support mail to it.
     xdg-utils
 )
+# The export and import rows need a file dialog when the desktop has no portal for one: zenity,
+# unless kdialog is already there.
+if ! command -v zenity >/dev/null 2>&1 && ! command -v kdialog >/dev/null 2>&1; then
+    PORTENA_RUNTIME_PACKAGES+=(zenity)
+fi
 
 # What the native link of the published build needs (NativeAOT calls the C compiler as its
 # linker: gcc here, clang where one is installed; the C library's files and zlib).
@@ -49,6 +54,18 @@ PORTENA_TEST_PACKAGES=(
     x11-utils
     openbox
     dbus
+    # xset: the screen saver test sets the server's timeout.
+    x11-xserver-utils
+    # The desktop a user has: a notification server, an input method with a Japanese engine,
+    # a file dialog helper, and the launcher entry's own checker.
+    dunst
+    ibus
+    ibus-mozc
+    zenity
+    desktop-file-utils
+    # The screen-reader test: the accessibility bus (launcher and registry) and a client of it.
+    at-spi2-core
+    python3-pyatspi
 )
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1
@@ -163,7 +180,7 @@ portena_ensure_dotnet() {
 PORTENA_PUBLISH_FLAGS=(-c Release -p:PublishAot=true -p:SelfContained=true -p:PublishReadyToRun=false)
 
 # The files a build reads: a change to any of them means publishing again.
-PORTENA_BUILD_INPUTS=(src build Directory.Build.props Directory.Packages.props .editorconfig)
+PORTENA_BUILD_INPUTS=(src build scripts/licences Directory.Build.props Directory.Packages.props .editorconfig)
 
 portena_build_inputs() {
     find "${PORTENA_BUILD_INPUTS[@]}" \( -name bin -o -name obj \) -prune -o -type f -print 2>/dev/null | sort || true

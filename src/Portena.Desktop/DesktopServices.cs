@@ -1,9 +1,11 @@
 using Portena.App.Ads;
 using Portena.App.Core;
 using Portena.App.Notify;
+using Portena.Desktop.FileDialogs;
 using Portena.Platform;
 using Portena.Platform.Ads;
 using Portena.Platform.Analytics;
+using Portena.Platform.Appearance;
 using Portena.Platform.Device;
 using Portena.Platform.Haptics;
 using Portena.Platform.Notifications;
@@ -20,8 +22,13 @@ namespace Portena.Desktop;
 /// <summary>The desktop implementation of every service, made for one engine before its first scene.</summary>
 internal sealed class DesktopServices : IDisposable
 {
-    public DesktopServices(EngineCore engine, string dataFolder, ISoundService sound, HostOptions options)
+    private readonly DesktopFileDialogs fileDialogs;
+
+    /// <param name="systemTheme">The desktop's light or dark preference, as the window's loop reads it.</param>
+    /// <param name="parentWindow">The X11 window the file dialogs attach to (0: none).</param>
+    public DesktopServices(EngineCore engine, string dataFolder, ISoundService sound, HostOptions options, ISystemTheme systemTheme, Func<ulong>? parentWindow = null)
     {
+        fileDialogs = new DesktopFileDialogs(engine, parentWindow ?? (() => 0));
         Notifications = new DesktopNotifications(engine, new SessionBusNotifier(), DesktopDelivery.Lateness, engine.Pictures.Assets);
         All = new Services
         {
@@ -32,12 +39,14 @@ internal sealed class DesktopServices : IDisposable
             Analytics = new DesktopAnalytics(dataFolder),
             RatingPrompt = new DesktopRatingPrompt(BuildSettings.StorePageUrl),
             DateTimeDialogs = new DesktopDateTimeDialogs(),
-            Urls = new DesktopUrlOpener(dataFolder, BuildSettings.storeWebPageUrl),
+            Urls = new DesktopUrlOpener(dataFolder, BuildSettings.storeWebPageUrl, Portena.App.AppNames.LogFolder, Portena.App.About.Licences.Folder(engine)),
             Share = new DesktopShareSheet(),
             Device = new DesktopDeviceInfo(),
-            Resources = new DesktopResources(dataFolder),
+            // The one file it writes is the share sheet's picture: a picture folder's, never the data folder's.
+            Resources = new DesktopResources(SharePictureFolder.Resolve()),
             Random = new DesktopRandom(),
-            FileDialogs = new SdlFileDialogs(engine),
+            FileDialogs = fileDialogs,
+            SystemTheme = systemTheme,
         };
     }
 
@@ -46,5 +55,9 @@ internal sealed class DesktopServices : IDisposable
 
     public Services All { get; }
 
-    public void Dispose() => Notifications.Dispose();
+    public void Dispose()
+    {
+        fileDialogs.Dispose();
+        Notifications.Dispose();
+    }
 }

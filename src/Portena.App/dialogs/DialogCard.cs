@@ -39,6 +39,7 @@ public sealed class DialogCard
         face.CornerRadius = DialogLook.CardRadius;
         face.ShadowRadius = 28;
         Group = Card.AddComponent<CanvasGroup>();
+        Card.AddComponent<StackedCard>();
         Stack = Card.AddComponent<StackLayout>();
         Stack.Padding = Insets.All(Padding);
         Stack.FitContent = true;
@@ -158,6 +159,7 @@ public sealed class DialogCard
         back.Shape = ImageShape.Ellipse;
         back.Color = DialogLook.CrossBackground;
         node.AddCross(new Vector2(14, 2.2f), DialogLook.MessageColor);
+        node.Spoken("閉じる");
         return node.AddComponent<Button>();
     }
 

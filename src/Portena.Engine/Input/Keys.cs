@@ -21,7 +21,11 @@ public enum Key
     C,
     V,
     X,
+    Y,
     Z,
+    D1,
+    D2,
+    D3,
 }
 
 [Flags]

@@ -11,6 +11,7 @@ namespace Portena.Engine.Rendering;
 public sealed partial class Painter : IDisposable
 {
     private const float PressedBrightness = 0.88f;
+    private const float HoveredBrightness = 0.95f;
     private const float SmallShadowArea = 160 * 160;
 
     private readonly SKPaint fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
@@ -33,6 +34,14 @@ public sealed partial class Painter : IDisposable
         0, 0, 0, 1, 0,
     ]);
 
+    private readonly SKColorFilter hoveredFilter = SKColorFilter.CreateColorMatrix(
+    [
+        HoveredBrightness, 0, 0, 0, 0,
+        0, HoveredBrightness, 0, 0, 0,
+        0, 0, HoveredBrightness, 0, 0,
+        0, 0, 0, 1, 0,
+    ]);
+
     /// <summary>The drawing node's own scale, which a picture's raster leaves to the transform.</summary>
     private System.Numerics.Vector2 ownScale = System.Numerics.Vector2.One;
 
@@ -43,8 +52,14 @@ public sealed partial class Painter : IDisposable
     /// <summary>The canvas being drawn, set to the coordinates of the node whose graphics are drawing.</summary>
     public SKCanvas Canvas { get; private set; } = null!;
 
-    /// <summary>The shared fill paint, reset to a plain fill of a colour.</summary>
-    public SKPaint Fill(Color color) => Fill(color.ToSk());
+    /// <summary>What the colours of the looks are drawn as.</summary>
+    public Palette Palette { get; internal set; } = Palette.AsSet;
+
+    /// <summary>The shared fill paint, reset to a plain fill of a surface's colour.</summary>
+    public SKPaint Fill(Color color) => Fill(Palette.Surface(color).ToSk());
+
+    /// <summary>The shared fill paint, reset to a plain fill of an ink's colour (a caret, a knob, a mark drawn like text).</summary>
+    public SKPaint InkFill(Color color) => Fill(Palette.Ink(color).ToSk());
 
     /// <summary>The shared fill paint, reset to a plain fill of a colour.</summary>
     public SKPaint Fill(SKColor color)
@@ -59,7 +74,7 @@ public sealed partial class Painter : IDisposable
     /// <summary>The shared stroke paint, reset to a line of a colour and width.</summary>
     public SKPaint Stroke(Color color, float width)
     {
-        stroke.Color = color.ToSk();
+        stroke.Color = Palette.Surface(color).ToSk();
         stroke.StrokeWidth = width;
         return stroke;
     }
@@ -70,7 +85,7 @@ public sealed partial class Painter : IDisposable
         var count = canvas.Save();
         canvas.SetMatrix(origin);
         layer.Color = new SKColor(255, 255, 255, (byte)((Math.Clamp(item.LayerAlpha, 0, 1) * 255) + 0.5f));
-        layer.ColorFilter = item.Pressed ? pressedFilter : null;
+        layer.ColorFilter = item.Pressed ? pressedFilter : item.Hovered ? hoveredFilter : null;
         canvas.SaveLayer(item.SubtreeBounds, layer);
         return count;
     }
@@ -161,6 +176,7 @@ public sealed partial class Painter : IDisposable
         turns.Dispose();
         shadows.Dispose();
         pressedFilter.Dispose();
+        hoveredFilter.Dispose();
         foreach (var b in blurs.Values)
             b.Dispose();
         blurs.Clear();

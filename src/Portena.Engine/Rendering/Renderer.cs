@@ -21,11 +21,26 @@ public sealed partial class Renderer : IDisposable
     private long frameNumber;
     private bool useLayers;
     private bool fontsChecked;
+    private long paletteSince;
 
     internal Renderer(EngineCore engine)
     {
         this.engine = engine;
         list = frame;
+    }
+
+    /// <summary>What the looks' colours are drawn as; a new one redraws everything, kept layers included.</summary>
+    public Palette Palette
+    {
+        get => painter.Palette;
+        set
+        {
+            if (ReferenceEquals(painter.Palette, value))
+                return;
+            painter.Palette = value;
+            paletteSince = frameNumber + 1;
+            engine.Damage.FullRedraw();
+        }
     }
 
     /// <summary>
@@ -52,6 +67,7 @@ public sealed partial class Renderer : IDisposable
                 CollectDamage();
         }
         NoteLayerChanges();
+        AddOverlayDamage(frame, density);
         engine.Damage.Clear();
         lastCanvas = bounds;
         lastDensity = density;
@@ -59,7 +75,7 @@ public sealed partial class Renderer : IDisposable
         if (damage.IsEmpty)
             return [];
         useLayers = true;
-        Draw(canvas, frame);
+        Draw(canvas, frame, density);
         return damage.Rects;
     }
 
@@ -72,7 +88,7 @@ public sealed partial class Renderer : IDisposable
         damage.Clear();
         damage.Add(new SKRectI(0, 0, widthPx, heightPx));
         useLayers = false; // drawn fresh, and the window's layers stay as they are
-        Draw(canvas, fresh);
+        Draw(canvas, fresh, density);
         damage.Clear();
         return bitmap;
     }
@@ -124,7 +140,7 @@ public sealed partial class Renderer : IDisposable
             AddSubtree(children[c]);
     }
 
-    private void Draw(SKCanvas canvas, FrameList drawing)
+    private void Draw(SKCanvas canvas, FrameList drawing, float density)
     {
         TellOfMissingFontOnce();
         list = drawing;
@@ -142,13 +158,14 @@ public sealed partial class Renderer : IDisposable
             canvas.ClipRect(damage.Rects[0]);
         }
         if (!BackdropCovers())
-            canvas.Clear(SKColors.White);
+            canvas.Clear(Palette.Surface(Color.White).ToSk());
         var i = 0;
         while (i < list.Count)
         {
             DrawItem(canvas, i, SKMatrix.Identity, everything: false);
             i = list[i].End;
         }
+        DrawOverlay(canvas, drawing, density);
         canvas.RestoreToCount(count);
     }
 

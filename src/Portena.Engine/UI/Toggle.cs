@@ -9,9 +9,9 @@ namespace Portena.Engine.UI;
 /// An on/off switch: a rounded track, coloured when on, and a knob in the graphic's colour with a soft
 /// shadow. A tap flips it and raises <see cref="ValueChanged"/>.
 /// </summary>
-public sealed class Toggle : Graphic, IPointerHandler, ILayerEffect
+public sealed class Toggle : Graphic, IPointerHandler, ILayerEffect, IFocusable
 {
-    private static readonly SKColor TrackOff = new(0xE2, 0xE2, 0xE6);
+    private static readonly Color TrackOff = Color.FromRgb(0xE2, 0xE2, 0xE6);
 
     private bool isOn;
     private bool isPressed;
@@ -53,6 +53,8 @@ public sealed class Toggle : Graphic, IPointerHandler, ILayerEffect
             if (isOn == value)
                 return;
             SetIsOnWithoutNotify(value);
+            if (Node?.Engine is { Accessibility.Listening: true } engine)
+                engine.Accessibility.RaiseState(Node, Accessibility.AccessibleStates.Checked, value);
             ValueChanged?.Invoke(value);
         }
     }
@@ -60,6 +62,16 @@ public sealed class Toggle : Graphic, IPointerHandler, ILayerEffect
     float ILayerEffect.SubtreeAlpha => interactable ? 1 : ILayerEffect.DisabledAlpha;
 
     bool ILayerEffect.Darkens => false;
+
+    bool ILayerEffect.Tints => interactable && Node?.Engine?.Input.Hovered == this;
+
+    bool IFocusable.CanFocus => interactable;
+
+    void IFocusable.Activate()
+    {
+        if (interactable && IsActiveAndEnabled)
+            IsOn = !IsOn;
+    }
 
     public void SetIsOnWithoutNotify(bool value)
     {
@@ -101,12 +113,12 @@ public sealed class Toggle : Graphic, IPointerHandler, ILayerEffect
         var canvas = painter.Canvas;
         var h = rect.Height;
         var radius = h / 2;
-        canvas.DrawRoundRect(rect, radius, radius, painter.Fill(isOn ? onColor.ToSk() : TrackOff));
+        canvas.DrawRoundRect(rect, radius, radius, painter.Fill(isOn ? onColor : TrackOff));
         var inset = MathF.Max(1.5f, h * 0.09f);
         var knob = (h / 2) - inset;
         var cx = isOn ? rect.Right - inset - knob : rect.Left + inset + knob;
         var cy = rect.MidY;
         painter.Shadow(new SKRect(cx - knob, cy - knob, cx + knob, cy + knob), oval: true, 0, h * 0.06f, h * 0.04f, new SKColor(0, 0, 0, 64));
-        canvas.DrawCircle(cx, cy, knob, painter.Fill(Color));
+        canvas.DrawCircle(cx, cy, knob, painter.InkFill(Color));
     }
 }
