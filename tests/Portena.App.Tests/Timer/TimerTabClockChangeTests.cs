@@ -92,6 +92,21 @@ public sealed class TimerTabClockChangeTests : IDisposable
         app.AssertNoErrors();
     }
 
+    // Not at the next minute: the day words of the new clock show at once.
+    [Theory]
+    [InlineData(7 * 24, "7日前,07:00", "7日前,23:00", "Over24HoursStateText")]
+    [InlineData(-24, "明日,07:00", "明日,23:00", "NormalStateText")]
+    public void A_wall_clock_jump_shows_its_day_words_at_the_next_tick(int hours, string startCaption, string endCaption, string header)
+    {
+        app = TimerTab.Boot(Now, start: Start);
+        app.Advance(2);
+
+        app.SetWallClock(TimeSpan.FromHours(hours));
+        app.Tick();
+
+        Assert.Equal((startCaption, endCaption, header), (app.TextOf(TimerTab.StartCaption), app.TextOf(TimerTab.FinishCaption), app.ShownHeader()));
+    }
+
     [Fact]
     public void The_hand_follows_a_wall_clock_that_jumps_at_the_next_tick()
     {

@@ -43,7 +43,9 @@ public sealed class TimerTabFadeTests : IDisposable
             app.Tap(SaveConfirm + "SaveButton");
             app.Tap("FastingRegisterScene/Card/CloseButton");
         }
-        app.Advance(1.5);
+        app.Advance(0.25);
+        Assert.Equal(1, app.GroupAlpha(StartButton)); // whole at once, not the rest of its fade-out
+        app.Advance(1.25);
 
         Assert.False(StateManager.isFasting);
         Assert.True(app.IsVisible(StartButton));

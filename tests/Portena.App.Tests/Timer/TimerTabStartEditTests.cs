@@ -59,6 +59,20 @@ public sealed class TimerTabStartEditTests : IDisposable
         Assert.InRange((start.AddHours(20) - end).TotalSeconds, 0, 1); // whole seconds from the moment it was sent
     }
 
+    // Once the start has completed the dial is the tab's again: a change of plan moves it at once.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_duration_chosen_after_the_start_completed_moves_the_dial_at_once(bool chosen)
+    {
+        Start(chosen);
+        app.Advance(4);
+
+        ChooseDuration(20);
+
+        AssertWindows(StateManager.GetFastingStartDateTime()!.Value, 20);
+    }
+
     // Left alone, the dial is not placed again: the meal label that the animation showed stays, even at 23 h.
     [Theory]
     [InlineData(false)]

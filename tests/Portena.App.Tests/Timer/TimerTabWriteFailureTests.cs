@@ -38,6 +38,7 @@ public sealed class TimerTabWriteFailureTests : IDisposable
         Assert.Equal(0.3f, app.Get<Image>(DialBody + "FastingZone").Alpha, 3); // the last fast, dimmed
         Assert.Null(app.Fakes.Notifications.ScheduledOn("NotifyCompleteFasting"));
         Assert.Equal(1, app.RunningTasks());
+        Assert.Empty(app.Dialogs()); // told once: no animation went on to fail again
     }
 
     [Theory]
@@ -52,6 +53,7 @@ public sealed class TimerTabWriteFailureTests : IDisposable
             app.Pick(Now.AddHours(-3));
 
         CloseNotices();
+        Assert.True(app.Get<Button>(StartButton).Interactable); // at once: no start animation plays over a refused write
         app.Advance(5);
         AssertNotFastingAsBefore();
     }
