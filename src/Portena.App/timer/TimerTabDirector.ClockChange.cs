@@ -9,9 +9,12 @@ public sealed partial class TimerTabDirector
 {
     private void OnClockChanged(ClockChange change)
     {
-        // The animation's completion places and schedules everything afresh.
+        // The animation's completion places and schedules everything afresh, the dial included.
         if (IsStarting)
+        {
+            clockMovedWhileStarting = true;
             return;
+        }
         var fast = StateManager.ReadFast();
         if (fast.Start is { } start)
         {

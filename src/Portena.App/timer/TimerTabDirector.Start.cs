@@ -15,6 +15,9 @@ public sealed partial class TimerTabDirector
     // What the playing start animation drew: the stored start (none when its end stores one) and the hours.
     private (DateTime? Start, int Hours)? animated;
 
+    // The wall clock moved while the animation played: what it drew is of another moment.
+    private bool clockMovedWhileStarting;
+
     /// <summary>Whether the start animation plays: the dial is its own until it completes.</summary>
     private bool IsStarting => animated is not null;
 
@@ -32,6 +35,7 @@ public sealed partial class TimerTabDirector
     {
         var hours = StateManager.GetFastingDurationSetting();
         animated = (stored, hours);
+        clockMovedWhileStarting = false;
         clock.StartFastingAnimation(start, hours, OnCompleteStartFastingAnimation);
     }
 
@@ -71,14 +75,16 @@ public sealed partial class TimerTabDirector
         StopNotFastingTask();
     }
 
-    // Hours chosen while the animation played: the dial shows the fast as it is stored now.
+    // Hours chosen or a clock step while the animation played: the dial shows the fast as it is stored now.
     private void PlaceDialIfChangedWhileStarting(Fast fast)
     {
         var drawn = animated;
+        var clockMoved = clockMovedWhileStarting;
         animated = null;
+        clockMovedWhileStarting = false;
         if (fast.Start is not { } start || drawn is not { } d)
             return;
-        if (d.Hours == fast.Hours && (d.Start is null || d.Start == start))
+        if (!clockMoved && d.Hours == fast.Hours && (d.Start is null || d.Start == start))
             return;
         clock.SetupFastingZone(start, fast.Hours);
         clock.UpdateFatFireAndAutoPhagy(start, fast.Now);

@@ -86,7 +86,7 @@ public sealed class TimerTabClockChangeTests : IDisposable
 
         Assert.Equal(before, Captions());
         Assert.Equal(DialAngle.Fraction((app.Now - Start).TotalHours), app.FillOf(Progress), 3);
-        Assert.Equal(-DialAngle.Of(Start) - DialAngle.Degrees((app.Now - Start).TotalHours), app.RotationOf(TimerTab.DialBody + "ProgressZoneEndCircle"), 2);
+        Assert.Equal(-DialAngle.Of(Start) - DialAngle.Degrees((app.Now - Start).TotalHours), app.RotationOf(TimerTab.DialBody + "ProgressZoneEndCircle"), 1); // a 2 h step is 30°
         app.Advance(1);
         Assert.Equal("02:00:35", app.TextOf(TimerTab.ElapsedTime));
         app.AssertNoErrors();
@@ -105,6 +105,29 @@ public sealed class TimerTabClockChangeTests : IDisposable
         app.Tick();
 
         Assert.Equal((startCaption, endCaption, header), (app.TextOf(TimerTab.StartCaption), app.TextOf(TimerTab.FinishCaption), app.ShownHeader()));
+    }
+
+    // The animation owns the dial until it completes; its completion draws the fast on the clock as it is then.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_clock_step_during_the_start_animation_leaves_the_dial_to_its_completion(bool chosen)
+    {
+        app = TimerTab.Boot(Now, lastStart: Now.AddDays(-1), lastDuration: 16);
+        app.Tap(TimerTab.StartButton);
+        app.Tap(TimerTab.StartConfirm + (chosen ? "DateTimeSelectButton" : "YesButton"));
+        if (chosen)
+            app.Pick(Start);
+        app.Advance(1);
+
+        app.SetWallClock(TimeSpan.FromHours(2));
+        app.Advance(4);
+
+        var start = App.Core.StateManager.GetFastingStartDateTime()!.Value;
+        Assert.Equal(DialAngle.Fraction((app.Now - start).TotalHours), app.FillOf(Progress), 3);
+        Assert.Equal(-DialAngle.Of(start) - DialAngle.Degrees((app.Now - start).TotalHours), app.RotationOf(TimerTab.DialBody + "ProgressZoneEndCircle"), 1); // a 2 h step is 30°
+        Assert.False(app.Node(Hand).ActiveSelf);
+        Assert.True(app.IsVisible(TimerTab.FinishButton));
     }
 
     [Fact]
