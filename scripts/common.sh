@@ -41,7 +41,8 @@ PORTENA_BUILD_PACKAGES=(
 )
 
 # What the real-window tests drive the app with: xprop (x11-utils) reads window
-# properties, openbox is a small window manager (bare Xvfb has none).
+# properties, openbox is a small window manager (bare Xvfb has none). sqlite3 is the other
+# program that reads the database beside the app's own connection.
 PORTENA_TEST_PACKAGES=(
     xvfb
     xauth
@@ -49,6 +50,7 @@ PORTENA_TEST_PACKAGES=(
     x11-utils
     openbox
     dbus
+    sqlite3
 )
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1
