@@ -26,6 +26,7 @@ public sealed partial class Renderer : IDisposable
     {
         this.engine = engine;
         list = frame;
+        SkiaCaches.Bound();
     }
 
     /// <summary>
