@@ -31,6 +31,11 @@ PORTENA_RUNTIME_PACKAGES=(
     # xdg-open: the settings rows and the house ads hand their pages and the support mail to it.
     xdg-utils
 )
+# The export and import rows need a file dialog when the desktop has no portal for one: zenity,
+# unless kdialog is already there.
+if ! command -v zenity >/dev/null 2>&1 && ! command -v kdialog >/dev/null 2>&1; then
+    PORTENA_RUNTIME_PACKAGES+=(zenity)
+fi
 
 # What the native link of the published build needs (NativeAOT calls the C compiler as its
 # linker: gcc here, clang where one is installed; the C library's files and zlib).
@@ -41,8 +46,7 @@ PORTENA_BUILD_PACKAGES=(
 )
 
 # What the real-window tests drive the app with: xprop (x11-utils) reads window
-# properties, openbox is a small window manager (bare Xvfb has none). sqlite3 is the other
-# program that reads the database beside the app's own connection.
+# properties, openbox is a small window manager (bare Xvfb has none).
 PORTENA_TEST_PACKAGES=(
     xvfb
     xauth
@@ -50,6 +54,19 @@ PORTENA_TEST_PACKAGES=(
     x11-utils
     openbox
     dbus
+    # xset: the screen saver test sets the server's timeout.
+    x11-xserver-utils
+    # The desktop a user has: a notification server, an input method with a Japanese engine,
+    # a file dialog helper, and the launcher entry's own checker.
+    dunst
+    ibus
+    ibus-mozc
+    zenity
+    desktop-file-utils
+    # The screen-reader test: the accessibility bus (launcher and registry) and a client of it.
+    at-spi2-core
+    python3-pyatspi
+    # The other program that reads the database beside the app's own connection.
     sqlite3
 )
 

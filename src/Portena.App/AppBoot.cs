@@ -35,6 +35,7 @@ public static class AppBoot
     public static void Start(EngineCore engine)
     {
         _ = Services.Of(engine);
+        engine.Input.Keyboard.RingColor = Core.AppConst.themeColor; // the one place the ring takes the look's colour
         RegisterScenes(engine.Scenes.Registry);
         if (engine.Database is { } store)
             Dialogs.StoreNotices.Watch(engine, store);

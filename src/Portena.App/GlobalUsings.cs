@@ -1,5 +1,6 @@
 global using System.Numerics;
 global using Portena.Engine;
+global using Portena.Engine.Accessibility;
 global using Portena.Engine.Logging;
 global using Portena.Engine.Nodes;
 global using Portena.Engine.Scenes;

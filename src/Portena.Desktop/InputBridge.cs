@@ -26,12 +26,14 @@ internal sealed unsafe class InputBridge
     private Pointer? held;
     private (ulong Timestamp, float X, float Y)? lastMouseRelease;
     private bool swallowingEcho;
+    private bool mouseInside;
 
     public InputBridge(EngineCore engine, IPointerSpace window)
     {
         this.engine = engine;
         this.window = window;
-        // Plain hover is of no use to the app; leaving it off keeps an idle window asleep.
+        // Motion is asked for only while the pointer is inside the window (for the hover look) or a
+        // press is held; an idle window, or one the pointer is away from, stays asleep.
         SDL_SetEventEnabled((uint)SDL_EventType.SDL_EVENT_MOUSE_MOTION, false);
     }
 
@@ -86,6 +88,16 @@ internal sealed unsafe class InputBridge
                 return true;
             case SDL_EventType.SDL_EVENT_PEN_UP:
                 Up(Pointer.Pen((uint)e.ptouch.which), window.ToLogical(e.ptouch.x, e.ptouch.y));
+                return true;
+            case SDL_EventType.SDL_EVENT_WINDOW_MOUSE_ENTER:
+                mouseInside = true;
+                SDL_SetEventEnabled((uint)SDL_EventType.SDL_EVENT_MOUSE_MOTION, true);
+                return true;
+            case SDL_EventType.SDL_EVENT_WINDOW_MOUSE_LEAVE:
+                mouseInside = false;
+                if (held?.Kind != PointerKind.Mouse)
+                    SDL_SetEventEnabled((uint)SDL_EventType.SDL_EVENT_MOUSE_MOTION, false);
+                Input.PointerLeft();
                 return true;
             case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
                 var turn = e.wheel.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED ? -e.wheel.y : e.wheel.y;
@@ -151,6 +163,8 @@ internal sealed unsafe class InputBridge
     {
         if (held == pointer)
             Input.PointerMove(at);
+        else if (held is null && pointer.Kind == PointerKind.Mouse)
+            Input.PointerHover(at);
     }
 
     private void Up(Pointer pointer, Vector2 at)
@@ -158,9 +172,11 @@ internal sealed unsafe class InputBridge
         if (held != pointer)
             return;
         held = null;
-        if (pointer.Kind == PointerKind.Mouse)
+        if (pointer.Kind == PointerKind.Mouse && !mouseInside)
             SDL_SetEventEnabled((uint)SDL_EventType.SDL_EVENT_MOUSE_MOTION, false);
         Input.PointerUp(at);
+        if (pointer.Kind == PointerKind.Mouse && mouseInside)
+            Input.PointerHover(at);
     }
 
     private enum PointerKind

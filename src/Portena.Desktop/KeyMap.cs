@@ -28,6 +28,9 @@ internal static class KeyMap
         SDLK_V => Key.V,
         SDLK_X => Key.X,
         SDLK_Z => Key.Z,
+        SDLK_1 or SDLK_KP_1 => Key.D1,
+        SDLK_2 or SDLK_KP_2 => Key.D2,
+        SDLK_3 or SDLK_KP_3 => Key.D3,
         _ => Key.Unknown,
     };
 

@@ -12,6 +12,9 @@ namespace Portena.Desktop;
 /// </summary>
 internal sealed unsafe class WindowLoop
 {
+    /// <summary>Takes an event before the app sees it; true when it was taken.</summary>
+    public delegate bool EventFilter(in SDL_Event e);
+
     // A frame SDL refused is tried again this soon, not in a tight loop.
     private static readonly TimeSpan RetryAfter = TimeSpan.FromMilliseconds(16);
 
@@ -44,6 +47,9 @@ internal sealed unsafe class WindowLoop
 
     /// <summary>After every frame that was drawn and presented.</summary>
     public event Action? Drawn;
+
+    /// <summary>The window's own keys (zoom), before the app's input.</summary>
+    public EventFilter? Shortcuts { get; set; }
 
     /// <summary>Ends the run after the current tick or event, without drawing again.</summary>
     public void Stop() => stopping = true;
@@ -135,7 +141,7 @@ internal sealed unsafe class WindowLoop
             wake.Handled();
             return;
         }
-        if (input.Handle(e))
+        if (Shortcuts?.Invoke(e) == true || input.Handle(e))
             return;
         switch ((SDL_EventType)e.type)
         {

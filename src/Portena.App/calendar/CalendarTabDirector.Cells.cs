@@ -22,6 +22,7 @@ public sealed partial class CalendarTabDirector
             cell.SetActive(true);
             calendarDayPieces[i] = cell.Get<CalendarDayPiece>();
             calendarDayPieces[i].SetIndex(i);
+            DescribeCell(calendarDayPieces[i], i);
         }
     }
 

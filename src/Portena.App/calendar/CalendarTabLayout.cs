@@ -25,6 +25,7 @@ public static class CalendarTabLayout
         BuildWeekdays(content);
         director.calendarGrid = Place(content, "CalendarGrid", TopCenter, TopCenter, new Vector2(0, GridTop), new Vector2(GridWidth, GridHeight));
         var grid = director.calendarGrid.AddComponent<GridLayout>();
+        director.calendarGrid.Accessible().Role = AccessibleRole.Table;
         grid.ColumnCount = 7;
         grid.CellSize = new Vector2(CellWidth, SixRowHeight);
         director.calendarDayPiecePrefab = CalendarDayPieceLayout.Build();
@@ -52,6 +53,7 @@ public static class CalendarTabLayout
         var face = node.AddComponent<Image>();
         face.Shape = ImageShape.Ellipse;
         face.Color = ChipColor;
+        node.Spoken(direction < 0 ? "前の月" : "次の月");
         node.AddComponent<Button>().Click += onClick;
         node.AddChevron(direction, new Vector2(11, 2.4f), 3.6f, DarkText, shift: -0.5f);
     }

@@ -60,6 +60,7 @@ public static class FastingRegisterLayout
         glyph.Picture = Picture.Load("dialogs/icon_delete");
         glyph.Color = DangerColor;
         glyph.RaycastTarget = false;
+        node.Spoken("記録を削除");
         return node.AddComponent<Button>();
     }
 
@@ -92,6 +93,9 @@ public static class FastingRegisterLayout
         editor.goodButton = Face(slot, "GoodButton", 0, step, "良い", editor.goodIconOffSprite);
         editor.normalButton = Face(slot, "NormalButton", 1, step, "ふつう", editor.normalIconOffSprite);
         editor.badButton = Face(slot, "BadButton", 2, step, "悪い", editor.badIconOffSprite);
+        editor.goodButton.Node.Accessible().Selected = () => FastingRegisterScene.afterFastingCondition == AfterFastingCondition.Good;
+        editor.normalButton.Node.Accessible().Selected = () => FastingRegisterScene.afterFastingCondition == AfterFastingCondition.Normal;
+        editor.badButton.Node.Accessible().Selected = () => FastingRegisterScene.afterFastingCondition == AfterFastingCondition.Bad;
         editor.goodButton.Click += editor.OnClickGoodButton;
         editor.normalButton.Click += editor.OnClickNormalButton;
         editor.badButton.Click += editor.OnClickBadButton;
@@ -103,6 +107,7 @@ public static class FastingRegisterLayout
         var node = slot.AddChild(name).Place(Vector2.Zero, new Vector2(0.5f, 0), new Vector2((step * index) + (step / 2), 0), new Vector2(FaceSize));
         node.AddComponent<Image>().Picture = off;
         Label(slot, name + "Label", new Vector2(step * index, FaceSize + 4), new Vector2(step, 20), label, 13, 700, AppConst.darkTextColor, TextAlign.Center);
+        node.Spoken("体調 " + label);
         return node.AddComponent<Button>();
     }
 
@@ -122,6 +127,7 @@ public static class FastingRegisterLayout
         box.BorderColor = DialogLook.Hairline;
         box.BorderWidth = 1;
         var field = node.AddComponent<InputField>();
+        node.Spoken("メモ");
         field.MultiLine = true;
         field.CharacterLimit = FastingRegisterScene.MemoLimit;
         field.UnitLimit = FastingRegisterScene.MemoUnitLimit;

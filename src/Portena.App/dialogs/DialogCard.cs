@@ -158,6 +158,7 @@ public sealed class DialogCard
         back.Shape = ImageShape.Ellipse;
         back.Color = DialogLook.CrossBackground;
         node.AddCross(new Vector2(14, 2.2f), DialogLook.MessageColor);
+        node.Spoken("閉じる");
         return node.AddComponent<Button>();
     }
 

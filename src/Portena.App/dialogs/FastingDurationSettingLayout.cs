@@ -22,6 +22,7 @@ public static class FastingDurationSettingLayout
         card.Gap(14);
 
         var dialog = scene.Root.AddComponent<FastingDurationSettingScene>();
+        grid.AddComponent<FocusGroup>().Entry = () => dialog.LitButton;
         dialog.buttons = new Button[ButtonCount];
         dialog.onSprites = new Picture[ButtonCount];
         dialog.offSprites = new Picture[ButtonCount];

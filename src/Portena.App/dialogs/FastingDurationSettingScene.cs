@@ -16,6 +16,16 @@ public sealed class FastingDurationSettingScene : DialogScene
     private const int FIRST_DURATION = 12;
 
     public Button[] buttons = [];
+
+    /// <summary>The button of the planned duration, where Tab enters the grid.</summary>
+    public Button? LitButton
+    {
+        get
+        {
+            var at = StateManager.GetFastingDurationSetting() - FIRST_DURATION;
+            return at >= 0 && at < buttons.Length ? buttons[at] : null;
+        }
+    }
     public Picture[] onSprites = [];
     public Picture[] offSprites = [];
     public Button? closeButton;

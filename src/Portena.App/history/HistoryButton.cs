@@ -19,6 +19,7 @@ public static class HistoryButton
         glyph.Picture = Picture.Load("history/chart");
         glyph.Color = Color.White;
         glyph.RaycastTarget = false;
+        node.Spoken("断食の履歴");
         var button = node.AddComponent<Button>();
         var opener = new Opener();
         button.Click += () => opener.Press(OnClickHistoryButton);

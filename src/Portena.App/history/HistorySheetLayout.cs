@@ -182,6 +182,7 @@ public static class HistorySheetLayout
         face.Shape = ImageShape.Ellipse;
         face.Color = ChipColor;
         node.AddCross(new Vector2(16, 2.4f), DarkText);
+        node.Spoken("閉じる");
         return node.AddComponent<Button>();
     }
 

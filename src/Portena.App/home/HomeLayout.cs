@@ -56,7 +56,12 @@ public static class HomeLayout
         line.Color = AppLook.Hairline;
         line.RaycastTarget = false;
 
+        var tabs = tabBar.AddComponent<FocusGroup>();
+        tabBar.Accessible().Role = AccessibleRole.PageTabList;
+
         var home = root.AddComponent<HomeScene>();
+        tabs.Entry = () => home.SelectedTabButton;
+        root.AddComponent<TabBarKeys>();
         root.AddComponent<Notify.StartupAlertChecker>();
         home.canvasScaler = scaler;
         home.timerTabContentGO = timerContent;
@@ -78,6 +83,7 @@ public static class HomeLayout
         node.Size = Vector2.Zero;
         node.AddComponent<Image>().Color = Color.Clear; // the whole third takes the tap
         node.AddComponent<Button>().Click += () => home.OnClickTab(index);
+        node.Accessible().Selected = () => home.SelectedTabIndex == index;
 
         AddIcon(node, "EnabledImage", icon + "_on", AppConst.themeColor);
         AddIcon(node, "DisabledImage", icon + "_off", AppConst.lightThemeColor);

@@ -42,8 +42,15 @@ public sealed class HomeScene : Component
         settingTabNewIconGO.SetActive(StateManager.IsSettingTabFirstShow());
     }
 
+    /// <summary>The tab shown now.</summary>
+    public int SelectedTabIndex { get; private set; }
+
+    /// <summary>The tab bar's button of the tab shown.</summary>
+    public Button SelectedTabButton => new[] { timerTabButtonGO, calendarTabButtonGO, settingTabButtonGO }[SelectedTabIndex].Get<Button>();
+
     public void SelectTab(int index)
     {
+        SelectedTabIndex = index;
         Node[] buttons = [timerTabButtonGO, calendarTabButtonGO, settingTabButtonGO];
         Node[] contents = [timerTabContentGO, calendarTabContentGO, settingTabContentGO];
         for (var k = 0; k < buttons.Length; k++)

@@ -85,6 +85,7 @@ public static class SettingTabLayout
     private static Node Group(Node content, string name, float rowsInset = 0)
     {
         var group = FullWidth(content, name, 0, SpaceBelowGroup);
+        group.Accessible().Role = AccessibleRole.List; // its rows read as list items
         var face = group.AddComponent<Image>();
         face.Color = CardColor;
         face.CornerRadius = 14;

@@ -22,6 +22,10 @@ public static partial class TimerTabLayout
         BuildHeader(content, director);
         var dialArea = Row(content, "Dial", new Vector2(ClockLook.Size), SpaceBelowDial);
         director.fastingClockGO = FastingClockLayout.Build(dialArea);
+        var dial = dialArea.Accessible();
+        dial.Role = AccessibleRole.ProgressBar;
+        dial.AccessibleNameOf = () => TimerTabDirector.DialSentence(Core.StateManager.ReadFast());
+        dial.Value = () => TimerTabDirector.DialValue(Core.StateManager.ReadFast());
         BuildElapsedTime(content, director);
         BuildDurationSetting(content, director);
         BuildStatusArea(content, director);

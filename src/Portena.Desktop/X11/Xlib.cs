@@ -28,6 +28,8 @@ internal static unsafe class Xlib
     public static delegate* unmanaged[Cdecl]<IntPtr, int> Free;
     public static delegate* unmanaged[Cdecl]<IntPtr, byte**, int, int, XTextProperty*, int> Utf8TextListToTextProperty;
     public static delegate* unmanaged[Cdecl]<IntPtr, nuint, XTextProperty*, void> SetWMName;
+    public static delegate* unmanaged[Cdecl]<IntPtr, byte*, int, nuint> InternAtom;
+    public static delegate* unmanaged[Cdecl]<IntPtr, nuint, nuint, nuint, int, int, byte*, int, int> ChangeProperty;
     public static delegate* unmanaged[Cdecl]<IntPtr, int> ShmQueryExtension;
     public static delegate* unmanaged[Cdecl]<IntPtr, int> ShmGetEventBase;
     public static delegate* unmanaged[Cdecl]<IntPtr, IntPtr, uint, int, IntPtr, ShmSegmentInfo*, uint, uint, XImage*> ShmCreateImage;
@@ -108,6 +110,8 @@ internal static unsafe class Xlib
             Free = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(x11, "XFree");
             Utf8TextListToTextProperty = (delegate* unmanaged[Cdecl]<IntPtr, byte**, int, int, XTextProperty*, int>)NativeLibrary.GetExport(x11, "Xutf8TextListToTextProperty");
             SetWMName = (delegate* unmanaged[Cdecl]<IntPtr, nuint, XTextProperty*, void>)NativeLibrary.GetExport(x11, "XSetWMName");
+            InternAtom = (delegate* unmanaged[Cdecl]<IntPtr, byte*, int, nuint>)NativeLibrary.GetExport(x11, "XInternAtom");
+            ChangeProperty = (delegate* unmanaged[Cdecl]<IntPtr, nuint, nuint, nuint, int, int, byte*, int, int>)NativeLibrary.GetExport(x11, "XChangeProperty");
             ShmQueryExtension = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(xext, "XShmQueryExtension");
             ShmGetEventBase = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(xext, "XShmGetEventBase");
             ShmCreateImage = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, uint, int, IntPtr, ShmSegmentInfo*, uint, uint, XImage*>)NativeLibrary.GetExport(xext, "XShmCreateImage");

@@ -43,6 +43,8 @@ public sealed class EngineCore : IDisposable
         Input = new InputRouter(this);
         Damage = new DamageTracker();
         Renderer = new Renderer(this);
+        Accessibility = new Accessibility.AccessibilityEvents();
+        AccessibleTree = new Accessibility.AccessibleTree(this);
         current = this;
     }
 
@@ -81,6 +83,12 @@ public sealed class EngineCore : IDisposable
     public DamageTracker Damage { get; }
 
     public Renderer Renderer { get; }
+
+    /// <summary>The changes a screen-reader bridge announces; silent when none listens.</summary>
+    public Accessibility.AccessibilityEvents Accessibility { get; }
+
+    /// <summary>The tree as a screen reader reads it.</summary>
+    public Accessibility.AccessibleTree AccessibleTree { get; }
 
     /// <summary>The store of this engine's app, opened by the host before the first scene.</summary>
     public Database? Database { get; set; }
@@ -123,6 +131,8 @@ public sealed class EngineCore : IDisposable
         Scenes.ProcessPending();
         Lifecycle.RunPendingDestroys();
         Lifecycle.RunPendingStarts();
+        Input.Keyboard.ScenesChanged();
+        Input.RecheckHover();
     }
 
     /// <summary>

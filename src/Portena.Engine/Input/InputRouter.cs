@@ -7,9 +7,9 @@ namespace Portena.Engine.Input;
 
 /// <summary>
 /// Queues the host's input and delivers it in the tick: pointers to the topmost graphic under them
-/// (top scene first, bubbling up to a handler), keys to the focused text field, then the top scene.
+/// (top scene first, bubbling up to a handler), keys to the focused text field, the keyboard focus, then the top scene.
 /// </summary>
-public sealed class InputRouter
+public sealed partial class InputRouter
 {
     private readonly EngineCore engine;
     private readonly Queue<Action> events = new();
@@ -18,7 +18,11 @@ public sealed class InputRouter
     internal InputRouter(EngineCore engine)
     {
         this.engine = engine;
+        Keyboard = new KeyboardFocus(engine);
     }
+
+    /// <summary>The control the keyboard reaches with Tab, Space and Enter.</summary>
+    public KeyboardFocus Keyboard { get; }
 
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
@@ -69,6 +73,7 @@ public sealed class InputRouter
         var hit = HitTest(window);
         if (Focus is Component f && (hit is null || hit.Value.Component != f))
             SetFocus(null);
+        Keyboard.PointerPressed(hit?.Component);
         if (hit is not { } h)
             return;
         pressed = h;
@@ -118,6 +123,8 @@ public sealed class InputRouter
     private void DeliverKey(KeyEvent e)
     {
         if (Focus is Component { IsActiveAndEnabled: true } && Focus.OnKeyDown(e))
+            return;
+        if (Keyboard.OnKeyDown(e))
             return;
         var top = engine.Scenes.Top;
         if (top is null)

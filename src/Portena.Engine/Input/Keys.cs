@@ -22,6 +22,9 @@ public enum Key
     V,
     X,
     Z,
+    D1,
+    D2,
+    D3,
 }
 
 [Flags]

@@ -34,10 +34,13 @@ internal struct DrawItem
     /// <summary>The subtree is drawn darker: a held button.</summary>
     public bool Pressed;
 
+    /// <summary>The subtree is drawn a little darker: a control under the mouse.</summary>
+    public bool Hovered;
+
     /// <summary>The image the subtree is kept in between frames, when the node asks for one.</summary>
     public CachedLayer? Cache;
 
-    public readonly bool HasLayer => LayerAlpha < 1 || Pressed;
+    public readonly bool HasLayer => LayerAlpha < 1 || Pressed || Hovered;
 }
 
 /// <summary>
@@ -92,7 +95,7 @@ internal sealed partial class FrameList
     {
         if (!node.ActiveSelf || node.IsDestroyed)
             return SKRectI.Empty;
-        var (alpha, pressed, cache) = LayerOf(node);
+        var (alpha, pressed, hovered, cache) = LayerOf(node);
         if (alpha <= 0)
             return SKRectI.Empty; // a transparent group draws nothing at all
         var matrix = SKMatrix.Concat(parent, node.LocalMatrix.ToSk());
@@ -104,6 +107,7 @@ internal sealed partial class FrameList
         item.Rect = rect;
         item.LayerAlpha = alpha;
         item.Pressed = pressed;
+        item.Hovered = hovered && !pressed;
         item.Cache = cache;
         item.Parent = parentIndex;
         var own = LocalBounds(node, rect);
@@ -125,10 +129,11 @@ internal sealed partial class FrameList
         return Count++;
     }
 
-    private static (float Alpha, bool Pressed, CachedLayer? Cache) LayerOf(Node node)
+    private static (float Alpha, bool Pressed, bool Hovered, CachedLayer? Cache) LayerOf(Node node)
     {
         var alpha = 1f;
         var pressed = false;
+        var hovered = false;
         CachedLayer? cache = null;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
@@ -140,13 +145,14 @@ internal sealed partial class FrameList
             {
                 alpha *= effect.SubtreeAlpha;
                 pressed |= effect.Darkens;
+                hovered |= effect.Tints;
             }
             else if (c is CachedLayer layer)
             {
                 cache = layer;
             }
         }
-        return (alpha, pressed, cache);
+        return (alpha, pressed, hovered, cache);
     }
 
     /// <summary>The union of the areas the node's graphics cover, in its coordinates; none when it draws nothing.</summary>

@@ -11,6 +11,7 @@ namespace Portena.Engine.Rendering;
 public sealed partial class Painter : IDisposable
 {
     private const float PressedBrightness = 0.88f;
+    private const float HoveredBrightness = 0.95f;
     private const float SmallShadowArea = 160 * 160;
 
     private readonly SKPaint fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
@@ -30,6 +31,14 @@ public sealed partial class Painter : IDisposable
         PressedBrightness, 0, 0, 0, 0,
         0, PressedBrightness, 0, 0, 0,
         0, 0, PressedBrightness, 0, 0,
+        0, 0, 0, 1, 0,
+    ]);
+
+    private readonly SKColorFilter hoveredFilter = SKColorFilter.CreateColorMatrix(
+    [
+        HoveredBrightness, 0, 0, 0, 0,
+        0, HoveredBrightness, 0, 0, 0,
+        0, 0, HoveredBrightness, 0, 0,
         0, 0, 0, 1, 0,
     ]);
 
@@ -70,7 +79,7 @@ public sealed partial class Painter : IDisposable
         var count = canvas.Save();
         canvas.SetMatrix(origin);
         layer.Color = new SKColor(255, 255, 255, (byte)((Math.Clamp(item.LayerAlpha, 0, 1) * 255) + 0.5f));
-        layer.ColorFilter = item.Pressed ? pressedFilter : null;
+        layer.ColorFilter = item.Pressed ? pressedFilter : item.Hovered ? hoveredFilter : null;
         canvas.SaveLayer(item.SubtreeBounds, layer);
         return count;
     }
@@ -161,6 +170,7 @@ public sealed partial class Painter : IDisposable
         turns.Dispose();
         shadows.Dispose();
         pressedFilter.Dispose();
+        hoveredFilter.Dispose();
         foreach (var b in blurs.Values)
             b.Dispose();
         blurs.Clear();

@@ -53,6 +53,7 @@ public sealed partial class Renderer : IDisposable
                 CollectDamage();
         }
         NoteLayerChanges();
+        AddOverlayDamage(frame, density);
         engine.Damage.Clear();
         lastCanvas = bounds;
         lastDensity = density;
@@ -60,7 +61,7 @@ public sealed partial class Renderer : IDisposable
         if (damage.IsEmpty)
             return [];
         useLayers = true;
-        Draw(canvas, frame);
+        Draw(canvas, frame, density);
         return damage.Rects;
     }
 
@@ -73,7 +74,7 @@ public sealed partial class Renderer : IDisposable
         damage.Clear();
         damage.Add(new SKRectI(0, 0, widthPx, heightPx));
         useLayers = false; // drawn fresh, and the window's layers stay as they are
-        Draw(canvas, fresh);
+        Draw(canvas, fresh, density);
         damage.Clear();
         return bitmap;
     }
@@ -125,7 +126,7 @@ public sealed partial class Renderer : IDisposable
             AddSubtree(children[c]);
     }
 
-    private void Draw(SKCanvas canvas, FrameList drawing)
+    private void Draw(SKCanvas canvas, FrameList drawing, float density)
     {
         TellOfMissingFontOnce();
         list = drawing;
@@ -150,6 +151,7 @@ public sealed partial class Renderer : IDisposable
             DrawItem(canvas, i, SKMatrix.Identity, everything: false);
             i = list[i].End;
         }
+        DrawOverlay(canvas, drawing, density);
         canvas.RestoreToCount(count);
     }
 

@@ -4,12 +4,15 @@ using Portena.Engine.Nodes;
 namespace Portena.Engine.UI;
 
 /// <summary>A tappable node: clicks on release inside; looks pressed while held, faded when not interactable.</summary>
-public sealed class Button : Component, IPointerHandler, ILayerEffect
+public sealed class Button : Component, IPointerHandler, ILayerEffect, IFocusable
 {
     private bool interactable = true;
     private bool isPressed;
 
     public event Action? Click;
+
+    /// <summary>False when Enter on the focused button should reach the screen's default instead (a picker's field, which a press only selects).</summary>
+    public bool TakesEnter { get; set; } = true;
 
     public bool Interactable
     {
@@ -43,12 +46,18 @@ public sealed class Button : Component, IPointerHandler, ILayerEffect
 
     bool ILayerEffect.Darkens => interactable && isPressed;
 
+    bool ILayerEffect.Tints => interactable && Node?.Engine?.Input.Hovered == this;
+
     /// <summary>Invokes the click handlers as a tap would.</summary>
     public void Press()
     {
         if (interactable && IsActiveAndEnabled)
             Click?.Invoke();
     }
+
+    bool IFocusable.CanFocus => interactable;
+
+    void IFocusable.Activate() => Press();
 
     public void OnPointerDown(PointerEvent e) => IsPressed = interactable;
 

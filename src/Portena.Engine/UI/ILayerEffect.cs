@@ -11,4 +11,7 @@ public interface ILayerEffect
 
     /// <summary>Whether the subtree is drawn darker, as a held button.</summary>
     bool Darkens { get; }
+
+    /// <summary>Whether the subtree is drawn a little darker, as a control under the mouse.</summary>
+    bool Tints => false;
 }

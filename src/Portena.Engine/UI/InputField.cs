@@ -9,7 +9,7 @@ namespace Portena.Engine.UI;
 /// clipboard keys and a length limit counted in user-perceived characters (an emoji is one).
 /// The box behind it is an Image the layout adds; the caret stays steady, so an idle field costs nothing.
 /// </summary>
-public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
+public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver, IFocusable
 {
     private string content = "";
     private string placeholder = "";
@@ -100,6 +100,10 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
         Engine.Input.SetFocus(this);
         Node.MarkDirty();
     }
+
+    bool IFocusable.CanFocus => true;
+
+    void IFocusable.Activate() => Focus();
 
     /// <summary>Gives the focus up, which ends the edit.</summary>
     public void EndEditing()

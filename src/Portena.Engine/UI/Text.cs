@@ -34,7 +34,17 @@ public sealed class Text : Graphic
         Color = Color.Black;
     }
 
-    public string Content { get => content; set => Change(ref content, value ?? ""); }
+    public string Content
+    {
+        get => content;
+        set
+        {
+            var was = content;
+            Change(ref content, value ?? "");
+            if (was != content && Node?.Engine is { Accessibility.Listening: true } engine && Node.GetComponent<Accessibility.Accessible>() is { AnnouncesChanges: true })
+                engine.Accessibility.RaiseName(Node);
+        }
+    }
 
     public float FontSize { get => fontSize; set => Change(ref fontSize, value); }
 

@@ -9,7 +9,7 @@ namespace Portena.Engine.UI;
 /// An on/off switch: a rounded track, coloured when on, and a knob in the graphic's colour with a soft
 /// shadow. A tap flips it and raises <see cref="ValueChanged"/>.
 /// </summary>
-public sealed class Toggle : Graphic, IPointerHandler, ILayerEffect
+public sealed class Toggle : Graphic, IPointerHandler, ILayerEffect, IFocusable
 {
     private static readonly SKColor TrackOff = new(0xE2, 0xE2, 0xE6);
 
@@ -53,6 +53,8 @@ public sealed class Toggle : Graphic, IPointerHandler, ILayerEffect
             if (isOn == value)
                 return;
             SetIsOnWithoutNotify(value);
+            if (Node?.Engine is { Accessibility.Listening: true } engine)
+                engine.Accessibility.RaiseState(Node, Accessibility.AccessibleStates.Checked, value);
             ValueChanged?.Invoke(value);
         }
     }
@@ -60,6 +62,16 @@ public sealed class Toggle : Graphic, IPointerHandler, ILayerEffect
     float ILayerEffect.SubtreeAlpha => interactable ? 1 : ILayerEffect.DisabledAlpha;
 
     bool ILayerEffect.Darkens => false;
+
+    bool ILayerEffect.Tints => interactable && Node?.Engine?.Input.Hovered == this;
+
+    bool IFocusable.CanFocus => interactable;
+
+    void IFocusable.Activate()
+    {
+        if (interactable && IsActiveAndEnabled)
+            IsOn = !IsOn;
+    }
 
     public void SetIsOnWithoutNotify(bool value)
     {

@@ -29,7 +29,19 @@ internal sealed class TimePicker : PickerDialog<TimeAsk, TimePickerView>
         View.HourButton.Click += () => SetMinuteMode(false);
         View.MinuteButton.Click += () => SetMinuteMode(true);
         View.Dial.Touched += OnDialTouched;
+        View.HourButton.TakesEnter = View.MinuteButton.TakesEnter = false; // Enter stays OK
+        Engine.Input.Keyboard.Changed += OnFocusChanged;
+        Engine.Input.Keyboard.Follow(View.HourButton);
         Refresh();
+    }
+
+    protected override void OnDestroy() => Engine.Input.Keyboard.Changed -= OnFocusChanged;
+
+    // The focused field is the one the keyboard is on.
+    private void OnFocusChanged(Component? focused)
+    {
+        if (focused == View.HourButton || focused == View.MinuteButton)
+            SetMinuteMode(focused == View.MinuteButton);
     }
 
     public override void OnClickOk()
@@ -94,6 +106,10 @@ internal sealed class TimePicker : PickerDialog<TimeAsk, TimePickerView>
     private void SetMinuteMode(bool on)
     {
         MinuteMode = on;
+        var field = on ? View.MinuteButton : View.HourButton;
+        var focus = Engine.Input.Keyboard.Focused;
+        if (focus != field && (focus == View.HourButton || focus == View.MinuteButton))
+            Engine.Input.Keyboard.Follow(field);
         Refresh();
     }
 

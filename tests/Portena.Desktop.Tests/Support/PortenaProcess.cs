@@ -80,7 +80,7 @@ public static class PortenaProcess
         };
         if (asUser is { } uid)
         {
-            foreach (var a in new[] { $"--reuid={uid}", $"--regid={uid}", "--clear-groups", "--", ExecutablePath })
+            foreach (var a in new[] { $"--reuid={uid}", $"--regid={uid}", "--clear-groups", "--", AsAnotherUser.Executable })
                 start.ArgumentList.Add(a);
             start.Environment["HOME"] = home;
         }
@@ -122,8 +122,15 @@ public static class PortenaProcess
         process.BeginErrorReadLine();
         if (input is not null)
         {
-            process.StandardInput.Write(input);
-            process.StandardInput.Close();
+            try
+            {
+                process.StandardInput.Write(input);
+                process.StandardInput.Close();
+            }
+            catch (IOException)
+            {
+                // It refused before reading what it was given (a broken pipe): its answer is what counts.
+            }
         }
         string Said()
         {

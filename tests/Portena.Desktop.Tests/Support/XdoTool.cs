@@ -110,6 +110,13 @@ public static class XdoTool
     /// <summary>Properties of the root window; an absent one prints "not found".</summary>
     public static string RootProperties(string display, params string[] names) => Run(display, "xprop", ["-root", .. names]).Output;
 
+    /// <summary>Any xdotool command on the display, which must succeed.</summary>
+    public static void Do(string display, params string[] args)
+    {
+        var (code, output) = Run(display, args);
+        Assert.True(code == 0, $"xdotool failed: {output}");
+    }
+
     private static (int Code, string Output) Run(string display, params string[] args) => Run(display, "xdotool", args);
 
     private static (int Code, string Output) Run(string display, string tool, string[] args)
