@@ -32,6 +32,8 @@ internal static class DelivererBench
         start.Environment["DBUS_SESSION_BUS_ADDRESS"] = bus.Address;
         start.Environment["XDG_STATE_HOME"] = state;
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
+        // The bench scripts turn delivery while closed off for the windows they close; this one is to deliver.
+        start.Environment.Remove("PORTENA_DELIVER_WHILE_CLOSED");
         using var deliverer = Process.Start(start)!;
         try
         {

@@ -25,6 +25,9 @@ public sealed class EngineCore : IDisposable
     private readonly List<(Func<TimeSpan?> Deadline, Action? OnDue)> deadlineSources = [];
     private Vector2 viewSize;
 
+    // Made once: the tick runs at every frame of an animation.
+    private Action<Log>? checkClock;
+
     /// <param name="referenceSize">The size in layout units the app's screens are made for; the view starts at it.</param>
     /// <param name="log">Where the engine and its app log; by default a log of its own without sinks.</param>
     /// <param name="pictures">Where the app's pictures are read and kept; by default Assets beside the executable, nothing kept.</param>
@@ -126,7 +129,7 @@ public sealed class EngineCore : IDisposable
         Lifecycle.RunPendingStarts();
         Coroutines.RunDue();
         RunDueSources();
-        Safe.Run(Log, () => Clock.Check(Log));
+        Safe.Run(Log, checkClock ??= Clock.Check, Log);
         Tweens.Update(Clock.Elapsed, IsPaused);
         Scenes.ProcessPending();
         Lifecycle.RunPendingDestroys();

@@ -27,9 +27,11 @@ public sealed partial class Painter
         var shown = new SKRect(0, 0, b.Width * s, b.Height * s);
         shown.Offset(rect.MidX - (shown.Width / 2), rect.MidY - (shown.Height / 2));
         var m = canvas.TotalMatrix;
-        if (IsUpright(m) && ownScale == System.Numerics.Vector2.One)
+        if (IsUpright(m))
         {
-            if (DrawAtPixels(picture, color, shown, m))
+            // A node's own scale (a pulse) passes through a few dozen sizes: rasters of their own,
+            // so they never push the still pictures out.
+            if (DrawAtPixels(ownScale == System.Numerics.Vector2.One ? pictures : scaledPictures, picture, color, shown, m))
                 return;
         }
         else if (m.Persp0 == 0 && m.Persp1 == 0 && (DrawTurned(picture, color, shown, m) || DrawTransformed(picture, color, shown, m)))
@@ -50,13 +52,16 @@ public sealed partial class Painter
         tint.ColorFilter = null;
     }
 
-    /// <summary>The raster of the picture's exact pixel size, copied at whole pixels.</summary>
-    private bool DrawAtPixels(Picture picture, Color color, SKRect shown, in SKMatrix m)
+    /// <summary>
+    /// The raster of the picture's exact pixel size, copied at whole pixels: a scaled one is a step
+    /// of a pixel from the exact size at most, as a turn's step is.
+    /// </summary>
+    private bool DrawAtPixels(PictureCache cache, Picture picture, Color color, SKRect shown, in SKMatrix m)
     {
         var device = m.MapRect(shown);
         var left = (int)MathF.Round(device.Left);
         var top = (int)MathF.Round(device.Top);
-        var image = pictures.Get(picture, color.WithAlpha(1).ToSk(), (int)MathF.Round(device.Right) - left, (int)MathF.Round(device.Bottom) - top);
+        var image = cache.Get(picture, color.WithAlpha(1).ToSk(), (int)MathF.Round(device.Right) - left, (int)MathF.Round(device.Bottom) - top);
         if (image is null)
             return false;
         var canvas = Canvas;
@@ -84,7 +89,7 @@ public sealed partial class Painter
     }
 
     /// <summary>
-    /// A turned or scaled picture: its raster at the size it has without the node's own scale, drawn
+    /// A turned and scaled picture: its raster at the size it has without the node's own scale, drawn
     /// through the transform, so a spin or a pulse reuses one raster instead of replaying the picture.
     /// </summary>
     private bool DrawTransformed(Picture picture, Color color, SKRect shown, in SKMatrix m)

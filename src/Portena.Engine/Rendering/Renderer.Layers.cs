@@ -21,7 +21,7 @@ public sealed partial class Renderer
     }
 
     /// <summary>Copies the layer's image where the damage lies, making it first when the subtree held still since the last frame.</summary>
-    private bool CopyLayer(SKCanvas canvas, int index, CachedLayer cache)
+    private bool CopyLayer(SKCanvas canvas, int index, CachedLayer cache, in SKMatrix origin)
     {
         ref var item = ref list[index];
         var items = item.End - index;
@@ -38,7 +38,7 @@ public sealed partial class Renderer
             cache.Keep(image.Value.Image, item.SubtreeBounds, item.Matrix, items, image.Value.At, frameNumber);
         }
         canvas.Save();
-        canvas.ResetMatrix();
+        canvas.SetMatrix(origin);
         canvas.DrawImage(cache.Image!, cache.At.X, cache.At.Y, SKSamplingOptions.Default, null);
         canvas.Restore();
         return true;

@@ -12,17 +12,18 @@ public sealed partial class Renderer
 
     private (SKRect Rect, float Radius)? lastRing;
 
-    /// <summary>The ring's pixels last frame and this one join the damage when it moved, appeared or went.</summary>
-    private void AddOverlayDamage(FrameList drawing, float density)
+    /// <summary>The ring's pixels last frame and this one join the damage when it moved, appeared or went; true then.</summary>
+    private bool AddOverlayDamage(FrameList drawing, float density)
     {
         var ring = RingOf(drawing, density);
         if (ring == lastRing)
-            return;
+            return false;
         if (lastRing is { } old)
             damage.Add(Pixels(old.Rect));
         if (ring is { } now)
             damage.Add(Pixels(now.Rect));
         lastRing = ring;
+        return true;
     }
 
     private static SKRectI Pixels(SKRect r) => SKRectI.Inflate(SKRectI.Round(r), 3, 3); // the stroke and its anti-aliasing

@@ -16,6 +16,7 @@ public sealed partial class Renderer : IDisposable
     private readonly SKRegion clip = new();
     private readonly FrameList fresh = new();
     private FrameList list;
+    private DamageRegion culling;
     private SKRectI lastCanvas;
     private float lastDensity;
     private long frameNumber;
@@ -27,6 +28,7 @@ public sealed partial class Renderer : IDisposable
     {
         this.engine = engine;
         list = frame;
+        culling = damage;
         SkiaCaches.Bound();
     }
 
@@ -61,22 +63,29 @@ public sealed partial class Renderer : IDisposable
         damage.Clear();
         if (full)
             damage.Add(bounds);
+        var lone = LoneLookChange();
+        var rebuilt = full;
         if (full || !frame.TryUpdate(engine.Scenes.Loaded, density, engine.Damage, damage))
         {
+            rebuilt = true;
             frame.Build(engine.Scenes.Loaded, density);
             if (!full)
                 CollectDamage();
         }
         NoteLayerChanges();
-        AddOverlayDamage(frame, density);
+        if (AddOverlayDamage(frame, density))
+            lone = null; // the ring moved too
+
         engine.Damage.Clear();
         lastCanvas = bounds;
         lastDensity = density;
         damage.Finish(bounds);
+        CheckBackdrop(lone, rebuilt);
         if (damage.IsEmpty)
             return [];
         useLayers = true;
-        Draw(canvas, frame, density);
+        if (rebuilt || !DrawOverBackdrop(canvas, lone, density))
+            Draw(canvas, frame, density);
         return damage.Rects;
     }
 
@@ -146,6 +155,21 @@ public sealed partial class Renderer : IDisposable
         TellOfMissingFontOnce();
         list = drawing;
         var count = canvas.Save();
+        ClipToDamage(canvas);
+        if (!BackdropCovers())
+            canvas.Clear(Palette.Surface(Color.White).ToSk());
+        var i = 0;
+        while (i < list.Count)
+        {
+            DrawItem(canvas, i, SKMatrix.Identity, everything: false);
+            i = list[i].End;
+        }
+        DrawOverlay(canvas, drawing, density);
+        canvas.RestoreToCount(count);
+    }
+
+    private void ClipToDamage(SKCanvas canvas)
+    {
         if (damage.Rects.Count != 1)
         {
             clip.SetEmpty();
@@ -158,16 +182,6 @@ public sealed partial class Renderer : IDisposable
         {
             canvas.ClipRect(damage.Rects[0]);
         }
-        if (!BackdropCovers())
-            canvas.Clear(Palette.Surface(Color.White).ToSk());
-        var i = 0;
-        while (i < list.Count)
-        {
-            DrawItem(canvas, i, SKMatrix.Identity, everything: false);
-            i = list[i].End;
-        }
-        DrawOverlay(canvas, drawing, density);
-        canvas.RestoreToCount(count);
     }
 
     /// <summary>Whether the first thing drawn is an opaque page over the whole region, which makes clearing it moot.</summary>
@@ -213,10 +227,10 @@ public sealed partial class Renderer : IDisposable
     private void DrawItem(SKCanvas canvas, int index, in SKMatrix origin, bool everything)
     {
         ref var item = ref list[index];
-        if (!everything && !damage.Touches(item.SubtreeBounds))
+        if (!everything && !culling.Touches(item.SubtreeBounds))
             return;
         var restore = item.HasLayer ? painter.BeginLayer(canvas, item, origin) : -1;
-        if (everything || item.Cache is not { } cache || !useLayers || !CopyLayer(canvas, index, cache))
+        if (everything || item.Cache is not { } cache || !useLayers || !CopyLayer(canvas, index, cache, origin))
             DrawSubtree(canvas, index, origin, everything);
         if (restore >= 0)
             canvas.RestoreToCount(restore);
@@ -225,7 +239,7 @@ public sealed partial class Renderer : IDisposable
     private void DrawSubtree(SKCanvas canvas, int index, in SKMatrix origin, bool everything)
     {
         ref var item = ref list[index];
-        if (everything || damage.Touches(item.Bounds))
+        if (everything || culling.Touches(item.Bounds))
             DrawOwn(canvas, ref item, origin);
         for (var j = index + 1; j < item.End; j = list[j].End)
             DrawItem(canvas, j, origin, everything);
@@ -262,5 +276,6 @@ public sealed partial class Renderer : IDisposable
     {
         painter.Dispose();
         clip.Dispose();
+        DropBackdrop();
     }
 }

@@ -12,6 +12,9 @@ public sealed class SceneSystem
     private readonly Queue<(string Name, LoadSceneMode? Mode)> pending = new();
     private Scene? persistent;
 
+    // The loaded scenes with the persistent one, made again only when they change: read every frame.
+    private Scene[]? withPersistent;
+
     internal SceneSystem(EngineCore engine)
     {
         this.engine = engine;
@@ -26,7 +29,7 @@ public sealed class SceneSystem
     public event Action<string>? LoadRequested;
 
     /// <summary>Loaded scenes, bottom first; the persistent scene, when used, comes last.</summary>
-    public IReadOnlyList<Scene> Loaded => persistent is null ? loaded : [.. loaded, persistent];
+    public IReadOnlyList<Scene> Loaded => persistent is null ? loaded : withPersistent ??= [.. loaded, persistent];
 
     public bool HasPendingWork => pending.Count > 0;
 
@@ -84,6 +87,7 @@ public sealed class SceneSystem
         }
         scene.IsLoaded = true;
         loaded.Insert(scene.StaysOnTop ? loaded.Count : BelowStayingOnTop(), scene);
+        withPersistent = null;
         engine.Damage.FullRedraw();
         engine.Lifecycle.Attached(scene.Root);
         engine.Lifecycle.RunPendingStarts();
@@ -111,6 +115,7 @@ public sealed class SceneSystem
         engine.Lifecycle.DestroyNow(scene.Root);
         scene.IsLoaded = false;
         loaded.Remove(scene);
+        withPersistent = null;
         engine.Damage.FullRedraw();
         var handlers = SceneUnloaded?.GetInvocationList() ?? [];
         foreach (var h in handlers)
@@ -123,6 +128,7 @@ public sealed class SceneSystem
         {
             persistent = new Scene(PersistentSceneName, engine) { IsLoaded = true };
             persistent.Root.SetScene(persistent);
+            withPersistent = null;
         }
         persistent.Root.AddChild(node); // wakes a node that was in no loaded scene yet
     }

@@ -58,12 +58,7 @@ public sealed partial class Database : IDisposable
 
         var folder = IOPath.GetFullPath(dataFolder);
         var path = IOPath.Combine(folder, fileName);
-        StoreGuard.PrepareFolder(folder);
-        foreach (var file in FilesOf(path))
-            StoreGuard.RequireFileSpot(file);
-        StoreGuard.RefuseNewerVersion(path);
-        foreach (var file in FilesOf(path).Where(File.Exists))
-            StoreGuard.RequireOwn(folder, file);
+        Guard(folder, path, toRead: false);
         // Made private before SQLite opens anything, so the -wal and -shm it creates copy 0600 and can be written.
         StoreGuard.Attempt(folder, () => RestrictAll(folder, path, log));
 
@@ -86,16 +81,23 @@ public sealed partial class Database : IDisposable
 
         var folder = IOPath.GetFullPath(dataFolder);
         var path = IOPath.Combine(folder, fileName);
-        StoreGuard.PrepareFolder(folder, create: false);
+        Guard(folder, path, toRead: true);
+        var connection = StoreGuard.Attempt(folder, () => OpenReadOnly(path));
+        return new Database(path, connection, records, log) { IsReadOnly = true };
+    }
+
+    // What either opening refuses before SQLite sees a file: a folder or file in the way, another
+    // user's, a later version's; to read, also a database that is not there.
+    private static void Guard(string folder, string path, bool toRead)
+    {
+        StoreGuard.PrepareFolder(folder, create: !toRead);
         foreach (var file in FilesOf(path))
             StoreGuard.RequireFileSpot(file);
-        if (!File.Exists(path))
+        if (toRead && !File.Exists(path))
             throw new StoreUnusableException(StoreProblem.Missing, path, "there is no database to read");
         StoreGuard.RefuseNewerVersion(path);
         foreach (var file in FilesOf(path).Where(File.Exists))
             StoreGuard.RequireOwn(folder, file);
-        var connection = StoreGuard.Attempt(folder, () => OpenReadOnly(path));
-        return new Database(path, connection, records, log) { IsReadOnly = true };
     }
 
     /// <summary>Opened by <see cref="OpenToRead"/>: every write fails.</summary>

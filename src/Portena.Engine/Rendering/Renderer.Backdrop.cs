@@ -1,0 +1,162 @@
+using Portena.Engine.Nodes;
+using SkiaSharp;
+
+namespace Portena.Engine.Rendering;
+
+// The still pixels under a lone animation (the centre's spin or pulse): kept in an image, so each of
+// its frames copies them and draws only the moving node, not the page, the dial and the rest again.
+public sealed partial class Renderer
+{
+    // Room around the first frame's damage, so a turn or a pulse that reaches a little further keeps the image.
+    private const float BackdropMargin = 0.125f;
+
+    private readonly DamageRegion backdropArea = new();
+    private Node? backdropOf;
+    private SKImage? backdrop;
+    private SKRectI backdropRect;
+    private Node? lastLone;
+    private Node? backdropRefused;
+
+    /// <summary>Frames drawn over the kept pixels of a lone animation's backdrop.</summary>
+    internal long FramesOverBackdrop { get; private set; }
+
+    /// <summary>The one node marked this frame when its look alone changed; null otherwise.</summary>
+    private Node? LoneLookChange()
+    {
+        var marks = engine.Damage;
+        if (marks.IsFull || marks.Marked.Count != 1)
+            return null;
+        foreach (var node in marks.Marked)
+            return marks.MayMoveOthers(node) ? null : node;
+        return null;
+    }
+
+    /// <summary>
+    /// After the damage of a frame is known: the kept pixels go when anything they show may have changed.
+    /// </summary>
+    private void CheckBackdrop(Node? lone, bool rebuilt)
+    {
+        if (rebuilt || lone is null)
+            backdropRefused = null;
+        if (backdrop is not null && (rebuilt || (lone != backdropOf && damage.Touches(backdropRect))))
+            DropBackdrop();
+    }
+
+    /// <summary>
+    /// Draws a frame in which only <paramref name="lone"/>'s look changed over the kept pixels of what
+    /// lies under it, keeping them first when needed; false when that cannot be, and the frame is drawn whole.
+    /// </summary>
+    private bool DrawOverBackdrop(SKCanvas canvas, Node? lone, float density)
+    {
+        // Kept for a node that changes frame after frame, not for a text that changed once.
+        var animating = lone is not null && (lone == backdropOf || lone == lastLone);
+        lastLone = lone;
+        if (!animating || lone == backdropRefused)
+            return false;
+        if (!frame.TryIndexOf(lone!, out var index) || !DrawnOnItsOwn(index))
+        {
+            backdropRefused = lone;
+            return false;
+        }
+        var area = damage.Rects[0];
+        for (var r = 1; r < damage.Rects.Count; r++)
+            area = SkiaConversions.Union(area, damage.Rects[r]);
+        if (backdrop is null || backdropOf != lone || !backdropRect.Contains(area))
+        {
+            var wanted = backdrop is not null && backdropOf == lone ? SkiaConversions.Union(backdropRect, area) : area;
+            DropBackdrop();
+            if (!KeepBackdrop(index, Grown(wanted)) && !KeepBackdrop(index, wanted))
+            {
+                backdropRefused = lone;
+                return false;
+            }
+            backdropOf = lone;
+        }
+        TellOfMissingFontOnce();
+        list = frame;
+        var count = canvas.Save();
+        canvas.ResetMatrix();
+        ClipToDamage(canvas);
+        canvas.DrawImage(backdrop!, backdropRect.Left, backdropRect.Top, SKSamplingOptions.Default, null);
+        DrawItem(canvas, index, SKMatrix.Identity, everything: false);
+        DrawOverlay(canvas, frame, density);
+        canvas.RestoreToCount(count);
+        FramesOverBackdrop++;
+        return true;
+    }
+
+    /// <summary>Whether the node is drawn straight onto the canvas: no ancestor draws it through a layer or a kept image.</summary>
+    private bool DrawnOnItsOwn(int index)
+    {
+        for (var p = frame[index].Parent; p >= 0; p = frame[p].Parent)
+        {
+            if (frame[p].HasLayer || frame[p].Cache is not null)
+                return false;
+        }
+        return true;
+    }
+
+    private SKRectI Grown(SKRectI r)
+    {
+        var dx = (int)MathF.Ceiling(r.Width * BackdropMargin);
+        var dy = (int)MathF.Ceiling(r.Height * BackdropMargin);
+        return SKRectI.Intersect(new SKRectI(r.Left - dx, r.Top - dy, r.Right + dx, r.Bottom + dy), lastCanvas);
+    }
+
+    /// <summary>
+    /// Draws everything before the node's subtree within a rect into the kept image; false when
+    /// something drawn after it reaches into the rect, which the image could not hold still.
+    /// </summary>
+    private bool KeepBackdrop(int index, SKRectI rect)
+    {
+        if (rect.IsEmpty)
+            return false;
+        for (var j = frame[index].End; j < frame.Count; j++)
+        {
+            if (SkiaConversions.Overlaps(frame[j].Bounds, rect))
+                return false;
+        }
+        using var surface = SKSurface.Create(new SKImageInfo(rect.Width, rect.Height, SKColorType.Bgra8888, SKAlphaType.Opaque));
+        if (surface is null)
+            return false;
+        var canvas = surface.Canvas;
+        canvas.Clear(Palette.Surface(Color.White).ToSk());
+        backdropArea.Clear();
+        backdropArea.Add(rect);
+        culling = backdropArea;
+        list = frame;
+        var origin = SKMatrix.CreateTranslation(-rect.Left, -rect.Top);
+        var i = 0;
+        while (i < index)
+        {
+            // The node's ancestors come first and draw their own looks; the node's subtree is left out.
+            if (frame[i].End > index)
+            {
+                DrawAncestor(canvas, i, origin);
+                i++;
+                continue;
+            }
+            DrawItem(canvas, i, origin, everything: false);
+            i = frame[i].End;
+        }
+        culling = damage;
+        backdrop = surface.Snapshot();
+        backdropRect = rect;
+        return true;
+    }
+
+    /// <summary>An ancestor of the node: its own looks, and those of its children drawn before the node's branch.</summary>
+    private void DrawAncestor(SKCanvas canvas, int ancestor, in SKMatrix origin)
+    {
+        ref var item = ref frame[ancestor];
+        if (culling.Touches(item.Bounds))
+            DrawOwn(canvas, ref item, origin);
+    }
+
+    private void DropBackdrop()
+    {
+        backdrop?.Dispose();
+        backdrop = null;
+        backdropOf = null;
+    }
+}
