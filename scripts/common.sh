@@ -66,6 +66,8 @@ PORTENA_TEST_PACKAGES=(
     # The screen-reader test: the accessibility bus (launcher and registry) and a client of it.
     at-spi2-core
     python3-pyatspi
+    # The other program that reads the database beside the app's own connection.
+    sqlite3
 )
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1

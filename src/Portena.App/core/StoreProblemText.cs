@@ -38,12 +38,12 @@ public static class StoreProblemText
             problem.Owner is null
                 ? "--data-dir で自分だけのフォルダを指定してください。このフォルダを使い続けるなら、次のコマンドでほかのユーザーが書き込めないようにしてから、中のファイルを確かめてください。"
                 : "--data-dir で自分だけのフォルダを指定してから、もう一度起動してください。",
-            problem.Owner is null ? $"chmod go-w \"{problem.Path}\"" : null),
+            problem.Owner is null ? $"chmod go-w {ShellWord.Of(problem.Path)}" : null),
         StoreProblem.OwnedByAnotherUser => new(
             $"データフォルダに、別のユーザー（{problem.Owner}）のファイルがあります。管理者として（sudo で）起動したときなどに起こります。",
             problem.Path,
             "端末で次のコマンドを実行して持ち主を戻してから、もう一度起動してください。",
-            $"sudo chown -R {Environment.UserName} \"{problem.Path}\""),
+            $"sudo chown -R {ShellWord.Of(Environment.UserName)} {ShellWord.Of(problem.Path)}"),
         StoreProblem.NewerVersion => new(
             "このデータは新しいバージョンのポルテナで保存されています。",
             problem.Path,

@@ -29,6 +29,7 @@ public sealed partial class Renderer : IDisposable
         this.engine = engine;
         list = frame;
         culling = damage;
+        SkiaCaches.Bound();
     }
 
     /// <summary>What the looks' colours are drawn as; a new one redraws everything, kept layers included.</summary>
