@@ -31,6 +31,19 @@ PORTENA_RUNTIME_PACKAGES=(
     # xdg-open: the settings rows and the house ads hand their pages and the support mail to it.
     xdg-utils
 )
+# The export and import rows need a file dialog when the desktop has no portal for one: zenity,
+# unless kdialog is already there.
+if ! command -v zenity >/dev/null 2>&1 && ! command -v kdialog >/dev/null 2>&1; then
+    PORTENA_RUNTIME_PACKAGES+=(zenity)
+fi
+
+# What the native link of the published build needs (NativeAOT calls the C compiler as its
+# linker: gcc here, clang where one is installed; the C library's files and zlib).
+PORTENA_BUILD_PACKAGES=(
+    gcc
+    libc6-dev
+    zlib1g-dev
+)
 
 # What the real-window tests drive the app with: xprop (x11-utils) reads window
 # properties, openbox is a small window manager (bare Xvfb has none).
@@ -41,6 +54,15 @@ PORTENA_TEST_PACKAGES=(
     x11-utils
     openbox
     dbus
+    # xset: the screen saver test sets the server's timeout.
+    x11-xserver-utils
+    # The desktop a user has: a notification server, an input method with a Japanese engine,
+    # a file dialog helper, and the launcher entry's own checker.
+    dunst
+    ibus
+    ibus-mozc
+    zenity
+    desktop-file-utils
     # The screen-reader test: the accessibility bus (launcher and registry) and a client of it.
     at-spi2-core
     python3-pyatspi
@@ -151,4 +173,59 @@ portena_ensure_dotnet() {
     portena_say "portena: package feed for Debian 12 (https://learn.microsoft.com/dotnet/core/install/linux-debian)"
     portena_say "portena: or with dotnet-install.sh into ~/.dotnet, put 'dotnet' on PATH, then run this again."
     return 1
+}
+
+# The shipped build: native-compiled ahead of time (NativeAOT), so no JIT at start or while it
+# warms up; the executable stays beside SDL's, Skia's and SQLite's libraries and the pictures.
+PORTENA_PUBLISH_FLAGS=(-c Release -p:PublishAot=true -p:SelfContained=true -p:PublishReadyToRun=false)
+
+# The files a build reads: a change to any of them means publishing again.
+PORTENA_BUILD_INPUTS=(src build Directory.Build.props Directory.Packages.props .editorconfig)
+
+portena_build_inputs() {
+    find "${PORTENA_BUILD_INPUTS[@]}" \( -name bin -o -name obj \) -prune -o -type f -print 2>/dev/null | sort || true
+}
+
+# portena_publish OUT_DIR [MSBUILD_FLAG...]: publishes portena into OUT_DIR when a source
+# changed since its last successful publish there; says so, and prints the errors on failure.
+portena_publish() {
+    local out_dir=$1
+    shift
+    local app=$out_dir/portena stamp=$out_dir.stamp
+    # A publish that finds nothing to do still costs MSBuild's start; skip it when no input file
+    # is newer than the last successful publish and none was added or removed since.
+    if [ -x "$app" ] && [ -f "$stamp" ]; then
+        local newer
+        newer=$(find "${PORTENA_BUILD_INPUTS[@]}" \( -name bin -o -name obj \) -prune -o -type f \
+            -newer "$stamp" -print -quit 2>/dev/null || true)
+        if [ -z "$newer" ] && [ "$(portena_build_inputs)" = "$(cat "$stamp")" ]; then
+            return 0
+        fi
+    fi
+    # A native publish takes a while; say so rather than sit silent.
+    portena_say "portena: building (first start after a change takes a little longer)…"
+    mkdir -p "$(dirname "$stamp")"
+    # Stamped with the time the build began, so an edit made during it is seen next time.
+    # Each run its own name: two runs building at once must not take each other's stamp.
+    local stamp_new="$stamp.new.$$" build_log
+    portena_build_inputs >"$stamp_new"
+    build_log=$(mktemp)
+    # Into a folder of its own, then put in place: a Portena still running from OUT_DIR keeps its
+    # files (writing over a running executable fails), and no file of an older build stays.
+    local fresh="$out_dir.new.$$"
+    rm -rf "$fresh"
+    if ! dotnet publish src/Portena.Desktop/Portena.Desktop.csproj "${PORTENA_PUBLISH_FLAGS[@]}" \
+        -o "$fresh" -v quiet -nologo -clp:ErrorsOnly "$@" </dev/null >"$build_log" 2>&1; then
+        cat "$build_log" >&2
+        rm -rf "$stamp_new" "$build_log" "$fresh"
+        portena_say "portena: build failed"
+        return 1
+    fi
+    rm -f "$build_log"
+    if [ -e "$out_dir" ]; then
+        mv -f "$out_dir" "$out_dir.old.$$"
+    fi
+    mv -f "$fresh" "$out_dir"
+    rm -rf "$out_dir.old.$$"
+    mv -f "$stamp_new" "$stamp"
 }

@@ -24,7 +24,7 @@ public static class AppBoot
         registry.Register(nameof(Calendar.FastingRegisterScene), Calendar.FastingRegisterLayout.Build);
         registry.Register(nameof(History.HistorySheetScene), History.HistorySheetLayout.Build);
         registry.Register(nameof(Data.ImportPreviewScene), Data.ImportPreviewLayout.Build);
-        registry.Register(nameof(Data.FileOverwriteConfirmScene), Data.FileOverwriteConfirmLayout.Build);
+        registry.Register(nameof(Data.ImportProgressScene), Data.ImportProgressLayout.Build);
         registry.Register(nameof(Data.DataNoticeScene), Data.DataNoticeLayout.Build);
         registry.Register(nameof(Notify.AppTrackingPopupScene), Notify.AppTrackingPopupLayout.Build);
         registry.Register(nameof(Notify.NotificationPromptPopupScene), Notify.NotificationPromptPopupLayout.Build);

@@ -42,8 +42,8 @@ public static class StaticFields
         ImportPreviewScene.selectedPattern = default;
         ImportPreviewScene.plan = null;
         ImportPreviewScene.fileName = "";
-        FileOverwriteConfirmScene.selectedPattern = default;
-        FileOverwriteConfirmScene.fileName = "";
+        ImportProgressScene.selectedPattern = default;
+        ImportProgressScene.fileName = "";
         DataNoticeScene.titleText = "";
         DataNoticeScene.messageText = "";
         DataNoticeScene.iconName = DataNoticeScene.DefaultIcon;

@@ -1,6 +1,7 @@
 using Portena.App.Ads;
 using Portena.App.Core;
 using Portena.App.Notify;
+using Portena.Desktop.FileDialogs;
 using Portena.Platform;
 using Portena.Platform.Ads;
 using Portena.Platform.Analytics;
@@ -20,8 +21,12 @@ namespace Portena.Desktop;
 /// <summary>The desktop implementation of every service, made for one engine before its first scene.</summary>
 internal sealed class DesktopServices : IDisposable
 {
-    public DesktopServices(EngineCore engine, string dataFolder, ISoundService sound, HostOptions options)
+    private readonly DesktopFileDialogs fileDialogs;
+
+    /// <param name="parentWindow">The X11 window the file dialogs attach to (0: none).</param>
+    public DesktopServices(EngineCore engine, string dataFolder, ISoundService sound, HostOptions options, Func<ulong>? parentWindow = null)
     {
+        fileDialogs = new DesktopFileDialogs(engine, parentWindow ?? (() => 0));
         Notifications = new DesktopNotifications(engine, new SessionBusNotifier(), DesktopDelivery.Lateness, engine.Pictures.Assets);
         All = new Services
         {
@@ -35,9 +40,10 @@ internal sealed class DesktopServices : IDisposable
             Urls = new DesktopUrlOpener(dataFolder, BuildSettings.storeWebPageUrl),
             Share = new DesktopShareSheet(),
             Device = new DesktopDeviceInfo(),
-            Resources = new DesktopResources(dataFolder),
+            // The one file it writes is the share sheet's picture: a picture folder's, never the data folder's.
+            Resources = new DesktopResources(SharePictureFolder.Resolve()),
             Random = new DesktopRandom(),
-            FileDialogs = new SdlFileDialogs(engine),
+            FileDialogs = fileDialogs,
         };
     }
 
@@ -46,5 +52,9 @@ internal sealed class DesktopServices : IDisposable
 
     public Services All { get; }
 
-    public void Dispose() => Notifications.Dispose();
+    public void Dispose()
+    {
+        fileDialogs.Dispose();
+        Notifications.Dispose();
+    }
 }

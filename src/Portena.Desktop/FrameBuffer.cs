@@ -16,12 +16,15 @@ internal sealed unsafe class FrameBuffer : IDisposable
     private readonly SKColorType colorType;
     private readonly IntPtr targetPixels;
     private readonly int targetPitch;
+    private readonly (int W, int H) targetSize;
 
+    /// <summary>The frame covers the surface's top-left part, at most <see cref="Window.MaxSide"/> pixels each way.</summary>
     public FrameBuffer(SDL_Surface* windowSurface)
     {
         Target = windowSurface;
-        Width = windowSurface->w;
-        Height = windowSurface->h;
+        targetSize = (windowSurface->w, windowSurface->h);
+        Width = Math.Min(windowSurface->w, Window.MaxSide);
+        Height = Math.Min(windowSurface->h, Window.MaxSide);
         targetPixels = windowSurface->pixels;
         targetPitch = windowSurface->pitch;
         var (direct, type, hasAlpha) = Describe(windowSurface->format);
@@ -53,7 +56,7 @@ internal sealed unsafe class FrameBuffer : IDisposable
 
     /// <summary>True when SDL still hands out the very surface this frame draws into.</summary>
     public bool Wraps(SDL_Surface* surface) =>
-        surface == Target && surface->w == Width && surface->h == Height
+        surface == Target && (surface->w, surface->h) == targetSize
         && surface->pixels == targetPixels && surface->pitch == targetPitch;
 
     private static (bool Direct, SKColorType Type, bool HasAlpha) Describe(SDL_PixelFormat format) => format switch

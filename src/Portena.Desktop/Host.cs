@@ -3,6 +3,7 @@ using Portena.App;
 using Portena.App.Core;
 using Portena.App.Notify;
 using Portena.Desktop.Delivery;
+using Portena.Desktop.SingleInstance;
 using Portena.Engine.Logging;
 using Portena.Engine.Rendering;
 using Portena.Engine.Storage;
@@ -34,12 +35,11 @@ internal sealed partial class Host : IDisposable
     private TimeSpan nextZoneCheck;
     private bool sdlStarted;
 
-    private Host(HostOptions options, Log log, PictureFolders pictures, StartupTimes startup)
+    private Host(HostOptions options, Log log, PictureFolders pictures, StartupTimes startup, string dataFolder, BusInstance instance)
     {
         this.options = options;
         this.log = log;
         this.startup = startup;
-        var dataFolder = Path.GetFullPath(options.DataDir ?? Path.Combine(XdgFolders.DataHome(), AppNames.Folder));
         // The store opens (SQLite's start-up, schema check) while SDL connects to the display;
         // nothing touches it before it is handed over below.
         var store = Task.Run(() => Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System, StoredRecords.Default, log));
@@ -63,18 +63,22 @@ internal sealed partial class Host : IDisposable
             startup.Mark("store");
             // The device opens once the first frame is up.
             sound = SdlSoundService.Create(engine);
-            services = new DesktopServices(engine, dataFolder, sound, options);
+            services = new DesktopServices(engine, dataFolder, sound, options, () => window.X11Id);
             services.All.InstallIn(engine);
             // A measurement run quits for the figures, not for the user: it hands nothing over.
             var measures = options.ExitAfter is not null || options.Screenshot is not null;
             handOver = new DeliveryHandOver(
                 dataFolder, services.Notifications.Delivery, engine.Database.Preferences, WhileClosedDelivery.Of(engine), log, handsOver: !measures);
             services.Notifications.Delivery.Clicked += _ => window.Raise();
+            instance.Activated += () => engine.MainThread.Post(window.Raise);
             WatchZone();
             engine.Input.Clipboard = new SdlClipboard();
             engine.Input.TextInputWanted += OnTextInputWanted;
             engine.Input.HoverChanged += cursor.Show;
             engine.ViewSize = window.LogicalSize;
+            RestoreZoom();
+            RestorePlace();
+            loop.Shortcuts = OnShortcut;
             log.Info($"Window {window.PixelSize.Width} × {window.PixelSize.Height} px at density {window.Density}; data in {dataFolder}");
         }
         catch (Exception e)
@@ -101,11 +105,19 @@ internal sealed partial class Host : IDisposable
         log.Info($"Portena {Version.Text} starting");
         var text = StartupWarmup.Text(log);
         Host? host = null;
+        var dataFolder = Path.GetFullPath(options.DataDir ?? DefaultDataFolder);
+        using var instance = BusInstance.Claim(dataFolder, DefaultDataFolder, log);
+        if (instance.ActivatedAnother)
+        {
+            text.Wait();
+            return 0;
+        }
         try
         {
-            host = new Host(options, log, pictures, startup);
+            host = new Host(options, log, pictures, startup, dataFolder, instance);
             host.CatchTerminationSignals();
             AppBoot.Start(host.engine);
+            host.WatchTitle();
             startup.Mark("app");
             host.loop.Run(options.ExitAfter);
             host.Close();
@@ -131,6 +143,8 @@ internal sealed partial class Host : IDisposable
             text.Wait();
         }
     }
+
+    private static string DefaultDataFolder => Path.Combine(XdgFolders.DataHome(), AppNames.Folder);
 
     private static StoreUnusableException? StoreProblemOf(Task<Database> store)
     {
@@ -167,6 +181,9 @@ internal sealed partial class Host : IDisposable
         {
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
         }
+        // A fast lasts hours: the screen must still blank and lock as the desktop decides, so SDL
+        // neither suspends the X screen saver nor asks the session to inhibit it.
+        SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
         // Video alone (it brings events); audio waits until the first frame is up.
         if (!SDL_Init(SDL.SDL_InitFlags.SDL_INIT_VIDEO))
             throw new SdlException("SDL_Init (is there a display? DISPLAY or WAYLAND_DISPLAY must be set)");
@@ -208,6 +225,7 @@ internal sealed partial class Host : IDisposable
         if (!engine.IsPaused)
             engine.SetPaused(true);
         engine.Tick();
+        SavePlace();
         Screenshot.Write(window, options.Screenshot, log);
         handOver.Quit();
         log.Info("Portena closed");

@@ -1,3 +1,4 @@
+using Portena.Desktop.X11;
 using SDL;
 using static SDL.SDL3;
 using Debug = Portena.Engine.Logging.Debug;
@@ -11,6 +12,9 @@ namespace Portena.Desktop;
 /// </summary>
 internal sealed unsafe class WindowLoop
 {
+    /// <summary>Takes an event before the app sees it; true when it was taken.</summary>
+    public delegate bool EventFilter(in SDL_Event e);
+
     // A frame SDL refused is tried again this soon, not in a tight loop.
     private static readonly TimeSpan RetryAfter = TimeSpan.FromMilliseconds(16);
 
@@ -18,6 +22,7 @@ internal sealed unsafe class WindowLoop
     private readonly Window window;
     private readonly InputBridge input;
     private readonly WakeSignal wake = new();
+    private readonly FrameSleep? frameSleep;
     private bool stopping;
     private bool pausedByMinimise;
     private TimeSpan? drawRetryAt;
@@ -27,6 +32,7 @@ internal sealed unsafe class WindowLoop
         this.engine = engine;
         this.window = window;
         this.input = input;
+        frameSleep = FrameSleep.TryCreate(window.Handle);
         engine.MainThread.Posted += wake.Raise;
     }
 
@@ -41,6 +47,9 @@ internal sealed unsafe class WindowLoop
 
     /// <summary>After every frame that was drawn and presented.</summary>
     public event Action? Drawn;
+
+    /// <summary>The window's own keys (zoom), before the app's input.</summary>
+    public EventFilter? Shortcuts { get; set; }
 
     /// <summary>Ends the run after the current tick or event, without drawing again.</summary>
     public void Stop() => stopping = true;
@@ -100,12 +109,27 @@ internal sealed unsafe class WindowLoop
         var now = engine.Clock.Elapsed;
         var deadline = Deadlines.Earliest(engine.NextDeadline(), exitAt, drawRetryAt);
         var timeout = deadline is { } d ? (int)Math.Clamp(Math.Ceiling((d - now).TotalMilliseconds), 0, int.MaxValue) : -1;
+        var sleep = frameSleep?.Sleep(timeout, now) ?? FrameSleep.Outcome.NotHere;
+        if (sleep == FrameSleep.Outcome.Slept)
+        {
+            // Nothing from the display: only what other threads pushed (a wake, a quit) is taken.
+            HandleQueued();
+            return;
+        }
         SDL_Event e;
-        if (!SDL_WaitEventTimeout(&e, timeout))
+        var got = SDL_WaitEventTimeout(&e, sleep == FrameSleep.Outcome.Arrived ? 0 : timeout);
+        frameSleep?.SdlAsked(engine.Clock.Elapsed);
+        if (!got)
             return;
         Handle(e);
-        // The wait has just read the display; what it queued is taken without asking the display
-        // (and the bus) again for every event, as polling would.
+        HandleQueued();
+    }
+
+    // The wait has just read the display; what it queued is taken without asking the display
+    // (and the bus) again for every event, as polling would.
+    private void HandleQueued()
+    {
+        SDL_Event e;
         while (!stopping && SDL_PeepEvents(&e, 1, SDL_EventAction.SDL_GETEVENT, (uint)SDL_EventType.SDL_EVENT_FIRST, (uint)SDL_EventType.SDL_EVENT_LAST) == 1)
             Handle(e);
     }
@@ -117,7 +141,7 @@ internal sealed unsafe class WindowLoop
             wake.Handled();
             return;
         }
-        if (input.Handle(e))
+        if (Shortcuts?.Invoke(e) == true || input.Handle(e))
             return;
         switch ((SDL_EventType)e.type)
         {

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Portena.Desktop.Tests.Support;
 
 namespace Portena.Desktop.Tests;
@@ -13,7 +12,7 @@ public sealed class CommandLineProcessTests : IDisposable
     [Fact]
     public void Should_Print_The_Version()
     {
-        var expected = AssemblyName.GetAssemblyName(Path.ChangeExtension(PortenaProcess.ExecutablePath, ".dll")).Version!;
+        var expected = typeof(HostOptions).Assembly.GetName().Version!;
 
         var run = PortenaProcess.Run(null, temp.Path, "--version");
 

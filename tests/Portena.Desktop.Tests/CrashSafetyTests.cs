@@ -144,17 +144,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         return stored;
     }
 
-    private static string WriterPath
-    {
-        get
-        {
-            var desktop = new FileInfo(PortenaProcess.ExecutablePath).Directory!;
-            // …/src/Portena.Desktop/bin/<Configuration>/<tfm>/<rid>/ → …/tests/Portena.CrashWriter/bin/…
-            var rid = desktop.Name;
-            var tfm = desktop.Parent!.Name;
-            var configuration = desktop.Parent.Parent!.Name;
-            var root = desktop.Parent.Parent.Parent!.Parent!.Parent!.Parent!.FullName;
-            return Path.Combine(root, "tests", "Portena.CrashWriter", "bin", configuration, tfm, rid, "portena-crash-writer");
-        }
-    }
+    // Built beside this test assembly, in the same configuration.
+    private static string WriterPath =>
+        Path.Combine(PortenaProcess.RepositoryRoot, "tests", "Portena.CrashWriter", "bin", PortenaProcess.BuildFolder, "portena-crash-writer");
 }

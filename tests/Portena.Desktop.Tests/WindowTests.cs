@@ -39,6 +39,22 @@ public sealed class WindowTests(Xvfb x) : IClassFixture<Xvfb>, IDisposable
     }
 
     [Fact]
+    public void Should_Draw_A_Window_Too_Large_For_One_Frame_In_Its_Top_Left_Part_And_Go_On()
+    {
+        var run = RunUntilDone(window =>
+        {
+            XdoTool.Resize(x.Display, window.Id, 23171, 23171);
+            Wait.Until(() => File.ReadAllText(PortenaProcess.LogFile(temp.Path)).Contains("draws in its top-left 8192 × 8192", StringComparison.Ordinal),
+                "the app to take the large window");
+            XdoTool.Resize(x.Display, window.Id, 414, 896);
+            window.WaitForScreen(png => png.CountNear(Theme, 6) >= 100, "the home screen at its own size again");
+        });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("ERROR", run.Log);
+    }
+
+    [Fact]
     public void Should_Exit_Right_After_The_First_Frame_With_Exit_After_Zero()
     {
         var shot = temp["s.png"];

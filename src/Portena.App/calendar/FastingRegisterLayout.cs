@@ -130,6 +130,7 @@ public static class FastingRegisterLayout
         node.Spoken("メモ");
         field.MultiLine = true;
         field.CharacterLimit = FastingRegisterScene.MemoLimit;
+        field.UnitLimit = FastingRegisterScene.MemoUnitLimit;
         field.FontSize = 15;
         field.Color = AppConst.darkTextColor;
         field.Placeholder = MemoPlaceholder;

@@ -21,6 +21,10 @@ public sealed partial class FastingRegisterScene : DialogScene
     }
 
     public const int MemoLimit = 200;
+
+    /// <summary>The memo's cap in UTF-16 units, beside <see cref="MemoLimit"/> in characters: one letter may carry any number of marks.</summary>
+    public const int MemoUnitLimit = 2000;
+
     public const string TermFormat = "yyyy/MM/dd HH:mm";
 
     // [ThreadStatic]: one engine per thread; a test launch puts them back (StaticFields.Reset).

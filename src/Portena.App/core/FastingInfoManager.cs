@@ -42,7 +42,7 @@ public static class FastingInfoManager
         try
         {
             var key = KeyOf(yyyyMMdd);
-            var info = SaveFile.Load<FastingInfo>(key);
+            var info = SaveFile.LoadUsable<FastingInfo>(key, ShowableTimes.Contains);
             info.AfterFastingCondition = afterFastingCondition;
             info.Memo = memo;
             Debug.Log("key = " + key);
@@ -77,14 +77,14 @@ public static class FastingInfoManager
 
     /// <summary>Every readable record with its day text, oldest day first, in one read of the save file.</summary>
     public static IReadOnlyList<(string Day, FastingInfo Info)> GetAll() =>
-        [.. SaveFile.LoadAll<FastingInfo>(KeyPrefix).Select(e => (e.Key[KeyPrefix.Length..], e.Value))];
+        [.. SaveFile.LoadAll<FastingInfo>(KeyPrefix, ShowableTimes.Contains).Select(e => (e.Key[KeyPrefix.Length..], e.Value))];
 
-    /// <summary>The record of that day, or none; an unreadable record counts as none.</summary>
+    /// <summary>The record of that day, or none; an unreadable record, or one the calendar cannot show, counts as none.</summary>
     public static FastingInfo? Get(string yyyyMMdd)
     {
         try
         {
-            return SaveFile.Load<FastingInfo>(KeyOf(yyyyMMdd));
+            return SaveFile.LoadUsable<FastingInfo>(KeyOf(yyyyMMdd), ShowableTimes.Contains);
         }
         catch (Exception)
         {

@@ -16,6 +16,13 @@ public static class StateManager
 
     public const int DefaultFastingDuration = 16;
 
+    /// <summary>The planned hours the duration dialog offers, and so all that an import may bring.</summary>
+    public const int MinFastingDuration = 12;
+    public const int MaxFastingDuration = 24;
+
+    /// <summary>The most hours a stored duration may have; the totals show up to 99 hours.</summary>
+    public const int MaxStoredDuration = 99;
+
     private static SaveFile SaveFile => EngineCore.Current.Database!.SaveFile;
 
     public static bool isFasting => GetFastingStartDateTime().HasValue;
@@ -23,11 +30,20 @@ public static class StateManager
     /// <summary>The start of the running fast; none while not fasting (stored as the minimum date-time).</summary>
     public static DateTime? GetFastingStartDateTime()
     {
-        var start = SaveFile.Load(nameof(Key.FastingStartDateTime), DateTime.MinValue);
+        var start = SaveFile.Load(nameof(Key.FastingStartDateTime), DateTime.MinValue, IsStoredStart);
         return start == DateTime.MinValue ? null : start;
     }
 
-    public static int GetFastingDurationSetting() => SaveFile.Load(nameof(Key.FastingDurationSetting), DefaultFastingDuration);
+    public static int GetFastingDurationSetting() => SaveFile.Load(nameof(Key.FastingDurationSetting), DefaultFastingDuration, IsStoredDuration);
+
+    /// <summary>One of the durations the dialog offers.</summary>
+    public static bool IsFastingDuration(int hours) => hours is >= MinFastingDuration and <= MaxFastingDuration;
+
+    // A duration the timer can show; outside, it reads as absent (the default).
+    private static bool IsStoredDuration(int hours) => hours is >= 1 and <= MaxStoredDuration;
+
+    // The minimum stands for no fast; any other start must be one the timer can show.
+    private static bool IsStoredStart(DateTime start) => start == DateTime.MinValue || ShowableTimes.Contains(start);
 
     /// <summary>The stored start and duration with the present moment, read once.</summary>
     public static Fast ReadFast() => new(GetFastingStartDateTime(), GetFastingDurationSetting(), Engine.Clock.Now);
@@ -36,10 +52,10 @@ public static class StateManager
     public static (DateTime Start, int Hours)? GetLastFasting()
     {
         var saveFile = SaveFile;
-        var start = saveFile.Load(nameof(Key.LastFastingStartDateTime), DateTime.MinValue);
+        var start = saveFile.Load(nameof(Key.LastFastingStartDateTime), DateTime.MinValue, IsStoredStart);
         if (start == DateTime.MinValue)
             return null;
-        return (start, saveFile.Load(nameof(Key.LastFastingDuration), DefaultFastingDuration));
+        return (start, saveFile.Load(nameof(Key.LastFastingDuration), DefaultFastingDuration, IsStoredDuration));
     }
 
     public static void StartFasting() => UpdateFastingDateTime(Engine.Clock.Now);

@@ -69,46 +69,42 @@ public static class DataJson
             json.WriteNull(name);
     }
 
-    /// <summary>The contents of a JSON export, checked. Throws <see cref="ImportFileException"/> naming the JSON path and the field.</summary>
-    public static ExportData Read(Stream stream)
+    /// <summary>
+    /// The contents of a JSON export, checked; a running fast must have started by <paramref name="now"/>.
+    /// Throws <see cref="DataFileException"/> naming the JSON path and the field.
+    /// </summary>
+    public static ExportData Read(ReadOnlyMemory<byte> bytes, DateTime now, CancellationToken cancel = default)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(stream);
-        }
-        catch (JsonException e)
-        {
-            throw new ImportFileException($"{(e.LineNumber ?? 0) + 1}行目: JSON として読めません。");
-        }
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                throw Refuse("$", "", "ポルテナの書き出したファイルではありません");
-            ReadVersion(root);
-            var records = ReadRecords(Required(root, "$", "records", JsonValueKind.Array));
-            var state = root.TryGetProperty("fasting", out _) ? ReadState(root) : null;
-            return new ExportData(records, state);
-        }
+        if (bytes.Span.StartsWith("\uFEFF"u8))
+            bytes = bytes[3..];
+        JsonTexts.Check(bytes.Span, cancel);
+        using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = JsonTexts.Options.MaxDepth });
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+            throw Refuse("$", "", "ポルテナの書き出したファイルではありません");
+        ReadVersion(root);
+        var records = ReadRecords(Required(root, "$", "records", JsonValueKind.Array), cancel);
+        var state = root.TryGetProperty("fasting", out _) ? ReadState(root, now) : null;
+        return new ExportData(records, state);
     }
 
     private static void ReadVersion(JsonElement root)
     {
         var version = Required(root, "$", "version", JsonValueKind.Number);
         if (!version.TryGetInt32(out var number) || number < 1)
-            throw Refuse("$", "version", $"「{version.GetRawText()}」は形式のバージョンとして読めません");
+            throw Refuse("$", "version", $"「{ShownText.Excerpt(version.GetRawText())}」は形式のバージョンとして読めません");
         if (number > Version)
             throw Refuse("$", "version", $"このファイルは新しい形式（バージョン {number}）です。アプリを新しくしてから読み込んでください");
     }
 
-    private static List<(string Day, FastingInfo Info)> ReadRecords(JsonElement array)
+    private static List<(string Day, FastingInfo Info)> ReadRecords(JsonElement array, CancellationToken cancel)
     {
         var records = new List<(string, FastingInfo)>();
         var days = new HashSet<string>(StringComparer.Ordinal);
         var index = 0;
         foreach (var item in array.EnumerateArray())
         {
+            cancel.ThrowIfCancellationRequested();
             var path = $"$.records[{index++}]";
             if (item.ValueKind != JsonValueKind.Object)
                 throw Refuse(path, "", "記録がオブジェクトではありません");
@@ -121,35 +117,42 @@ public static class DataJson
         return records;
     }
 
-    private static StoredState ReadState(JsonElement root)
+    private static StoredState ReadState(JsonElement root, DateTime now)
     {
         var fasting = Required(root, "$", "fasting", JsonValueKind.Object);
         var switches = Required(root, "$", "notifications", JsonValueKind.Object);
         return new StoredState(
-            OptionalDateTime(fasting, "$.fasting", "runningStart"),
-            OptionalDateTime(fasting, "$.fasting", "lastStart"),
+            Start(fasting, "runningStart", now),
+            Start(fasting, "lastStart", now),
             Hours(fasting, "$.fasting", "lastHours"),
             Hours(fasting, "$.fasting", "plannedHours"),
             new NotificationSwitches(
                 Switch(switches, "fatFire"), Switch(switches, "autophagy"), Switch(switches, "before1Hour"), Switch(switches, "fastingComplete")));
     }
 
-    private static DateTime? OptionalDateTime(JsonElement parent, string path, string name)
+    // A fast's start: none, or a time from 2000 on that has come already.
+    private static DateTime? Start(JsonElement fasting, string name, DateTime now)
     {
-        var value = Required(parent, path, name, null);
+        const string path = "$.fasting";
+        var value = Required(fasting, path, name, null);
         if (value.ValueKind == JsonValueKind.Null)
             return null;
         if (value.ValueKind != JsonValueKind.String)
             throw Refuse(path, name, "日時の文字列か null のはずです");
-        return RecordFields.ParseDateTime(path, name, value.GetString()!);
+        var text = value.GetString()!;
+        var start = RecordFields.ParseShowable(path, name, text);
+        if (start < RecordFields.EarliestStart)
+            throw Refuse(path, name, $"「{ShownText.Excerpt(text)}」は 2000年より前の日時です");
+        return start <= now ? start : throw Refuse(path, name, $"「{ShownText.Excerpt(text)}」は未来の日時です");
     }
 
+    // The planned hours as the duration dialog offers them.
     private static int Hours(JsonElement parent, string path, string name)
     {
         var value = Required(parent, path, name, JsonValueKind.Number);
-        return value.TryGetInt32(out var hours) && hours is >= 1 and <= 99
+        return value.TryGetInt32(out var hours) && StateManager.IsFastingDuration(hours)
             ? hours
-            : throw Refuse(path, name, $"「{value.GetRawText()}」は 1 から 99 までの時間数ではありません");
+            : throw Refuse(path, name, $"「{ShownText.Excerpt(value.GetRawText())}」は {StateManager.MinFastingDuration} から {StateManager.MaxFastingDuration} までの時間数ではありません");
     }
 
     private static bool Switch(JsonElement parent, string name)
@@ -186,5 +189,5 @@ public static class DataJson
         _ => "オブジェクト",
     };
 
-    private static ImportFileException Refuse(string path, string field, string what) => RecordFields.Refuse(path, field, what);
+    private static DataFileException Refuse(string path, string field, string what) => RecordFields.Refuse(path, field, what);
 }

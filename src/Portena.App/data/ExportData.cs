@@ -28,5 +28,8 @@ public static class DataFormats
     public const string UnknownFormat = "CSV（.csv）か JSON（.json）のファイルを選んでください。";
 }
 
-/// <summary>A file refused on import, with one message that names where (line or JSON path) and which field.</summary>
-public sealed class ImportFileException(string message) : Exception(message);
+/// <summary>
+/// A file refused on export or import, with one message that says why: for what it holds, where
+/// (line or JSON path) and which field. The message does not name the file; whoever shows it does.
+/// </summary>
+public sealed class DataFileException(string message, Exception? inner = null) : Exception(message, inner);

@@ -12,6 +12,7 @@ public sealed class ImportPlan
     private readonly List<FastingInfo> differing = [];
     private StoredState? newState;
     private StoredState? differingState;
+    private StoredState? stored;
 
     private ImportPlan()
     {
@@ -35,6 +36,9 @@ public sealed class ImportPlan
     /// <summary>Whether applying with this answer writes the fasting state and switches.</summary>
     public bool WritesState(bool takeFile) => newState is not null || (takeFile && differingState is not null);
 
+    /// <summary>The parts of the state that the file would change, if it carries one (JSON only).</summary>
+    public IReadOnlyList<StatePart> StateParts => (newState ?? differingState) is { } file && stored is { } now ? StatePart.Between(now, file) : [];
+
     /// <summary>Compares the file's contents with the store; reads only.</summary>
     public static ImportPlan Of(ExportData file)
     {
@@ -51,9 +55,10 @@ public sealed class ImportPlan
         }
         if (file.State is { } state)
         {
+            plan.stored = StoredState.Read();
             if (StoredState.IsUnset())
                 plan.newState = state;
-            else if (!state.Equals(StoredState.Read()))
+            else if (!state.Equals(plan.stored))
                 plan.differingState = state;
         }
         return plan;

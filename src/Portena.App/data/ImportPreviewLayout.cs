@@ -10,7 +10,7 @@ public static class ImportPreviewLayout
         var card = DialogCard.Create(scene);
         card.Icon("data/import");
         card.Title("読み込みの確認");
-        card.Message($"「{ImportPreviewScene.fileName}」", name: "FileName");
+        card.Message($"「{ShownText.Excerpt(ImportPreviewScene.fileName)}」", name: "FileName");
         card.Message(ImportPreviewText.Summary(shown), shown.StateDiffers ? 5 : 3, "Counts");
         var dialog = scene.Root.AddComponent<ImportPreviewScene>();
         if (shown.HasConflicts)

@@ -1,14 +1,14 @@
 using System.Globalization;
 using System.Text;
-using CsvHelper;
-using CsvHelper.Configuration;
+using nietras.SeparatedValues;
 using Portena.App.Core;
 
 namespace Portena.App.Data;
 
 /// <summary>
-/// The records as CSV: one row per record under a header row, RFC 4180 quoting, CRLF line ends,
-/// UTF-8 with a byte-order mark so spreadsheet programs read the Japanese memo.
+/// The records as CSV: one row per record under a header row, CRLF line ends, UTF-8 with a
+/// byte-order mark so spreadsheet programs read the Japanese memo. Reading takes CRLF, LF and CR
+/// line ends alike and checks the quoting of every field.
 /// </summary>
 public static class RecordCsv
 {
@@ -16,60 +16,85 @@ public static class RecordCsv
 
     private static readonly UTF8Encoding Utf8WithMark = new(encoderShouldEmitUTF8Identifier: true, throwOnInvalidBytes: true);
 
-    private static CsvConfiguration Configuration => new(CultureInfo.InvariantCulture)
-    {
-        NewLine = "\r\n",
-        DetectColumnCountChanges = false,
-        MissingFieldFound = null,
-    };
-
     public static void Write(Stream stream, IReadOnlyList<(string Day, FastingInfo Info)> records, TimeZoneInfo zone)
     {
-        using var writer = new StreamWriter(stream, Utf8WithMark, leaveOpen: true);
-        using var csv = new CsvWriter(writer, Configuration);
-        foreach (var name in Header)
-            csv.WriteField(name);
-        csv.NextRecord();
+        using var text = new StreamWriter(stream, Utf8WithMark, leaveOpen: true) { NewLine = "\r\n" };
+        // Each field is quoted here (CsvField), so the writer only joins them.
+        using var csv = Sep.New(',').Writer(o => o with { WriteHeader = false, Escape = false, CultureInfo = CultureInfo.InvariantCulture }).To(text);
+        WriteRow(csv, Header);
         foreach (var (_, info) in records)
         {
-            csv.WriteField(RecordFields.Day(info));
-            csv.WriteField(RecordFields.DateTime(info.StartDateTime, zone));
-            csv.WriteField(RecordFields.DateTime(info.FinishDateTime, zone));
-            csv.WriteField(RecordFields.Minutes(info));
-            csv.WriteField(RecordFields.Condition(info.AfterFastingCondition));
-            csv.WriteField(info.Memo);
-            csv.NextRecord();
+            WriteRow(csv,
+            [
+                RecordFields.Day(info),
+                RecordFields.DateTime(info.StartDateTime, zone),
+                RecordFields.DateTime(info.FinishDateTime, zone),
+                RecordFields.Minutes(info),
+                RecordFields.Condition(info.AfterFastingCondition),
+                CsvField.GuardFormula(info.Memo),
+            ]);
         }
     }
 
-    /// <summary>The records of a CSV file, checked row by row. Throws <see cref="ImportFileException"/> naming the line and the field.</summary>
-    public static List<FastingInfo> Read(Stream stream)
+    private static void WriteRow(SepWriter csv, string[] fields)
     {
+        using var row = csv.NewRow();
+        for (var i = 0; i < fields.Length; i++)
+            row[i].Set(CsvField.Quote(fields[i]));
+    }
+
+    /// <summary>The records of a CSV file, checked row by row. Throws <see cref="DataFileException"/> naming the line and the field.</summary>
+    public static List<FastingInfo> Read(ReadOnlySpan<byte> bytes, CancellationToken cancel = default)
+    {
+        using var csv = Sep.New(',').Reader(o => o with
+        {
+            HasHeader = false,
+            DisableColCountCheck = true,
+            Unescape = false,
+            CultureInfo = CultureInfo.InvariantCulture,
+        }).FromText(CsvText.Decode(bytes));
+        var records = new List<FastingInfo>();
+        var days = new HashSet<string>(StringComparer.Ordinal);
+        var headerRead = false;
+        var line = 1;
         try
         {
-            using var reader = new StreamReader(stream, Utf8WithMark, detectEncodingFromByteOrderMarks: false, leaveOpen: true);
-            using var csv = new CsvReader(reader, Configuration);
-            if (!csv.Read())
-                throw new ImportFileException("1行目: 空のファイルです。見出しの行（" + string.Join(",", Header) + "）が必要です。");
-            ReadHeader(csv);
-            return ReadRecords(csv);
+            foreach (var row in csv)
+            {
+                cancel.ThrowIfCancellationRequested();
+                // Sep gives the first row's end as its start; it starts on line 1.
+                line = row.RowIndex == 0 ? 1 : row.LineNumberFrom;
+                if (row.ColCount == 1 && row.Span.IsEmpty)
+                    continue; // a blank line, as spreadsheets leave at the end
+                var fields = Fields(row, line);
+                if (headerRead)
+                    records.Add(ReadRecord(fields, line, days));
+                else
+                    CheckHeader(fields);
+                headerRead = true;
+                line = row.LineNumberToExcl;
+            }
         }
-        catch (DecoderFallbackException)
+        catch (NotSupportedException)
         {
-            throw new ImportFileException("UTF-8 のテキストとして読めないファイルです。CSV ファイルを選んでください。");
+            // Sep's limit on one row (16 Mi characters): a quote left open swallows the rest of the file.
+            throw RecordFields.Refuse($"{line}行目", "行", "長すぎて読めません（引用符 \" が閉じていないかもしれません）");
         }
-        catch (CsvHelperException e)
-        {
-            throw new ImportFileException($"{e.Context?.Parser?.RawRow ?? 0}行目: CSV として読めません（引用符の対応が崩れています）。");
-        }
+        if (!headerRead)
+            throw new DataFileException("1行目: 空のファイルです。見出しの行（" + string.Join(",", Header) + "）が必要です。");
+        return records;
     }
 
-    private static void ReadHeader(CsvReader csv)
+    private static string[] Fields(SepReader.Row row, int line)
     {
-        var fields = Fields(csv);
-        var start = fields.Length > 0 && fields[0].Length > 0 && fields[0][0] == '\uFEFF' ? 1 : 0;
-        if (start == 1)
-            fields[0] = fields[0][1..];
+        var fields = new string[row.ColCount];
+        for (var i = 0; i < fields.Length; i++)
+            fields[i] = CsvField.Unquote(row[i].Span, $"{line}行目", i < Header.Length ? Header[i] : $"{i + 1}列目");
+        return fields;
+    }
+
+    private static void CheckHeader(string[] fields)
+    {
         for (var i = 0; i < Header.Length; i++)
         {
             var found = i < fields.Length ? fields[i] : "";
@@ -77,28 +102,17 @@ public static class RecordCsv
                 throw RecordFields.Refuse("1行目", i < fields.Length ? $"{i + 1}列目" : "列", $"「{Header[i]}」の列がありません（見出しは {string.Join(",", Header)} の順）");
         }
         if (fields.Length != Header.Length)
-            throw RecordFields.Refuse("1行目", $"{Header.Length + 1}列目", $"余分な列「{fields[Header.Length]}」があります");
+            throw RecordFields.Refuse("1行目", $"{Header.Length + 1}列目", $"余分な列「{ShownText.Excerpt(fields[Header.Length])}」があります");
     }
 
-    private static List<FastingInfo> ReadRecords(CsvReader csv)
+    private static FastingInfo ReadRecord(string[] fields, int line, HashSet<string> days)
     {
-        var records = new List<FastingInfo>();
-        var days = new HashSet<string>(StringComparer.Ordinal);
-        var line = csv.Parser.RawRow + 1;
-        while (csv.Read())
-        {
-            var where = $"{line}行目";
-            var fields = Fields(csv);
-            if (fields.Length != Header.Length)
-                throw RecordFields.Refuse(where, "列", $"列の数が {fields.Length} です（{Header.Length} 列のはず）");
-            var info = RecordFields.Parse(where, fields[0], fields[1], fields[2], fields[3], fields[4], fields[5]);
-            if (!days.Add(fields[0]))
-                throw RecordFields.Refuse(where, "day", $"{fields[0]} の記録がファイルの中に二つあります");
-            records.Add(info);
-            line = csv.Parser.RawRow + 1;
-        }
-        return records;
+        var where = $"{line}行目";
+        if (fields.Length != Header.Length)
+            throw RecordFields.Refuse(where, "列", $"列の数が {fields.Length} です（{Header.Length} 列のはず）");
+        var info = RecordFields.Parse(where, fields[0], fields[1], fields[2], fields[3], fields[4], CsvField.UnguardFormula(fields[5]));
+        if (!days.Add(fields[0]))
+            throw RecordFields.Refuse(where, "day", $"{fields[0]} の記録がファイルの中に二つあります");
+        return info;
     }
-
-    private static string[] Fields(CsvReader csv) => csv.Parser.Record ?? [];
 }

@@ -5,7 +5,8 @@ namespace Portena.App.Dialogs;
 
 /// <summary>
 /// What the window says about the store, each once per launch (per engine) and only once the home
-/// screen is up: a database set aside at start-up, and the first write that failed.
+/// screen is up: a database set aside at start-up, the first write that failed, and the first that
+/// failed because another program held the database.
 /// </summary>
 public static class StoreNotices
 {
@@ -13,6 +14,10 @@ public static class StoreNotices
     public const string WriteFailedTitle = "データを保存できません";
     public const string WriteFailedMessage =
         "データを書き込めませんでした。\nこれまでに保存した内容は残っています。\n直らないときは、データフォルダの\n空き容量と権限を確かめてください。";
+
+    /// <summary>When another program holds the database's lock: the cause named, nothing lost.</summary>
+    public const string BusyMessage =
+        "ほかのプログラムがデータを使っているため、\n書き込めませんでした。\nそのプログラムを閉じてから、\nもう一度お試しください。";
 
     public static string SetAsideMessage(string fileName) =>
         $"読み込めなかったファイルは\n{fileName}\nとして残し、新しいデータで始めました。";
@@ -22,9 +27,12 @@ public static class StoreNotices
     {
         var launch = new Launch(store);
         engine.Singletons.Set(launch);
-        store.WriteFailed += _ =>
+        store.WriteFailed += e =>
         {
-            launch.writeFailed = true;
+            if (Database.IsBusy(e))
+                launch.busy = true;
+            else
+                launch.writeFailed = true;
             TellWhatIsDue(launch);
         };
     }
@@ -52,6 +60,11 @@ public static class StoreNotices
             launch.writeFailureTold = true;
             Open(WriteFailedTitle, WriteFailedMessage);
         }
+        else if (launch.busy && !launch.busyTold)
+        {
+            launch.busyTold = true;
+            Open(WriteFailedTitle, BusyMessage);
+        }
     }
 
     private static void Open(string title, string message)
@@ -64,6 +77,6 @@ public static class StoreNotices
     private sealed class Launch(Database database)
     {
         public readonly Database database = database;
-        public bool homeShown, setAsideTold, writeFailed, writeFailureTold;
+        public bool homeShown, setAsideTold, writeFailed, writeFailureTold, busy, busyTold;
     }
 }

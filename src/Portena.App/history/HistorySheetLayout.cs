@@ -32,6 +32,9 @@ public static class HistorySheetLayout
 
     private static float CardWidth => WidthInside(SheetMargin);
 
+    // Room kept between a value and the one to its left, so that two never touch.
+    private const float ValueGap = 6;
+
     private static float ValueWidth => (CardWidth - (2 * CardPadding) - LabelWidth) / 2;
 
     private static float PlotWidth => CardWidth - (2 * CardPadding) - 30;
@@ -104,7 +107,7 @@ public static class HistorySheetLayout
             cells[row] = Cell(table, $"Value{index}_{row}", left, row + 1, ValueWidth, "", 14, 700, DarkText, TextAlign.Right);
             cells[row].TabularDigits = true;
         }
-        return new FigureColumn(cells);
+        return new FigureColumn(cells, ValueWidth - ValueGap);
     }
 
     private static void RowLabels(Node table)

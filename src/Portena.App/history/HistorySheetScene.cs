@@ -1,4 +1,5 @@
 using Portena.App.Home;
+using Portena.Engine.Rendering;
 
 namespace Portena.App.History;
 
@@ -49,9 +50,15 @@ public sealed class HistorySheetScene : DialogScene
     }
 }
 
-/// <summary>One column of the figures table: the texts of one period, row by row as <see cref="Rows"/> names them.</summary>
-public sealed class FigureColumn(Text[] cells)
+/// <summary>
+/// One column of the figures table: the texts of one period, row by row as <see cref="Rows"/> names
+/// them. A value too wide for its cell (years of fasting in hours) is drawn smaller until it fits.
+/// </summary>
+public sealed class FigureColumn(Text[] cells, float width)
 {
+    public const float ValueSize = 14;
+    public const float SmallestSize = 8;
+
     public static readonly string[] Rows =
         ["記録した回数", "合計時間", "平均時間", "最長", "12時間以上", "16時間以上", "連続記録（現在）", "最長の連続記録", "体調：良い", "体調：ふつう", "体調：悪い", "体調：未入力"];
 
@@ -68,6 +75,17 @@ public sealed class FigureColumn(Text[] cells)
             HistoryText.Times(f.Conditions.Good), HistoryText.Times(f.Conditions.Normal), HistoryText.Times(f.Conditions.Bad), HistoryText.Times(f.Conditions.None),
         ];
         for (var i = 0; i < cells.Length; i++)
+        {
             cells[i].Content = texts[i];
+            cells[i].FontSize = FittingSize(texts[i], cells[i].Weight);
+        }
+    }
+
+    private float FittingSize(string text, int weight)
+    {
+        var size = ValueSize;
+        while (size > SmallestSize && TextLayout.Measure(text, size, weight).X > width)
+            size -= 0.5f;
+        return size;
     }
 }

@@ -27,10 +27,7 @@ internal static class AutostartEntry
     /// <remarks>A plain hash of the path's bytes: a cryptographic one would load OpenSSL into the deliverer for nothing.</remarks>
     public static string FileName(string dataFolder)
     {
-        var hash = 14695981039346656037UL;
-        foreach (var b in Encoding.UTF8.GetBytes(Path.TrimEndingDirectorySeparator(dataFolder)))
-            hash = (hash ^ b) * 1099511628211UL;
-        return $"portena-deliver-{hash:x16}.desktop";
+        return $"portena-deliver-{FolderHash.Of(Path.TrimEndingDirectorySeparator(dataFolder)):x16}.desktop";
     }
 
     public static string FilePath(string dataFolder) => Path.Combine(Folder(), FileName(dataFolder));

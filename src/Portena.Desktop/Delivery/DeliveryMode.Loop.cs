@@ -8,7 +8,7 @@ internal sealed partial class DeliveryMode
     /// <summary>After the last notification, how long the deliverer stays for a click on one still on the desktop.</summary>
     public static readonly TimeSpan ClickWindow = TimeSpan.FromMinutes(10);
 
-    private void Loop(NotificationDelivery delivery, SessionBusNotifier desktop, Engine.Clock clock, LocalZoneWatch zone)
+    private void Loop(NotificationDelivery delivery, SessionBusNotifier desktop, Engine.Clock clock, LocalZoneWatch zone, IdleMemory memory)
     {
         TimeSpan? lastShown = null;
         var lingering = false;
@@ -57,7 +57,9 @@ internal sealed partial class DeliveryMode
                 lingering = true;
             }
             var next = delivery.InFlight > 0 ? null : delivery.TimeToNext();
-            wake.Sleep(Min(next ?? NotificationDelivery.MaxSleep, lingering ? clickTime : NotificationDelivery.MaxSleep));
+            var sleep = Min(next ?? NotificationDelivery.MaxSleep, lingering ? clickTime : NotificationDelivery.MaxSleep);
+            memory.BeforeSleep(sleep);
+            wake.Sleep(sleep);
         }
     }
 

@@ -98,8 +98,9 @@ internal sealed partial class DeliveryMode : INotificationFallback
         if (!WaitForService(desktop))
             return 0;
         log.Info($"Delivering the pending notifications of {dataFolder}");
-        GiveBackStartupMemory();
-        Loop(delivery, desktop, clock, zone);
+        var memory = new IdleMemory(log);
+        memory.AfterStart();
+        Loop(delivery, desktop, clock, zone, memory);
         return 0;
     }
 
@@ -117,13 +118,6 @@ internal sealed partial class DeliveryMode : INotificationFallback
             return;
         var moved = FastingZoneShift.Apply(store!, before, now);
         log.Info($"The local time zone changed from {before.Id} to {now.Id}: {moved} fasting notifications moved to keep their local times");
-    }
-
-    // What starting up took is not needed while it waits for hours.
-    private static void GiveBackStartupMemory()
-    {
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        NativeAllocator.Trim();
     }
 
     private void Post(Action answer)

@@ -46,7 +46,7 @@ internal sealed unsafe class ShmFrame : IDisposable
             NativeMemory.Free(info);
             return null;
         }
-        var size = (nuint)(image->BytesPerLine * height);
+        var size = (nuint)image->BytesPerLine * (nuint)height;
         info->Id = Xlib.ShmGet(Xlib.IpcPrivate, size, Xlib.IpcCreate | 0x180);
         info->Address = info->Id < 0 ? -1 : Xlib.ShmAt(info->Id, IntPtr.Zero, 0);
         if (info->Address == -1)

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Portena.Desktop.X11;
 
 /// <summary>
-/// The few Xlib, MIT-SHM and System V calls the title and the shared-memory frame need, resolved from the
+/// The few Xlib, MIT-SHM and System V calls the title, the shared-memory frame and the frame sleep need, resolved from the
 /// libraries SDL already loads (and libc), once. <see cref="Load"/> is false where any is missing.
 /// </summary>
 internal static unsafe class Xlib
@@ -12,6 +12,7 @@ internal static unsafe class Xlib
     public const int IpcPrivate = 0;
     public const int IpcCreate = 0x200;
     public const int IpcRemove = 0;
+    public const int QueuedAlready = 0;
 
     public static delegate* unmanaged[Cdecl]<byte*, IntPtr> OpenDisplay;
     public static delegate* unmanaged[Cdecl]<IntPtr, int> CloseDisplay;
@@ -22,9 +23,13 @@ internal static unsafe class Xlib
     public static delegate* unmanaged[Cdecl]<IntPtr, int> Flush;
     public static delegate* unmanaged[Cdecl]<IntPtr, int, int> Sync;
     public static delegate* unmanaged[Cdecl]<IntPtr, int, byte*, int> CheckTypedEvent;
+    public static delegate* unmanaged[Cdecl]<IntPtr, int, int> EventsQueued;
+    public static delegate* unmanaged[Cdecl]<IntPtr, int> ConnectionNumber;
     public static delegate* unmanaged[Cdecl]<IntPtr, int> Free;
     public static delegate* unmanaged[Cdecl]<IntPtr, byte**, int, int, XTextProperty*, int> Utf8TextListToTextProperty;
     public static delegate* unmanaged[Cdecl]<IntPtr, nuint, XTextProperty*, void> SetWMName;
+    public static delegate* unmanaged[Cdecl]<IntPtr, byte*, int, nuint> InternAtom;
+    public static delegate* unmanaged[Cdecl]<IntPtr, nuint, nuint, nuint, int, int, byte*, int, int> ChangeProperty;
     public static delegate* unmanaged[Cdecl]<IntPtr, int> ShmQueryExtension;
     public static delegate* unmanaged[Cdecl]<IntPtr, int> ShmGetEventBase;
     public static delegate* unmanaged[Cdecl]<IntPtr, IntPtr, uint, int, IntPtr, ShmSegmentInfo*, uint, uint, XImage*> ShmCreateImage;
@@ -100,9 +105,13 @@ internal static unsafe class Xlib
             Flush = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(x11, "XFlush");
             Sync = (delegate* unmanaged[Cdecl]<IntPtr, int, int>)NativeLibrary.GetExport(x11, "XSync");
             CheckTypedEvent = (delegate* unmanaged[Cdecl]<IntPtr, int, byte*, int>)NativeLibrary.GetExport(x11, "XCheckTypedEvent");
+            EventsQueued = (delegate* unmanaged[Cdecl]<IntPtr, int, int>)NativeLibrary.GetExport(x11, "XEventsQueued");
+            ConnectionNumber = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(x11, "XConnectionNumber");
             Free = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(x11, "XFree");
             Utf8TextListToTextProperty = (delegate* unmanaged[Cdecl]<IntPtr, byte**, int, int, XTextProperty*, int>)NativeLibrary.GetExport(x11, "Xutf8TextListToTextProperty");
             SetWMName = (delegate* unmanaged[Cdecl]<IntPtr, nuint, XTextProperty*, void>)NativeLibrary.GetExport(x11, "XSetWMName");
+            InternAtom = (delegate* unmanaged[Cdecl]<IntPtr, byte*, int, nuint>)NativeLibrary.GetExport(x11, "XInternAtom");
+            ChangeProperty = (delegate* unmanaged[Cdecl]<IntPtr, nuint, nuint, nuint, int, int, byte*, int, int>)NativeLibrary.GetExport(x11, "XChangeProperty");
             ShmQueryExtension = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(xext, "XShmQueryExtension");
             ShmGetEventBase = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(xext, "XShmGetEventBase");
             ShmCreateImage = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, uint, int, IntPtr, ShmSegmentInfo*, uint, uint, XImage*>)NativeLibrary.GetExport(xext, "XShmCreateImage");

@@ -38,9 +38,9 @@ public sealed partial class Node
             Supersede(this, nameof(Rotation));
             if (rotation == value)
                 return;
-            MarkDirty(); // the old area
+            MarkLookDirty(); // the old area
             rotation = value;
-            MarkDirty();
+            MarkLookDirty();
         }
     }
 
@@ -50,7 +50,11 @@ public sealed partial class Node
         set
         {
             Supersede(this, nameof(Scale));
-            Set(ref scale, value);
+            if (scale == value)
+                return;
+            MarkLookDirty(); // the old area
+            scale = value;
+            MarkLookDirty();
         }
     }
 

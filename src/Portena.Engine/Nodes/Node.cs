@@ -188,6 +188,15 @@ public sealed partial class Node
         Engine?.Damage.Add(this);
     }
 
+    /// <summary>
+    /// The same for a change of its look alone (turn, scale, a graphic's colour or text), which the
+    /// layouts never read: nothing else moves.
+    /// </summary>
+    internal void MarkLookDirty()
+    {
+        Engine?.Damage.AddLook(this);
+    }
+
     public override string ToString() => Path;
 
     internal static Vector2 Lerp(Vector2 a, Vector2 b, Vector2 t) => new(a.X + ((b.X - a.X) * t.X), a.Y + ((b.Y - a.Y) * t.Y));

@@ -7,6 +7,10 @@ public sealed class DamageTracker
 {
     private readonly HashSet<Node> nodes = [];
 
+    // Of those, the ones whose change may move other nodes (a size, a place, a child added):
+    // the others changed only how they look (turned, scaled, a colour, a text).
+    private readonly HashSet<Node> placed = [];
+
     public bool IsFull { get; private set; } = true;
 
     public bool IsDirty => IsFull || nodes.Count > 0;
@@ -17,7 +21,17 @@ public sealed class DamageTracker
     internal HashSet<Node> Marked => nodes;
 
     /// <summary>The marked nodes, kept on a whole-frame redraw too: cached layers learn from them what changed.</summary>
-    public void Add(Node node) => nodes.Add(node);
+    public void Add(Node node)
+    {
+        nodes.Add(node);
+        placed.Add(node);
+    }
+
+    /// <summary>A node whose look changed, not its place or size: no layout around it moves.</summary>
+    public void AddLook(Node node) => nodes.Add(node);
+
+    /// <summary>Whether a marked node's change may have moved the nodes its parents lay out with it.</summary>
+    internal bool MayMoveOthers(Node node) => placed.Contains(node);
 
     public void FullRedraw() => IsFull = true;
 
@@ -25,5 +39,6 @@ public sealed class DamageTracker
     {
         IsFull = false;
         nodes.Clear();
+        placed.Clear();
     }
 }

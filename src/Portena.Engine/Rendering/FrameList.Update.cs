@@ -12,25 +12,27 @@ internal sealed partial class FrameList
     private float builtDensity = -1;
 
     /// <summary>
-    /// Visits again the subtree of each marked node (from the parent that lays it out, when one does)
+    /// Visits again the subtree of each marked node (from the parent that lays it out, when one does
+    /// and the change may move what it lays out)
     /// and adds the old and new pixels of what it holds to <paramref name="damage"/>; false when the
     /// shape of the tree changed, or the scenes or the density did, and the list must be built whole.
     /// </summary>
-    public bool TryUpdate(IReadOnlyList<Scene> scenes, float density, HashSet<Node> marked, DamageRegion damage)
+    public bool TryUpdate(IReadOnlyList<Scene> scenes, float density, DamageTracker marks, DamageRegion damage)
     {
         if (density != builtDensity || !SameScenes(scenes))
             return false;
-        foreach (var node in marked)
+        foreach (var node in marks.Marked)
         {
-            if (!Revisit(node, damage))
+            if (!Revisit(node, marks.MayMoveOthers(node), damage))
                 return false;
         }
         return true;
     }
 
-    private bool Revisit(Node node, DamageRegion damage)
+    /// <param name="mayMoveOthers">False for a change of the node's look alone: only its own subtree is visited.</param>
+    private bool Revisit(Node node, bool mayMoveOthers, DamageRegion damage)
     {
-        var start = PlacedBy(node);
+        var start = mayMoveOthers ? PlacedBy(node) : node.IsDestroyed ? null : node;
         while (start is not null && !indexOf.ContainsKey(start))
             start = start.Parent;
         if (start is null)

@@ -29,7 +29,7 @@ public sealed partial class Painter
             if (DrawAtPixels(picture, color, shown, m))
                 return;
         }
-        else if (m.Persp0 == 0 && m.Persp1 == 0 && DrawTransformed(picture, color, shown, m))
+        else if (m.Persp0 == 0 && m.Persp1 == 0 && (DrawTurned(picture, color, shown, m) || DrawTransformed(picture, color, shown, m)))
         {
             return;
         }
@@ -63,6 +63,21 @@ public sealed partial class Painter
         canvas.DrawImage(image, left, top, SKSamplingOptions.Default, tint);
         canvas.Restore();
         return true;
+    }
+
+    /// <summary>A picture turned in place, its node not scaled: the raster of the nearest angle step, copied.</summary>
+    private bool DrawTurned(Picture picture, Color color, SKRect shown, in SKMatrix m)
+    {
+        var s = MathF.Sqrt((m.ScaleX * m.ScaleX) + (m.SkewY * m.SkewY));
+        var tolerance = 1e-3f * s;
+        if (ownScale != System.Numerics.Vector2.One || MathF.Abs(m.ScaleX - m.ScaleY) > tolerance || MathF.Abs(m.SkewX + m.SkewY) > tolerance)
+            return false;
+        var rgb = color.WithAlpha(1).ToSk();
+        var upright = pictures.Get(picture, rgb, (int)MathF.Round(shown.Width * s), (int)MathF.Round(shown.Height * s));
+        if (upright is null)
+            return false;
+        turned.Color = new SKColor(255, 255, 255, color.ToSk().Alpha);
+        return turns.TryDraw(Canvas, picture, rgb, upright, m.MapPoint(shown.MidX, shown.MidY), MathF.Atan2(m.SkewY, m.ScaleX), turned);
     }
 
     /// <summary>

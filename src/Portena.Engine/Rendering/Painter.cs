@@ -23,6 +23,7 @@ public sealed partial class Painter : IDisposable
     private readonly SKPaint layer = new();
     private readonly SKPathBuilder path = new();
     private readonly PictureCache pictures = new();
+    private readonly TurnedPictureCache turns = new();
     private readonly ShadowCache shadows = new();
     private readonly Dictionary<float, SKMaskFilter> blurs = [];
     private readonly SKColorFilter pressedFilter = SKColorFilter.CreateColorMatrix(
@@ -166,6 +167,7 @@ public sealed partial class Painter : IDisposable
         layer.Dispose();
         path.Dispose();
         pictures.Dispose();
+        turns.Dispose();
         shadows.Dispose();
         pressedFilter.Dispose();
         hoveredFilter.Dispose();

@@ -45,7 +45,7 @@ public sealed partial class Renderer : IDisposable
         damage.Clear();
         if (full)
             damage.Add(bounds);
-        if (full || !frame.TryUpdate(engine.Scenes.Loaded, density, engine.Damage.Marked, damage))
+        if (full || !frame.TryUpdate(engine.Scenes.Loaded, density, engine.Damage, damage))
         {
             frame.Build(engine.Scenes.Loaded, density);
             if (!full)

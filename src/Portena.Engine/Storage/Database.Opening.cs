@@ -36,9 +36,10 @@ public sealed partial class Database
         {
             Configure(connection);
             Migrate(connection);
-            // The check above may have left them with an older mode; they are SQLite's now, and private too.
-            foreach (var file in FilesOf(path))
-                PrivateFiles.Restrict(file, log);
+            // No file of the database is opened again from here on, not even to change a mode: closing
+            // any descriptor of it drops this process's POSIX locks, and another program reading it
+            // would then take the WAL for its own and delete it under our writes. The -wal and -shm
+            // SQLite made copy the mode RestrictAll gave the file.
         }
         catch
         {
@@ -58,6 +59,61 @@ public sealed partial class Database
         }
         PrivateFiles.Restrict(path, log);
     }
+
+    private const int SqliteReadOnly = 8;
+    private const int SqliteCantOpen = 14;
+
+    private static SqliteConnection OpenReadOnly(string path)
+    {
+        var connection = OpenReadOnlyConnection(path);
+        try
+        {
+            if (SchemaCheck.FindProblem(path, connection) is { } problem)
+                throw new StoreUnusableException(StoreProblem.Broken, path, problem);
+            return connection;
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SchemaCheck.SqliteCorrupt or SchemaCheck.SqliteNotADatabase)
+        {
+            connection.Dispose();
+            throw new StoreUnusableException(StoreProblem.Broken, path, e.Message, inner: e);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    // A WAL database needs its -shm to be read; in a folder it cannot be made in, one whose -wal
+    // holds nothing more is read as it stands on disk (immutable) instead.
+    private static SqliteConnection OpenReadOnlyConnection(string path)
+    {
+        try
+        {
+            return Probed(SqliteConnector.Open(path, SqliteOpenMode.ReadOnly));
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteReadOnly or SqliteCantOpen && !HasWalContent(path))
+        {
+            return Probed(SqliteConnector.Open(new Uri(path).AbsoluteUri + "?immutable=1", SqliteOpenMode.ReadOnly));
+        }
+    }
+
+    // Opening is lazy: the first statement is what finds out whether the file can be read.
+    private static SqliteConnection Probed(SqliteConnection connection)
+    {
+        try
+        {
+            SqliteConnector.Scalar(connection, "PRAGMA user_version");
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static bool HasWalContent(string path) => new FileInfo(path + "-wal") is { Exists: true, Length: > 0 };
 
     private static void Configure(SqliteConnection connection)
     {

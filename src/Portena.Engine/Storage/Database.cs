@@ -59,7 +59,8 @@ public sealed partial class Database : IDisposable
         var folder = IOPath.GetFullPath(dataFolder);
         var path = IOPath.Combine(folder, fileName);
         StoreGuard.PrepareFolder(folder);
-        StoreGuard.RequireFileSpot(path);
+        foreach (var file in FilesOf(path))
+            StoreGuard.RequireFileSpot(file);
         StoreGuard.RefuseNewerVersion(path);
         foreach (var file in FilesOf(path).Where(File.Exists))
             StoreGuard.RequireOwn(folder, file);
@@ -70,6 +71,35 @@ public sealed partial class Database : IDisposable
         var connection = StoreGuard.Attempt(folder, () => OpenConnection(path, log));
         return new Database(path, connection, records, log) { SetAsideAs = aside };
     }
+
+    /// <summary>
+    /// Opens an existing database to read only, changing nothing: no folder is made, no mode put
+    /// back, no broken file set aside. Works in a folder the user may not write in.
+    /// </summary>
+    /// <exception cref="StoreUnusableException">As <see cref="Open"/>, and when there is no database (<see cref="StoreProblem.Missing"/>) or it is broken.</exception>
+    public static Database OpenToRead(string dataFolder, string fileName, IJsonTypeInfoResolver records, Log log)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
+        ArgumentNullException.ThrowIfNull(records);
+        ArgumentNullException.ThrowIfNull(log);
+
+        var folder = IOPath.GetFullPath(dataFolder);
+        var path = IOPath.Combine(folder, fileName);
+        StoreGuard.PrepareFolder(folder, create: false);
+        foreach (var file in FilesOf(path))
+            StoreGuard.RequireFileSpot(file);
+        if (!File.Exists(path))
+            throw new StoreUnusableException(StoreProblem.Missing, path, "there is no database to read");
+        StoreGuard.RefuseNewerVersion(path);
+        foreach (var file in FilesOf(path).Where(File.Exists))
+            StoreGuard.RequireOwn(folder, file);
+        var connection = StoreGuard.Attempt(folder, () => OpenReadOnly(path));
+        return new Database(path, connection, records, log) { IsReadOnly = true };
+    }
+
+    /// <summary>Opened by <see cref="OpenToRead"/>: every write fails.</summary>
+    public bool IsReadOnly { get; private init; }
 
     /// <summary>Where a file that could not be opened was kept at start-up, or null.</summary>
     public string? SetAsideAs { get; private init; }
@@ -123,20 +153,21 @@ public sealed partial class Database : IDisposable
             writes();
             return;
         }
-        transaction = connection.BeginTransaction();
+        // BEGIN IMMEDIATE takes the write lock: when another program holds it, this is the write that fails.
+        Write(() => transaction = connection.BeginTransaction());
         try
         {
             writes();
-            Write(transaction.Commit);
+            Write(transaction!.Commit);
         }
         catch
         {
-            RollBack(transaction);
+            RollBack(transaction!);
             throw;
         }
         finally
         {
-            transaction.Dispose();
+            transaction!.Dispose();
             transaction = null;
         }
     }
@@ -175,6 +206,17 @@ public sealed partial class Database : IDisposable
             throw;
         }
     }
+
+    /// <summary>
+    /// Whether a failure is SQLite's busy or locked: another program holds the database's lock for
+    /// longer than <see cref="SqliteConnector.BusyTimeoutSeconds"/>.
+    /// </summary>
+    public static bool IsBusy(Exception e) =>
+        e is SqliteException { SqliteErrorCode: var code } && (code & 0xFF) is SqliteBusy or SqliteLocked
+        || (e.InnerException is { } inner && IsBusy(inner));
+
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
 
     /// <summary>The prepared command for a statement on one key, its $key parameter set.</summary>
     internal SqliteCommand PrepareForKey(string sql, string key)

@@ -19,8 +19,11 @@ public sealed class NotificationStore
     private const string CancelSql = "DELETE FROM notifications WHERE id = $id AND state = '" + Pending + "'";
     private const string MoveSql = "UPDATE notifications SET fire_utc = $fire WHERE id = $id AND state = '" + Pending + "'";
     private const string CancelAllSql = "DELETE FROM notifications WHERE state = '" + Pending + "'";
-    private const string NextSql = "SELECT MIN(fire_utc) FROM notifications WHERE state = '" + Pending + "'";
-    private const string CountSql = "SELECT COUNT(*) FROM notifications WHERE state = '" + Pending + "'";
+    // A fire time outside DateTime's range cannot be a row's: such a row is dropped when read, and counts for nothing until then.
+    private const string Readable = " AND fire_utc BETWEEN 0 AND 3155378975999999999";
+    private const string NextSql = "SELECT MIN(fire_utc) FROM notifications WHERE state = '" + Pending + "'" + Readable;
+    private const string CountSql = "SELECT COUNT(*) FROM notifications WHERE state = '" + Pending + "'" + Readable;
+    private const string DropSql = "DELETE FROM notifications WHERE id = $id";
     private const string PendingSql = "SELECT " + Columns + " FROM notifications WHERE state = '" + Pending + "' ORDER BY fire_utc, id";
     private const string ClaimSql =
         "UPDATE notifications SET state = '" + Shown + "' WHERE state = '" + Pending + "' AND fire_utc <= $now RETURNING " + Columns;
@@ -66,14 +69,12 @@ public sealed class NotificationStore
     public DateTime? NextFireUtc() =>
         database.Prepare(NextSql).ExecuteScalar() is long ticks ? new DateTime(ticks, DateTimeKind.Utc) : null;
 
-    public IReadOnlyList<NotificationRow> PendingRows() => ReadRows(database.Prepare(PendingSql));
+    public IReadOnlyList<NotificationRow> PendingRows() => ReadRows(PendingSql, null);
 
     /// <summary>Marks every pending row due at <paramref name="nowUtc"/> as shown and returns them, earliest first.</summary>
     public IReadOnlyList<NotificationRow> ClaimDue(DateTime nowUtc)
     {
-        var command = database.Prepare(ClaimSql);
-        command.Parameters.AddWithValue("$now", nowUtc.Ticks);
-        return [.. ReadRows(command).OrderBy(r => r.FireUtc).ThenBy(r => r.Id)];
+        return [.. ReadRows(ClaimSql, nowUtc.Ticks).OrderBy(r => r.FireUtc).ThenBy(r => r.Id)];
     }
 
     /// <summary>Notes the identifier the desktop gave a shown notification, so any process can close it; false when the row is gone.</summary>
@@ -124,15 +125,36 @@ public sealed class NotificationStore
         return command;
     }
 
-    private static List<NotificationRow> ReadRows(SqliteCommand command)
+    // A row that cannot be read (a time out of range, a value of the wrong type) is logged once and dropped: it would stop every start.
+    private List<NotificationRow> ReadRows(string sql, long? nowTicks)
     {
-        using var reader = command.ExecuteReader();
         var rows = new List<NotificationRow>();
-        while (reader.Read())
+        var unreadable = new List<(long Id, string Why)>();
+        var command = database.Prepare(sql);
+        if (nowTicks is { } now)
+            command.Parameters.AddWithValue("$now", now);
+        using (var reader = command.ExecuteReader())
         {
-            rows.Add(new NotificationRow(
-                reader.GetInt32(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetString(4),
-                new DateTime(reader.GetInt64(5), DateTimeKind.Utc), reader.GetInt32(6)));
+            while (reader.Read())
+            {
+                try
+                {
+                    rows.Add(new NotificationRow(
+                        reader.GetInt32(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetString(4),
+                        new DateTime(reader.GetInt64(5), DateTimeKind.Utc), reader.GetInt32(6)));
+                }
+                catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidCastException or OverflowException or FormatException or InvalidOperationException)
+                {
+                    unreadable.Add((reader.GetInt64(0), e.Message));
+                }
+            }
+        }
+        foreach (var (id, why) in unreadable)
+        {
+            database.Log.Error($"Notification row {id} cannot be read ({why}); it is dropped.");
+            var drop = database.Prepare(DropSql);
+            drop.Parameters.AddWithValue("$id", id);
+            database.Write(drop);
         }
         return rows;
     }

@@ -46,17 +46,27 @@ public sealed class SaveFile
     /// The value under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is absent.
     /// A value of another type, or one that cannot be decoded, is logged once and reads as absent.
     /// </summary>
-    public T Load<T>(string key, T defaultValue) => TryLoad(key, out T value) ? value : defaultValue;
+    public T Load<T>(string key, T defaultValue) => TryLoad(key, null, out T value) ? value : defaultValue;
+
+    /// <summary>
+    /// As <see cref="Load{T}(string, T)"/>, and a stored value that is not <paramref name="usable"/> (one the
+    /// app cannot show) also reads as absent, logged once.
+    /// </summary>
+    public T Load<T>(string key, T defaultValue, Func<T, bool> usable) => TryLoad(key, usable, out T value) ? value : defaultValue;
 
     /// <exception cref="KeyNotFoundException">The key is absent, or holds a value that reads as absent (see above).</exception>
-    public T Load<T>(string key) =>
-        TryLoad(key, out T value) ? value : throw new KeyNotFoundException($"The save file has no key \"{key}\".");
+    public T Load<T>(string key) => LoadUsable<T>(key, null);
+
+    /// <inheritdoc cref="Load{T}(string)"/>
+    /// <remarks>A stored value that is not <paramref name="usable"/> reads as absent too, logged once.</remarks>
+    public T LoadUsable<T>(string key, Func<T, bool>? usable) =>
+        TryLoad(key, usable, out T value) ? value : throw new KeyNotFoundException($"The save file has no key \"{key}\".");
 
     /// <summary>
     /// Every value of type <typeparamref name="T"/> whose key starts with <paramref name="prefix"/>, in key
     /// order, in one read. A value of another type or one that cannot be read is left out and logged once, as a load of it reads as absent.
     /// </summary>
-    public IReadOnlyList<KeyValuePair<string, T>> LoadAll<T>(string prefix)
+    public IReadOnlyList<KeyValuePair<string, T>> LoadAll<T>(string prefix, Func<T, bool>? usable = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(prefix);
         var expected = SavedValue<T>.RequireTypeName(json);
@@ -75,7 +85,7 @@ public sealed class SaveFile
             {
                 if (type != expected)
                     throw new InvalidDataException($"Save file key \"{key}\" holds a {type} value, not the {expected} that was asked for.");
-                found.Add(new(key, SavedValue<T>.Decode(key, reader.GetValue(2), json)));
+                found.Add(new(key, Usable(key, SavedValue<T>.Decode(key, reader.GetValue(2), json), usable)));
             }
             catch (InvalidDataException e)
             {
@@ -94,7 +104,7 @@ public sealed class SaveFile
         unreadable.Forget(key);
     }
 
-    private bool TryLoad<T>(string key, out T value)
+    private bool TryLoad<T>(string key, Func<T, bool>? usable, out T value)
     {
         ArgumentNullException.ThrowIfNull(key);
         var expected = SavedValue<T>.RequireTypeName(json);
@@ -111,7 +121,7 @@ public sealed class SaveFile
         {
             if (type != expected)
                 throw new InvalidDataException($"Save file key \"{key}\" holds a {type} value, not the {expected} that was asked for.");
-            value = SavedValue<T>.Decode(key, reader.GetValue(1), json);
+            value = Usable(key, SavedValue<T>.Decode(key, reader.GetValue(1), json), usable);
             return true;
         }
         catch (InvalidDataException e)
@@ -121,4 +131,17 @@ public sealed class SaveFile
             return false;
         }
     }
+
+    private static T Usable<T>(string key, T value, Func<T, bool>? usable) =>
+        usable is null || usable(value)
+            ? value
+            : throw new InvalidDataException($"Save file key \"{key}\" holds {Describe(value)}, which the app cannot show.");
+
+    // A record may hold a long memo: only numbers and date-times are worth a log line's room.
+    private static string Describe<T>(T value) => value switch
+    {
+        DateTime at => at.ToString("yyyy-MM-dd'T'HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture),
+        int number => number.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => $"a {SavedValue<T>.TypeName} value",
+    };
 }

@@ -5,8 +5,8 @@ namespace Portena.Engine.Storage;
 /// <summary>Decides whether an existing file is a database of this app that this version can open.</summary>
 internal static class SchemaCheck
 {
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
+    public const int SqliteCorrupt = 11;
+    public const int SqliteNotADatabase = 26;
 
     /// <summary>Why the file is not a valid database of this app, or null when it is one or does not exist yet.</summary>
     /// <exception cref="StoreUnusableException">A later version wrote it (the header can miss this when its change is still in the -wal).</exception>
@@ -26,7 +26,8 @@ internal static class SchemaCheck
         }
     }
 
-    private static string? FindProblem(string path, SqliteConnection connection)
+    /// <summary>Why the opened database is not one of this app, or null.</summary>
+    public static string? FindProblem(string path, SqliteConnection connection)
     {
         var integrity = SqliteConnector.Scalar(connection, "PRAGMA quick_check") as string;
         if (integrity != "ok")

@@ -4,6 +4,12 @@ namespace Portena.Engine.Storage;
 
 internal static class SqliteConnector
 {
+    /// <summary>
+    /// How long a statement waits for a lock another program holds: the main thread waits on it,
+    /// so briefly, and the failure then names the cause.
+    /// </summary>
+    public const int BusyTimeoutSeconds = 2;
+
     public static SqliteConnection Open(string path, SqliteOpenMode mode)
     {
         var settings = new SqliteConnectionStringBuilder
@@ -13,6 +19,7 @@ internal static class SqliteConnector
             Cache = SqliteCacheMode.Private,
             // A pooled connection would keep the file open after Dispose, and a broken file must really be closed before it is moved.
             Pooling = false,
+            DefaultTimeout = BusyTimeoutSeconds,
         };
         var connection = new SqliteConnection(settings.ToString());
         try

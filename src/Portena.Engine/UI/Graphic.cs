@@ -42,6 +42,6 @@ public abstract class Graphic : Component
         if (EqualityComparer<T>.Default.Equals(field, value))
             return;
         field = value;
-        Node?.MarkDirty();
+        Node?.MarkLookDirty();
     }
 }

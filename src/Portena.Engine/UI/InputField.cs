@@ -17,7 +17,6 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
     private int weight = 400;
     private bool multiLine;
     private bool readOnly;
-    private int characterLimit;
     private Vector2 padding = new(12, 10);
     private Color placeholderColor = Color.Html("#A0A0A5");
     private Color selectionColor = Color.Html("#3D8BFD").WithAlpha(0.3f);
@@ -52,12 +51,6 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
     /// Enter and Escape are left to the screen (a dialog's buttons).
     /// </summary>
     public bool ReadOnly { get => readOnly; set => Change(ref readOnly, value); }
-
-    /// <summary>
-    /// Most characters typing may bring the text to; 0 for no limit. A longer text set from code is
-    /// kept whole: the limit stops input, it never cuts what is there.
-    /// </summary>
-    public int CharacterLimit { get => characterLimit; set => Change(ref characterLimit, Math.Max(0, value)); }
 
     /// <summary>Space between the rect's edges and the text.</summary>
     public Vector2 Padding { get => padding; set => Change(ref padding, value); }
@@ -360,11 +353,7 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
         text = Clean(text);
         var start = SelectionStart;
         var end = SelectionEnd;
-        if (characterLimit > 0)
-        {
-            var kept = Graphemes.Count(string.Concat(content.AsSpan(0, start), content.AsSpan(end)));
-            text = Graphemes.Take(text, Math.Max(0, characterLimit - kept));
-        }
+        text = WithinLimits(text, start, end);
         if (text.Length == 0 && start == end)
             return;
         Replace(start, end, text);

@@ -4,7 +4,7 @@ using SkiaSharp;
 
 namespace Portena.Platform.Resources;
 
-/// <summary>Pictures from Assets, PNG through Skia, and private files written whole into the data folder.</summary>
+/// <summary>Pictures from Assets, PNG through Skia, and private files written whole into its folder.</summary>
 public sealed class DesktopResources : IResources
 {
     public DesktopResources(string dataFolder) => DataFolder = dataFolder;

@@ -18,7 +18,7 @@ public interface IResources
     byte[] EncodePng(SKBitmap bitmap);
 
     /// <summary>
-    /// Writes the bytes to a file of the data folder, replacing an earlier one whole; returns its path.
+    /// Writes the bytes to a file of the resources' folder (on the desktop the share picture's folder), replacing an earlier one whole; returns its path.
     /// <paramref name="fileName"/> is a plain file name, never a path. Throws <see cref="IOException"/> on failure.
     /// </summary>
     string WriteFile(string fileName, byte[] bytes);

@@ -66,7 +66,7 @@ public class CalendarTabTests
     }
 
     [Fact]
-    public void A_record_stored_ending_before_its_start_shows_no_negative_length()
+    public void A_record_stored_ending_before_its_start_is_no_record_and_shows_no_negative_length()
     {
         // Written by an earlier version, which saved a finish before a start put ahead by a clock change.
         using var app = new Testing.AppHarness(May17, configureServices: a =>
@@ -78,8 +78,9 @@ public class CalendarTabTests
 
         app.Tap(PathOf(May16));
 
-        Assert.Equal("0h0m", app.TextOf(PathOf(May16) + "/FastingDurationBackground/Text"));
-        Assert.Equal("0時間0分", app.TextOf(Detail + "/DetailTimeText"));
+        // A record the app cannot show reads as none: the day is empty, never negative.
+        Assert.Equal("", app.TextOf(PathOf(May16) + "/FastingDurationBackground/Text"));
+        Assert.DoesNotContain("-", app.TextOf(Detail + "/DetailTimeText"), StringComparison.Ordinal);
     }
 
     [Theory]

@@ -36,7 +36,7 @@ public sealed class DataExportTests : IDisposable
         var path = Path.Combine(folder, "mine.json");
         File.WriteAllText(path, "keep me");
 
-        Assert.Throws<IOException>(() => DataTransfer.Export(path, overwrite: false));
+        Assert.Throws<DataFileException>(() => DataTransfer.Export(path, overwrite: false));
         Assert.Equal("keep me", File.ReadAllText(path));
 
         DataTransfer.Export(path, overwrite: true);

@@ -16,7 +16,26 @@ public static class DataFixture
         new(new(2024, 2, 28, 21, 0, 0), new(2024, 2, 29, 23, 59, 0), AfterFastingCondition.Bad, "👨‍👩‍👧 家族で\r\nCRLFも"),
     ];
 
+    public const string SettingsContent = "HomeScene/Contents/SettingTabContent";
+
     public static AppHarness App() => new(Now, TestZones.Jst, _ => Seed());
+
+    /// <summary>
+    /// The file is read on a worker thread: waits for the reading's end, then lets the ticks bring
+    /// it back. The reading starts when the tap settles, so none left means it has been handled.
+    /// </summary>
+    public static void ReadThrough(AppHarness app)
+    {
+        app.Settle();
+        if (app.Get<DataTransferDirector>(SettingsContent).Reading is not { } reading)
+            return;
+        AwaitEnd(reading);
+        app.Settle();
+    }
+
+    /// <summary>Waits, on the test's own thread (the engine's), until the worker has posted the reading's end.</summary>
+    public static void AwaitEnd(ImportReading reading) =>
+        Assert.True(reading.Task.Wait(TimeSpan.FromSeconds(30)), "the import file was not read within 30 s");
 
     public static void Seed()
     {

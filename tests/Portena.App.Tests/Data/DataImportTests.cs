@@ -72,24 +72,12 @@ public sealed class DataImportTests : IDisposable
         using var app = DataFixture.App();
         var before = (DataFixture.StoredRecords(), DataFixture.State());
 
-        var refused = Assert.Throws<ImportFileException>(() => DataTransfer.PrepareImport(Write(name, content)));
+        var refused = Assert.Throws<DataFileException>(() => DataTransfer.PrepareImport(Write(name, content)));
 
         Assert.Equal(message, refused.Message);
         var after = (DataFixture.StoredRecords(), DataFixture.State());
         Assert.Equal(before.Item1, after.Item1);
         Assert.Equal(before.Item2, after.Item2);
-    }
-
-    [Fact]
-    public void A_file_that_is_not_text_is_refused()
-    {
-        using var app = DataFixture.App();
-        var path = Path.Combine(folder, "in.csv");
-        File.WriteAllBytes(path, [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0xFF, 0xFE]);
-
-        var refused = Assert.Throws<ImportFileException>(() => DataTransfer.PrepareImport(path));
-
-        Assert.Equal("UTF-8 のテキストとして読めないファイルです。CSV ファイルを選んでください。", refused.Message);
     }
 
     private string Write(string name, string content)

@@ -9,7 +9,7 @@ namespace Portena.App.Tests.Data;
 /// <summary>The settings tab's data rows with the file dialog answered by the fake; PORTENA_SHOTS names a folder for the preview's screenshot.</summary>
 public sealed class DataTransferRowsTests : IDisposable
 {
-    private const string Rows = "HomeScene/Contents/SettingTabContent/DataGroup/DataRow";
+    private const string Rows = DataFixture.SettingsContent + "/DataGroup/DataRow";
     private const string Preview = "ImportPreviewScene/Card";
     private static readonly string? Folder = Environment.GetEnvironmentVariable("PORTENA_SHOTS");
     private readonly string folder = Directory.CreateTempSubdirectory("portena-rows-").FullName;
@@ -29,7 +29,7 @@ public sealed class DataTransferRowsTests : IDisposable
         using var app = Settings(new FileDialogAnswer.Chosen(path));
 
         app.Tap(Rows + "/ImportRow");
-        app.Advance(1);
+        DataFixture.ReadThrough(app);
         Assert.Equal(FileDialogKind.Open, app.Fakes.FileDialogs.Requests[^1].Kind);
         Assert.Equal("新しい記録: 1件\n同じ記録: 0件\n違う記録: 1件", app.TextOf(Preview + "/Counts"));
         Assert.Equal(3, FastingInfoManager.GetAll().Count);
@@ -49,7 +49,7 @@ public sealed class DataTransferRowsTests : IDisposable
     }
 
     [Fact]
-    public void Export_asks_before_replacing_a_file_and_Enter_keeps_it()
+    public void Export_replaces_the_file_the_save_dialog_chose_without_asking_again()
     {
         var path = Path.Combine(folder, "mine.csv");
         File.WriteAllText(path, "keep");
@@ -57,17 +57,12 @@ public sealed class DataTransferRowsTests : IDisposable
 
         app.Tap(Rows + "/ExportRow");
         app.Advance(1);
-        Assert.NotNull(app.SceneNamed(nameof(FileOverwriteConfirmScene)));
-        app.PressKey(Key.Enter);
-        app.Advance(1);
-        Assert.Equal("keep", File.ReadAllText(path));
 
-        app.Tap(Rows + "/ExportRow");
-        app.Advance(1);
-        app.Tap("FileOverwriteConfirmScene/Card/YesButton");
-        app.Advance(1);
+        Assert.Equal(FileDialogKind.Save, app.Fakes.FileDialogs.Requests[^1].Kind);
         Assert.Equal("\uFEFFday,start"u8.ToArray(), File.ReadAllBytes(path)[..12]); // the mark, which reading text drops
+        Assert.Equal(Engine.PrivateFiles.FileMode, File.GetUnixFileMode(path));
         Assert.Equal("書き出しました", app.TextOf("DataNoticeScene/Card/Title"));
+        Assert.Equal(["mine.csv"], Directory.GetFiles(folder).Select(Path.GetFileName));
         app.AssertNoErrors();
     }
 

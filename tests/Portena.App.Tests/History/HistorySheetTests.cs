@@ -40,6 +40,30 @@ public class HistorySheetTests
     }
 
     [Fact]
+    public void Totals_of_centuries_of_fasting_are_drawn_smaller_to_fit_their_cells()
+    {
+        const int Millennium = 1000 * 365 * 24 * 60;
+        using var tab = new CalendarTab(Now, [(Now.AddHours(-8), Millennium, AfterFastingCondition.Good, ""), (Now.AddDays(-1), Millennium, AfterFastingCondition.Bad, "")]);
+        var app = tab.App;
+        app.Tap(CalendarTab.Content + "/" + HistoryButton.Name);
+        app.Advance(1);
+
+        var total = app.Get<Text>(Sheet + "/Figures/Value1_1");
+        Assert.Equal("17520000時間0分", total.Content);
+        Assert.True(total.FontSize < FigureColumn.ValueSize);
+        foreach (var column in new[] { 0, 1 })
+        {
+            for (var row = 0; row < FigureColumn.Rows.Length; row++)
+            {
+                var cell = app.Get<Text>($"{Sheet}/Figures/Value{column}_{row}");
+                var (min, max) = app.Node($"{Sheet}/Figures/Value{column}_{row}").LocalRect;
+                Assert.True(TextLayout.Measure(cell.Content, cell.FontSize, cell.Weight).X < max.X - min.X, $"{cell.Content} at {cell.FontSize}");
+            }
+        }
+        app.AssertNoErrors();
+    }
+
+    [Fact]
     public void Daily_bars_by_pixels_a_bar_a_gap_a_short_bar_and_a_capped_one()
     {
         using var tab = new CalendarTab(Now, SomeWeeks());

@@ -48,7 +48,7 @@ public sealed class StaticFieldsTests
             return new object?[]
             {
                 HomeScene.initialTabIndex, DataNoticeScene.iconName, DataNoticeScene.titleText, FastingRegisterScene.memo,
-                FileOverwriteConfirmScene.fileName, StoreNoticeScene.messageText, FastingCompleteScene.messageTitle,
+                ImportProgressScene.fileName, StoreNoticeScene.messageText, FastingCompleteScene.messageTitle,
                 FastingStartConfirmScene.selectedPattern, DateTimePickerUtil.selectedDateTime,
             };
         });

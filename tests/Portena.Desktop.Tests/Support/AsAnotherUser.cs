@@ -16,14 +16,43 @@ public static class AsAnotherUser
     public static int? Uid => IsRoot ? Nobody : null;
 
     /// <summary>Why the test cannot run here, or null when it can.</summary>
-    public static string? WhyNot()
+    public static string? WhyNot() =>
+        !IsRoot || ReachableCopy.Value is not null ? null : $"as root the test runs the app as nobody (setpriv), who cannot reach {PortenaProcess.ExecutablePath} nor a copy of it";
+
+    /// <summary>The executable to run as nobody: the built one, or a copy of its folder where nobody reaches it.</summary>
+    public static string Executable => ReachableCopy.Value ?? PortenaProcess.ExecutablePath;
+
+    // A clone under a private folder (mktemp -d, a 0700 home) hides the build from nobody: the app's
+    // folder is copied once per run into the temporary folder, which anyone may enter.
+    private static readonly Lazy<string?> ReachableCopy = new(() =>
     {
-        if (!IsRoot)
-            return null;
-        // nobody must reach the built executable: a clone under a private home would hide it.
-        return Succeeds("setpriv", $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "--", "test", "-x", PortenaProcess.ExecutablePath)
-            ? null
-            : $"as root the test runs the app as nobody (setpriv), who cannot reach {PortenaProcess.ExecutablePath}";
+        var built = PortenaProcess.ExecutablePath;
+        if (NobodyRuns(built))
+            return built;
+        var copy = Path.Combine(Path.GetTempPath(), $"portena-as-nobody-{Environment.ProcessId}");
+        CopyFolder(Path.GetDirectoryName(built)!, copy);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(copy, recursive: true);
+        var executable = Path.Combine(copy, Path.GetFileName(built));
+        return NobodyRuns(executable) ? executable : null;
+    });
+
+    private static bool NobodyRuns(string executable) =>
+        Succeeds("setpriv", $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "--", "test", "-x", executable);
+
+    private static void CopyFolder(string from, string to)
+    {
+        var open = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | UnixFileMode.GroupRead
+            | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+        Directory.CreateDirectory(to, open);
+        File.SetUnixFileMode(to, open);
+        foreach (var entry in Directory.EnumerateFileSystemEntries(from))
+        {
+            var target = Path.Combine(to, Path.GetFileName(entry));
+            if (Directory.Exists(entry))
+                CopyFolder(entry, target);
+            else if (!entry.EndsWith(".dbg", StringComparison.Ordinal) && !entry.EndsWith(".pdb", StringComparison.Ordinal))
+                File.Copy(entry, target, overwrite: true);
+        }
     }
 
     /// <summary>Gives the folder, recursively, to the user the app will run as.</summary>

@@ -10,25 +10,46 @@ public static class PortenaProcess
 {
     public static readonly TimeSpan HardTimeout = TimeSpan.FromSeconds(60);
 
-    /// <summary>src/Portena.Desktop/bin/&lt;configuration&gt;/… of the same build as this test assembly.</summary>
+    /// <summary>The variable that names the executable to test: ./test sets it to the native publish.</summary>
+    public const string AppVariable = "PORTENA_TEST_APP";
+
+    /// <summary>
+    /// The executable <see cref="AppVariable"/> names (./test: the native-compiled publish, as
+    /// shipped); without it, src/Portena.Desktop/bin/&lt;configuration&gt;/… of the same build as
+    /// this test assembly, for a quick loop with dotnet build and dotnet test.
+    /// </summary>
     public static string ExecutablePath
     {
         get
         {
-            var here = new DirectoryInfo(AppContext.BaseDirectory);
-            // …/tests/Portena.Desktop.Tests/bin/<Configuration>/<tfm>/<rid>/
-            var rid = here.Name;
-            var tfm = here.Parent!.Name;
-            var configuration = here.Parent.Parent!.Name;
-            var root = here;
-            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Portena.sln")))
-                root = root.Parent;
-            if (root is null)
-                throw new InvalidOperationException($"No Portena.sln above {AppContext.BaseDirectory}");
-            var path = Path.Combine(root.FullName, "src", "Portena.Desktop", "bin", configuration, tfm, rid, "portena");
+            var path = Environment.GetEnvironmentVariable(AppVariable) is { Length: > 0 } named
+                ? Path.GetFullPath(named)
+                : Path.Combine(RepositoryRoot, "src", "Portena.Desktop", "bin", BuildFolder, "portena");
             if (!File.Exists(path))
                 throw new FileNotFoundException("The desktop executable is not built", path);
             return path;
+        }
+    }
+
+    /// <summary>&lt;configuration&gt;/&lt;tfm&gt;/&lt;rid&gt; of this test assembly's build.</summary>
+    public static string BuildFolder
+    {
+        get
+        {
+            // …/tests/Portena.Desktop.Tests/bin/<Configuration>/<tfm>/<rid>/
+            var here = new DirectoryInfo(AppContext.BaseDirectory);
+            return Path.Combine(here.Parent!.Parent!.Name, here.Parent.Name, here.Name);
+        }
+    }
+
+    public static string RepositoryRoot
+    {
+        get
+        {
+            var root = new DirectoryInfo(AppContext.BaseDirectory);
+            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Portena.sln")))
+                root = root.Parent;
+            return root?.FullName ?? throw new InvalidOperationException($"No Portena.sln above {AppContext.BaseDirectory}");
         }
     }
 
@@ -59,7 +80,7 @@ public static class PortenaProcess
         };
         if (asUser is { } uid)
         {
-            foreach (var a in new[] { $"--reuid={uid}", $"--regid={uid}", "--clear-groups", "--", ExecutablePath })
+            foreach (var a in new[] { $"--reuid={uid}", $"--regid={uid}", "--clear-groups", "--", AsAnotherUser.Executable })
                 start.ArgumentList.Add(a);
             start.Environment["HOME"] = home;
         }
@@ -101,8 +122,15 @@ public static class PortenaProcess
         process.BeginErrorReadLine();
         if (input is not null)
         {
-            process.StandardInput.Write(input);
-            process.StandardInput.Close();
+            try
+            {
+                process.StandardInput.Write(input);
+                process.StandardInput.Close();
+            }
+            catch (IOException)
+            {
+                // It refused before reading what it was given (a broken pipe): its answer is what counts.
+            }
         }
         string Said()
         {

@@ -76,6 +76,10 @@ public static class XdoTool
     }
 
     /// <summary>Closes the window through the window manager (Alt+F4), which asks the app to quit.</summary>
+    /// <summary>Sets the window's size as a window manager may, however large.</summary>
+    public static void Resize(string display, string window, int width, int height) =>
+        Assert.Equal(0, Run(display, "xdotool", ["windowsize", window, $"{width}", $"{height}"]).Code);
+
     public static void CloseByWindowManager(string display, string window) => Keys(display, window, "alt+F4");
 
     /// <summary>The window's place on the screen and its size, in screen pixels.</summary>
@@ -105,6 +109,13 @@ public static class XdoTool
 
     /// <summary>Properties of the root window; an absent one prints "not found".</summary>
     public static string RootProperties(string display, params string[] names) => Run(display, "xprop", ["-root", .. names]).Output;
+
+    /// <summary>Any xdotool command on the display, which must succeed.</summary>
+    public static void Do(string display, params string[] args)
+    {
+        var (code, output) = Run(display, args);
+        Assert.True(code == 0, $"xdotool failed: {output}");
+    }
 
     private static (int Code, string Output) Run(string display, params string[] args) => Run(display, "xdotool", args);
 

@@ -19,7 +19,9 @@ public sealed class Xvfb : IDisposable
 
     /// <param name="blackRoot">A black root window instead of the server's grey weave, for screenshots.</param>
     /// <param name="height">Screen height: under a window manager the 896-pixel window and its title bar must fit.</param>
-    internal Xvfb(bool blackRoot, int height = 1024)
+    /// <param name="keepSettings">Keeps what xset and xrdb set when their clients leave (-noreset).</param>
+    /// <param name="width">Screen width.</param>
+    internal Xvfb(bool blackRoot, int height = 1024, bool keepSettings = false, int width = 1280)
     {
         var start = new ProcessStartInfo("Xvfb")
         {
@@ -28,10 +30,12 @@ public sealed class Xvfb : IDisposable
             RedirectStandardOutput = true,
         };
         // The display number is written to standard output, where the server writes nothing else.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"1280x{height}x24", "-nolisten", "tcp", "-fbdir", screenFolder })
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-fbdir", screenFolder })
             start.ArgumentList.Add(a);
         if (blackRoot)
             start.ArgumentList.Add("-br");
+        if (keepSettings)
+            start.ArgumentList.Add("-noreset");
         try
         {
             server = Process.Start(start)!;

@@ -69,6 +69,22 @@ public sealed class InputFieldTests : IDisposable
         Assert.Equal(limit == 0 ? expected + "z" : expected, field.Content);
     }
 
+    [Theory]
+    [InlineData("a\u0301\u0301\u0301\u0301", "a\u0301")] // one character, but five units
+    [InlineData("ab😊", "ab")] // an emoji is not split in half
+    [InlineData("a😊", "a")]
+    public void The_unit_limit_caps_a_character_that_carries_any_number_of_marks(string typed, string expected)
+    {
+        field.CharacterLimit = 10;
+        field.UnitLimit = 3;
+        field.Content = "z";
+        Press(Key.End);
+
+        Type(typed);
+
+        Assert.Equal("z" + expected, field.Content);
+    }
+
     [Fact]
     public void Typing_over_a_selection_may_use_the_room_it_frees()
     {

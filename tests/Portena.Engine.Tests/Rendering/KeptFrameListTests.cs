@@ -45,6 +45,10 @@ public sealed class KeptFrameListTests : IDisposable
         TextReachesOut,
         StackFades,
         StackTurns,
+        RowTurns,
+        RowScaled,
+        RowRecoloured,
+        RowTurnsAndGrows,
     }
 
     public void Dispose()
@@ -61,6 +65,10 @@ public sealed class KeptFrameListTests : IDisposable
     [InlineData(Change.TextReachesOut)]
     [InlineData(Change.StackFades)]
     [InlineData(Change.StackTurns)]
+    [InlineData(Change.RowTurns)]
+    [InlineData(Change.RowScaled)]
+    [InlineData(Change.RowRecoloured)]
+    [InlineData(Change.RowTurnsAndGrows)]
     public void A_frame_after_a_change_is_like_a_fresh_one(Change change)
     {
         Frame();
@@ -98,6 +106,19 @@ public sealed class KeptFrameListTests : IDisposable
                 break;
             case Change.StackTurns:
                 stack.Rotation = 10;
+                break;
+            case Change.RowTurns:
+                stack.Child("Row1").Rotation = 15;
+                break;
+            case Change.RowScaled:
+                stack.Child("Row1").Scale = new Vector2(1.2f, 0.8f);
+                break;
+            case Change.RowRecoloured:
+                stack.Child("Row1").Get<Image>().Color = Color.Html("#202020");
+                break;
+            case Change.RowTurnsAndGrows:
+                stack.Child("Row1").Rotation = 15;
+                stack.Child("Row1").Size += new Vector2(0, 6);
                 break;
         }
     }

@@ -63,4 +63,28 @@ public sealed class NotificationStoreTests : IDisposable
         Assert.Equal([4_000_000_000L], store.ForgetAllShown());
         Assert.Equal((0, (DateTime?)null), (store.PendingCount(), store.NextFireUtc()));
     }
+
+    [Theory]
+    [InlineData("fire_utc = 3155378976000000000")] // past DateTime's last tick
+    [InlineData("fire_utc = -1")]
+    [InlineData("number = 4294967296")]
+    public void A_row_that_cannot_be_read_is_logged_once_and_dropped_and_the_rest_are_read(string damage)
+    {
+        int good, bad;
+        using (var database = folder.Open())
+        {
+            good = database.Notifications.Add("A", "t", "b", "icon_small", Noon, 1);
+            bad = database.Notifications.Add("B", "t", "b", "icon_small", Noon.AddHours(1), 1);
+        }
+        folder.Execute($"UPDATE notifications SET {damage} WHERE id = {bad}");
+
+        using var reopened = folder.Open();
+        var store = reopened.Notifications;
+        Assert.Equal(Noon, store.NextFireUtc());
+        Assert.Equal([good], store.PendingRows().Select(r => r.Id));
+        Assert.Equal([good], store.PendingRows().Select(r => r.Id));
+        Assert.Equal(1, store.PendingCount());
+        Assert.Empty(folder.Query($"SELECT id FROM notifications WHERE id = {bad}"));
+        Assert.Single(folder.Lines.Errors, line => line.StartsWith($"Notification row {bad} cannot be read", StringComparison.Ordinal));
+    }
 }
