@@ -22,6 +22,7 @@ public static partial class TimerTabLayout
         BuildHeader(content, director);
         var dialArea = Row(content, "Dial", new Vector2(ClockLook.Size), SpaceBelowDial);
         director.fastingClockGO = FastingClockLayout.Build(dialArea);
+        dialArea.AddComponent<FocusStop>().Round = true; // read when the focus lands on it
         var dial = dialArea.Accessible();
         dial.Role = AccessibleRole.ProgressBar;
         dial.AccessibleNameOf = () => TimerTabDirector.DialSentence(Core.StateManager.ReadFast());
