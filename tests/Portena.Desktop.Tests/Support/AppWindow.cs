@@ -10,7 +10,12 @@ public sealed class AppWindow(Xvfb x, int pid, string shots, string prefix)
 {
     public string Id { get; } = XdoTool.WindowOf(x.Display, pid);
 
-    public void Click(Vector2 point) => XdoTool.Click(x.Display, Id, (int)point.X, (int)point.Y);
+    /// <remarks>The pointer then leaves the window, so no control keeps the hover look the headless driver's frames lack.</remarks>
+    public void Click(Vector2 point)
+    {
+        XdoTool.Click(x.Display, Id, (int)point.X, (int)point.Y);
+        XdoTool.ParkPointer(x.Display);
+    }
 
     public void Keys(params string[] keys) => XdoTool.Keys(x.Display, Id, keys);
 
