@@ -29,13 +29,15 @@ public static class AppBoot
         registry.Register(nameof(Notify.AppTrackingPopupScene), Notify.AppTrackingPopupLayout.Build);
         registry.Register(nameof(Notify.NotificationPromptPopupScene), Notify.NotificationPromptPopupLayout.Build);
         registry.Register(nameof(Settings.LinkOpenErrorScene), Settings.LinkOpenErrorLayout.Build);
+        registry.Register(nameof(About.AboutScene), About.AboutLayout.Build);
     }
 
     /// <summary>Runs once per engine, after its services and store are in place (none put in stops it here).</summary>
     public static void Start(EngineCore engine)
     {
-        _ = Services.Of(engine);
-        engine.Input.Keyboard.RingColor = Core.AppConst.themeColor; // the one place the ring takes the look's colour
+        var services = Services.Of(engine);
+        Core.Appearance.Follow(engine, services.SystemTheme);
+        engine.Input.Keyboard.RingColor = Core.AppConst.themeColor; // the one place the ring takes the look's colour; the palette recolours it in dark
         RegisterScenes(engine.Scenes.Registry);
         if (engine.Database is { } store)
             Dialogs.StoreNotices.Watch(engine, store);

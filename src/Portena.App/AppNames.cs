@@ -10,6 +10,9 @@ public static class AppNames
 
     public const string LogFile = "portena.log";
 
+    /// <summary>Where the log is kept: the app's folder under the state folder.</summary>
+    public static string LogFolder => Path.Combine(XdgFolders.StateHome(), Folder);
+
     /// <summary>The size in layout units the screens are laid out for.</summary>
     public static readonly Vector2 ReferenceSize = new(414, 896);
 }

@@ -70,7 +70,7 @@ internal static class DataCommands
                 return Refuse(error, WindowOpen);
             // The services the app's writes reach (the user id of the first-launch defaults, the notifications), as in the window.
             using var sound = SdlSoundService.Create(engine);
-            using var services = new DesktopServices(engine, dataFolder, sound, new HostOptions());
+            using var services = new DesktopServices(engine, dataFolder, sound, new HostOptions(), new DesktopSystemTheme());
             services.All.InstallIn(engine);
             plan.Apply(takeFile);
             if (plan.WritesState(takeFile))

@@ -38,6 +38,7 @@ internal sealed class FatalWindow : IDisposable
             loop = new WindowLoop(engine, window, new InputBridge(engine, window));
             engine.Input.Clipboard = new SdlClipboard();
             engine.ViewSize = window.LogicalSize;
+            Appearance.Follow(engine, loop.SystemTheme);
             // 閉じる, Enter and Esc unload the card's scene.
             engine.Scenes.SceneUnloaded += _ => loop.Stop();
         }

@@ -63,7 +63,7 @@ internal sealed partial class Host : IDisposable
             startup.Mark("store");
             // The device opens once the first frame is up.
             sound = SdlSoundService.Create(engine);
-            services = new DesktopServices(engine, dataFolder, sound, options, () => window.X11Id);
+            services = new DesktopServices(engine, dataFolder, sound, options, loop.SystemTheme, () => window.X11Id);
             services.All.InstallIn(engine);
             // A measurement run quits for the figures, not for the user: it hands nothing over.
             var measures = options.ExitAfter is not null || options.Screenshot is not null;

@@ -27,6 +27,7 @@ internal static class KeyMap
         SDLK_C => Key.C,
         SDLK_V => Key.V,
         SDLK_X => Key.X,
+        SDLK_Y => Key.Y,
         SDLK_Z => Key.Z,
         SDLK_1 or SDLK_KP_1 => Key.D1,
         SDLK_2 or SDLK_KP_2 => Key.D2,

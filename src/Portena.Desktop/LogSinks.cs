@@ -25,7 +25,7 @@ internal sealed class LogSinks : IDisposable
         FileLogSink? file = null;
         try
         {
-            file = new FileLogSink(Path.Combine(XdgFolders.StateHome(), AppNames.Folder, AppNames.LogFile), tag);
+            file = new FileLogSink(Path.Combine(AppNames.LogFolder, AppNames.LogFile), tag);
             log.AddSink(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

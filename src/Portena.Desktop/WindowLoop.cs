@@ -36,6 +36,9 @@ internal sealed unsafe class WindowLoop
         engine.MainThread.Posted += wake.Raise;
     }
 
+    /// <summary>The desktop's light or dark preference, read again when SDL tells of a change.</summary>
+    public DesktopSystemTheme SystemTheme { get; } = new();
+
     /// <summary>A frame with something on it has reached the window.</summary>
     public bool Presented { get; private set; }
 
@@ -176,6 +179,9 @@ internal sealed unsafe class WindowLoop
             case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
             case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
                 window.Refit(engine);
+                break;
+            case SDL_EventType.SDL_EVENT_SYSTEM_THEME_CHANGED:
+                SystemTheme.Refresh();
                 break;
         }
     }

@@ -1,5 +1,6 @@
 using Portena.Platform.Ads;
 using Portena.Platform.Analytics;
+using Portena.Platform.Appearance;
 using Portena.Platform.Device;
 using Portena.Platform.Dialogs;
 using Portena.Platform.Files;
@@ -46,6 +47,8 @@ public sealed record Services
     public required IRandom Random { get; init; }
 
     public required IFileDialogs FileDialogs { get; init; }
+
+    public required ISystemTheme SystemTheme { get; init; }
 
     /// <summary>The services of the engine that runs on the calling thread.</summary>
     public static Services Current => Of(EngineCore.Current);

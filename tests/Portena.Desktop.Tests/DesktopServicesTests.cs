@@ -13,7 +13,7 @@ public sealed class DesktopServicesTests
         using var folder = new TempFolder();
         using var harness = new EngineHarness(); // the notifications keep their rows in the engine's store
         var sound = new RecordingSound();
-        using var services = new DesktopServices(harness.Engine, folder.Path, sound, new HostOptions());
+        using var services = new DesktopServices(harness.Engine, folder.Path, sound, new HostOptions(), new DesktopSystemTheme());
 
         var all = services.All;
         Assert.Same(sound, all.Sound);
@@ -21,7 +21,7 @@ public sealed class DesktopServicesTests
         object[] others =
         [
             all.Haptics, all.Notifications, all.Ads, all.Analytics, all.RatingPrompt, all.DateTimeDialogs,
-            all.Urls, all.Share, all.Device, all.Resources, all.Random, all.FileDialogs,
+            all.Urls, all.Share, all.Device, all.Resources, all.Random, all.FileDialogs, all.SystemTheme,
         ];
         Assert.All(others, service => Assert.DoesNotContain("Recording", service.GetType().Name, StringComparison.Ordinal));
     }
@@ -33,7 +33,7 @@ public sealed class DesktopServicesTests
     {
         using var folder = new TempFolder();
         using var harness = new EngineHarness();
-        using var services = new DesktopServices(harness.Engine, folder.Path, new RecordingSound(), new HostOptions(AdsFail: adsFail));
+        using var services = new DesktopServices(harness.Engine, folder.Path, new RecordingSound(), new HostOptions(AdsFail: adsFail), new DesktopSystemTheme());
 
         Assert.Equal(adsFail, Assert.IsType<DesktopAds>(services.All.Ads).FailLoads);
     }

@@ -72,6 +72,24 @@ public sealed class FatalWindowTests(OpenboxDesktop desktop) : IClassFixture<Ope
         Assert.True(button.CountNear(Theme, 8) > button.Width * button.Height / 2, "the screenshot is not the card");
     }
 
+    [Fact]
+    public void Should_Draw_The_Card_Dark_When_The_Gtk_Theme_Is_Dark_And_No_Portal_Answers()
+    {
+        var shot = temp["shot.png"];
+        File.WriteAllText(temp["taken"], "a file, not a folder");
+
+        var run = PortenaProcess.Run(
+            desktop.Display, temp.Path, ["--data-dir", temp["taken/data"], "--exit-after", "0", "--screenshot", shot], "dummy",
+            environment: new Dictionary<string, string?> { ["GTK_THEME"] = "Adwaita:dark" }, timeout: Patience);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        var png = new PngPixels(shot);
+        var button = png.Crop(60, png.Height - 95, 294, 44);
+        Assert.True(button.CountNear(new SKColor(0xD9, 0x36, 0x00), 8) > button.Width * button.Height / 2, "the button is not in the dark look's theme colour");
+        Assert.True(png.Crop(40, 40, 20, 20).CountNear(new SKColor(0x2B, 0x24, 0x20), 4) > 300, "the card is not dark");
+        File.Copy(shot, Artefacts.Screens("dark") + "/store-fatal-window.png", overwrite: true);
+    }
+
     public static TheoryData<string> Closings => ["Return", "Escape", "alt+F4", "click"];
 
     [Theory]

@@ -17,6 +17,7 @@ public sealed class KeyMapTests
     [InlineData(SDLK_SPACE, Key.Space)]
     [InlineData(SDLK_A, Key.A)]
     [InlineData(SDLK_V, Key.V)]
+    [InlineData(SDLK_Y, Key.Y)]
     [InlineData(SDLK_Z, Key.Z)]
     [InlineData(SDLK_B, Key.Unknown)]
     [InlineData(SDLK_F1, Key.Unknown)]

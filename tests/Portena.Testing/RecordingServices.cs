@@ -2,6 +2,7 @@ using Portena.Engine;
 using Portena.Platform;
 using Portena.Platform.Ads;
 using Portena.Platform.Analytics;
+using Portena.Platform.Appearance;
 using Portena.Platform.Device;
 using Portena.Platform.Dialogs;
 using Portena.Platform.Files;
@@ -44,6 +45,7 @@ public sealed class RecordingServices
             Resources = Resources,
             Random = Random,
             FileDialogs = FileDialogs,
+            SystemTheme = SystemTheme,
         };
     }
 
@@ -75,4 +77,6 @@ public sealed class RecordingServices
     public RecordingRandom Random { get; } = new();
 
     public RecordingFileDialogs FileDialogs { get; } = new();
+
+    public RecordingSystemTheme SystemTheme { get; } = new();
 }

@@ -11,6 +11,9 @@ public static class CalendarLook
 
     // Rows from the top of the tab's content (818 high above the tab bar).
     public const float MonthTop = 84;
+
+    public const string NoMemo = "メモはありません";
+    public const string TodayLabel = "今日";
     public const float MonthHeight = 40;
     public const float WeekdayTop = 130;
     public const float WeekdayHeight = 20;

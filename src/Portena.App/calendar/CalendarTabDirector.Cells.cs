@@ -84,7 +84,12 @@ public sealed partial class CalendarTabDirector
         }
     }
 
-    private void UpdateYearMonthText() => yearMonthText.Content = firstDay.ToString(YearMonthFormat, CultureInfo.InvariantCulture);
+    private void UpdateYearMonthText()
+    {
+        yearMonthText.Content = firstDay.ToString(YearMonthFormat, CultureInfo.InvariantCulture);
+        var today = Engine.Clock.LocalNow;
+        todayButtonGO.SetActive(firstDay.Year != today.Year || firstDay.Month != today.Month);
+    }
 
     /// <summary>
     /// Six rows of 72 or five (or four) of 86.4: the grid keeps its height. With five the sixth row

@@ -25,7 +25,10 @@ public sealed partial class CalendarTabDirector
         detailTimeText.Content = ((int)d.TotalHours).ToString(CultureInfo.InvariantCulture) + "時間" + d.Minutes.ToString(CultureInfo.InvariantCulture) + "分";
         Draw(detailFatFireImage, d.TotalHours >= FatFireBadgeHours);
         Draw(detailAutophagyImage, d.TotalHours >= AutophagyBadgeHours);
-        detailMemoText.Content = record.Memo;
+        // An empty memo says so, quietly, rather than leaving a blank.
+        var hasMemo = record.Memo.Trim().Length > 0;
+        detailMemoText.Content = hasMemo ? record.Memo : CalendarLook.NoMemo;
+        detailMemoText.Color = hasMemo ? AppLook.DarkText : AppLook.MutedText;
         detailConditionStampImage.Enabled = record.AfterFastingCondition != AfterFastingCondition.None;
         if (record.AfterFastingCondition != AfterFastingCondition.None)
             detailConditionStampImage.Picture = conditionStampsForDetails[(int)record.AfterFastingCondition - 1];

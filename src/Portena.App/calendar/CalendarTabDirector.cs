@@ -40,6 +40,7 @@ public sealed partial class CalendarTabDirector : SingletonComponent<CalendarTab
     public Image detailAutophagyImage = null!;
     public Image detailConditionStampImage = null!;
     public Text detailMemoText = null!;
+    public Node todayButtonGO = null!;
 
     private readonly CalendarDayPiece[] calendarDayPieces = new CalendarDayPiece[CellCount];
     private readonly CalendarDayPieceParams[] calendarDayPieceParams = new CalendarDayPieceParams[CellCount];
@@ -123,6 +124,17 @@ public sealed partial class CalendarTabDirector : SingletonComponent<CalendarTab
             calendarDayPieces[lastSelected.index].SetSelected(true);
     }
 
+    /// <summary>Back to this month with today chosen: 今日, and the Home key.</summary>
+    public void OnClickToday()
+    {
+        var today = Engine.Clock.LocalNow;
+        var months = ((today.Year - firstDay.Year) * 12) + today.Month - firstDay.Month;
+        if (months != 0)
+            OnChangeMonth(months);
+        calendarDayPieces[lastSelected.index].SetSelected(false);
+        SelectTodayCell();
+    }
+
     /// <summary>Opens the record editor on the record the detail region shows; one editor at a time.</summary>
     public void OnClickDetailEditButton() => editing.Press(() =>
     {
@@ -137,9 +149,14 @@ public sealed partial class CalendarTabDirector : SingletonComponent<CalendarTab
         DialogScenes.Open<FastingRegisterScene>();
     });
 
-    /// <summary>Left and Right move a month back and on.</summary>
+    /// <summary>Left and Right move a month back and on; Home comes back to today.</summary>
     public bool OnKeyDown(KeyEvent e)
     {
+        if (e.Key == Key.Home)
+        {
+            OnClickToday();
+            return true;
+        }
         var month = e.Key switch
         {
             Key.Left => -1,

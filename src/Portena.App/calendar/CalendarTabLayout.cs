@@ -36,7 +36,7 @@ public static class CalendarTabLayout
         return director;
     }
 
-    // "‹  2024年3月  ›": the arrows move a month back and on.
+    // "‹  2024年3月  今日 ›": the arrows move a month back and on; 今日, shown on another month, comes back.
     private static void BuildMonthRow(Node content, CalendarTabDirector director)
     {
         var row = Place(content, "MonthNavigation", TopCenter, TopCenter, new Vector2(0, MonthTop), new Vector2(ContentWidth, MonthHeight));
@@ -44,6 +44,13 @@ public static class CalendarTabLayout
         director.yearMonthText.TabularDigits = true;
         Arrow(row, "PrevMonthButton", TopLeft, -1, () => director.OnChangeMonth(-1));
         Arrow(row, "NextMonthButton", TopRight, 1, () => director.OnChangeMonth(1));
+        var today = Place(row, "TodayButton", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-(MonthHeight + 8), 0), new Vector2(46, 28));
+        var face = today.AddComponent<Image>();
+        face.Color = ChipColor;
+        face.CornerRadius = 14;
+        today.AddLabel(TodayLabel, 13, 700, Accent);
+        today.AddComponent<Button>().Click += director.OnClickToday;
+        director.todayButtonGO = today;
     }
 
     // A round button with a chevron drawn from two bars.

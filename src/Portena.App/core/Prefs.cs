@@ -17,6 +17,9 @@ public static class Prefs
 
         /// <summary>The desktop's own switch: notifications delivered while the app is closed; absent reads as on.</summary>
         public const string notifyWhileClosed = "portena_notify_while_closed";
+
+        /// <summary>The desktop's own choice of look (<see cref="AppearanceChoice"/>: 0 自動, 1 ライト, 2 ダーク); absent reads as 自動.</summary>
+        public const string appearance = "portena_appearance";
     }
 
     private static PreferenceStore Store => EngineCore.Current.Database!.Preferences;

@@ -39,6 +39,7 @@ public sealed class DialogCard
         face.CornerRadius = DialogLook.CardRadius;
         face.ShadowRadius = 28;
         Group = Card.AddComponent<CanvasGroup>();
+        Card.AddComponent<StackedCard>();
         Stack = Card.AddComponent<StackLayout>();
         Stack.Padding = Insets.All(Padding);
         Stack.FitContent = true;

@@ -59,7 +59,7 @@ public sealed partial class FastingSaveConfirmScene : ChoiceDialogScene<FastingS
     public void OnClickFastingStartDateTimeEditButton() => picking.Press(() =>
     {
         if (!IsClosing)
-            DateTimePickerUtil.Show(startDateTime, OnCompleteStartDateTimeEdit);
+            DateTimePickerUtil.Show(startDateTime, OnCompleteStartDateTimeEdit, latest: Min(Engine.Clock.LocalNow, finishDateTime));
     }, () => DateTimePickerUtil.IsPicking);
 
     public void OnClickFastingFinishDateTimeEditButton() => picking.Press(() =>
@@ -67,8 +67,10 @@ public sealed partial class FastingSaveConfirmScene : ChoiceDialogScene<FastingS
         if (IsClosing)
             return;
         SE.Play(SE.Type.Push);
-        DateTimePickerUtil.Show(finishDateTime, OnCompleteFinishDateTimeEdit);
+        DateTimePickerUtil.Show(finishDateTime, OnCompleteFinishDateTimeEdit, earliest: startDateTime);
     }, () => DateTimePickerUtil.IsPicking);
+
+    private static DateTime Min(DateTime a, DateTime b) => a < b ? a : b;
 
     public void OnClickCancelButton() => Choose(SelectedPattern.Cancel);
 

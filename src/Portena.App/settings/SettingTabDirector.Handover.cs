@@ -13,6 +13,13 @@ public sealed partial class SettingTabDirector
     // The share sheet is the one row that opens something in the window.
     private readonly Home.Opener sharing = new();
 
+    /// <summary>The about sheet: version, folders, licences.</summary>
+    public void OnClickAboutButton()
+    {
+        SE.Play(SE.Type.Push);
+        Home.DialogScenes.Open<About.AboutScene>();
+    }
+
     public void OnClickReviewButton()
     {
         SE.Play(SE.Type.Push);

@@ -25,6 +25,7 @@ public static class SettingTabLayout
 
         var title = FullWidth(content, "Title", TitleHeight, SpaceBelowTitle);
         title.AddLabel(Title, TitleSize, 700, DarkText, TextAlign.Left);
+        AppearanceSwitch.AddTo(title);
 
         Header(content, "NotificationHeader", NotificationHeader);
         var notifications = Group(content, "NotificationGroup");
@@ -46,7 +47,7 @@ public static class SettingTabLayout
         director.recommendAppListForAndroidGO = AndroidList(apps, director);
         director.recommendAppListForiOSGO = IosList(apps, director);
 
-        Header(content, "DataHeader", Data.DataTransferRows.Header);
+        AboutLink(Header(content, "DataHeader", Data.DataTransferRows.Header)).Click += director.OnClickAboutButton;
         Data.DataTransferRows.AddTo(content, FullWidth(Group(content, "DataGroup"), "DataRow", RowHeight, 0));
         return director;
     }
@@ -75,10 +76,25 @@ public static class SettingTabLayout
         return list;
     }
 
-    private static void Header(Node content, string name, string text)
+    private static Node Header(Node content, string name, string text)
     {
         var header = FullWidth(content, name, HeaderHeight, 0);
         header.AddLabel(text, 13, 700, MutedText, TextAlign.Left).Node.Position = new Vector2(6, 0);
+        return header;
+    }
+
+    // 「このアプリについて ›」 at the right of the last header: the tab's end, where the page leaves no room for a row.
+    private static Button AboutLink(Node header)
+    {
+        var link = header.AddChild("AboutButton").Place(CenterRight, CenterRight, new Vector2(-4, 0), new Vector2(150, HeaderHeight));
+        link.AddComponent<Image>().Color = Color.Clear;
+        link.AddChild("Label").Place(CenterRight, CenterRight, new Vector2(-14, 0), new Vector2(136, HeaderHeight))
+            .AddLabel(AboutLabel, 13, 700, Accent, TextAlign.Right);
+        var chevron = link.AddChild("Chevron").Place(CenterRight, CenterRight, Vector2.Zero, new Vector2(11, 11)).AddComponent<Image>();
+        chevron.Picture = Picture.Load("settings/chevron");
+        chevron.Color = Accent;
+        chevron.RaycastTarget = false;
+        return link.AddComponent<Button>();
     }
 
     /// <summary>A white rounded card whose rows stack inside it and size it.</summary>

@@ -9,6 +9,7 @@ public static class SettingTabLook
     public const string NotificationHeader = "通知";
     public const string SupportHeader = "サポート";
     public const string OtherAppsHeader = "ほかのアプリ";
+    public const string AboutLabel = "このアプリについて";
 
     // Measured to fit the tab above the tab bar (it does not scroll), the row for delivery while closed included.
     public const float SpaceBelowTitle = 6;

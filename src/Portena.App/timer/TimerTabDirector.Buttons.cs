@@ -47,6 +47,6 @@ public sealed partial class TimerTabDirector
         SE.Play(SE.Type.Push);
         if (StateManager.GetFastingStartDateTime() is not { } start)
             return;
-        DateTimePickerUtil.Show(start, OnEditFastingStartDateTime);
+        DateTimePickerUtil.Show(start, OnEditFastingStartDateTime, latest: Engine.Clock.LocalNow);
     }, () => DateTimePickerUtil.IsPicking);
 }

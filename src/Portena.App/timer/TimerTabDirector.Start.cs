@@ -36,7 +36,7 @@ public sealed partial class TimerTabDirector
     }
 
     public void OpenStartDateTimeSelectSceneOnFastingStart() =>
-        DateTimePickerUtil.Show(Engine.Clock.LocalNow, OnCompleteStartDateTimeSelectOnFastingStart);
+        DateTimePickerUtil.Show(Engine.Clock.LocalNow, OnCompleteStartDateTimeSelectOnFastingStart, latest: Engine.Clock.LocalNow);
 
     /// <summary>A start in the future is refused with the error notice; otherwise it is stored before the animation.</summary>
     public void OnCompleteStartDateTimeSelectOnFastingStart(DateTime dateTime)

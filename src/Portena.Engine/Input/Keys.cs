@@ -21,6 +21,7 @@ public enum Key
     C,
     V,
     X,
+    Y,
     Z,
     D1,
     D2,

@@ -16,8 +16,11 @@ public sealed partial class Painter
     /// </summary>
     public void Picture(Picture picture, Color color, SKRect rect)
     {
+        if (Palette.IsDark && picture.Dark is { } dark)
+            picture = dark;
         var canvas = Canvas;
         var b = picture.Bounds;
+        color = Palette.Ink(color);
         if (color.A <= 0 || !(b.Width > 0 && b.Height > 0))
             return;
         var s = MathF.Min(rect.Width / b.Width, rect.Height / b.Height);
@@ -108,6 +111,8 @@ public sealed partial class Painter
     /// </summary>
     public SKShader VerticalGradient(Color top, Color bottom, SKRect rect)
     {
+        top = Palette.Surface(top);
+        bottom = Palette.Surface(bottom);
         var key = ((uint)top.ToSk(), (uint)bottom.ToSk(), rect);
         if (gradients.TryGetValue(key, out var shader))
             return shader;

@@ -8,7 +8,7 @@ public sealed partial class Painter
     /// <summary>The lines of a laid-out text in a colour, each placed by the alignment in the rect, the block starting at a top.</summary>
     internal void TextLines(TextLayout layout, TextAlign align, SKRect rect, float top, Color color)
     {
-        text.Color = color.ToSk();
+        text.Color = Palette.Ink(color).ToSk();
         var lines = layout.Lines;
         for (var i = 0; i < lines.Count; i++)
         {

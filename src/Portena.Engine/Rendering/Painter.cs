@@ -52,8 +52,14 @@ public sealed partial class Painter : IDisposable
     /// <summary>The canvas being drawn, set to the coordinates of the node whose graphics are drawing.</summary>
     public SKCanvas Canvas { get; private set; } = null!;
 
-    /// <summary>The shared fill paint, reset to a plain fill of a colour.</summary>
-    public SKPaint Fill(Color color) => Fill(color.ToSk());
+    /// <summary>What the colours of the looks are drawn as.</summary>
+    public Palette Palette { get; internal set; } = Palette.AsSet;
+
+    /// <summary>The shared fill paint, reset to a plain fill of a surface's colour.</summary>
+    public SKPaint Fill(Color color) => Fill(Palette.Surface(color).ToSk());
+
+    /// <summary>The shared fill paint, reset to a plain fill of an ink's colour (a caret, a knob, a mark drawn like text).</summary>
+    public SKPaint InkFill(Color color) => Fill(Palette.Ink(color).ToSk());
 
     /// <summary>The shared fill paint, reset to a plain fill of a colour.</summary>
     public SKPaint Fill(SKColor color)
@@ -68,7 +74,7 @@ public sealed partial class Painter : IDisposable
     /// <summary>The shared stroke paint, reset to a line of a colour and width.</summary>
     public SKPaint Stroke(Color color, float width)
     {
-        stroke.Color = color.ToSk();
+        stroke.Color = Palette.Surface(color).ToSk();
         stroke.StrokeWidth = width;
         return stroke;
     }

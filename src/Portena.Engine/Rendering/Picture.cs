@@ -32,6 +32,12 @@ public sealed class Picture
 
     public string Name { get; }
 
+    /// <summary>The picture drawn instead in a dark palette (the asset's ".dark" twin), if it has one.</summary>
+    public Picture? Dark { get; private init; }
+
+    /// <summary>What a dark twin's name adds to its picture's.</summary>
+    public const string DarkSuffix = ".dark";
+
     internal SKPicture SkPicture => Read();
 
     /// <summary>The document's own size and origin.</summary>
@@ -65,7 +71,11 @@ public sealed class Picture
         {
             if (cache.TryGetValue(path, out var p))
                 return p;
-            p = new Picture(name, File.ReadAllBytes(path), null);
+            var dark = Path.GetFullPath(Path.Combine(folders.Assets, name + DarkSuffix + Extension));
+            p = new Picture(name, File.ReadAllBytes(path), null)
+            {
+                Dark = File.Exists(dark) ? new Picture(name + DarkSuffix, File.ReadAllBytes(dark), null) : null,
+            };
             cache[path] = p;
             return p;
         }

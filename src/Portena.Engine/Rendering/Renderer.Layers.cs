@@ -25,7 +25,7 @@ public sealed partial class Renderer
     {
         ref var item = ref list[index];
         var items = item.End - index;
-        if (!cache.Fits(item.SubtreeBounds, item.Matrix, items))
+        if (!cache.Fits(item.SubtreeBounds, item.Matrix, items) || cache.KeptInFrame < paletteSince)
         {
             if (cache.ChangedInFrame >= frameNumber)
                 return false; // changing now: drawn directly until it holds still
@@ -35,7 +35,7 @@ public sealed partial class Renderer
                 cache.Changed(frameNumber);
                 return false;
             }
-            cache.Keep(image.Value.Image, item.SubtreeBounds, item.Matrix, items, image.Value.At);
+            cache.Keep(image.Value.Image, item.SubtreeBounds, item.Matrix, items, image.Value.At, frameNumber);
         }
         canvas.Save();
         canvas.ResetMatrix();

@@ -21,11 +21,26 @@ public sealed partial class Renderer : IDisposable
     private long frameNumber;
     private bool useLayers;
     private bool fontsChecked;
+    private long paletteSince;
 
     internal Renderer(EngineCore engine)
     {
         this.engine = engine;
         list = frame;
+    }
+
+    /// <summary>What the looks' colours are drawn as; a new one redraws everything, kept layers included.</summary>
+    public Palette Palette
+    {
+        get => painter.Palette;
+        set
+        {
+            if (ReferenceEquals(painter.Palette, value))
+                return;
+            painter.Palette = value;
+            paletteSince = frameNumber + 1;
+            engine.Damage.FullRedraw();
+        }
     }
 
     /// <summary>
@@ -143,7 +158,7 @@ public sealed partial class Renderer : IDisposable
             canvas.ClipRect(damage.Rects[0]);
         }
         if (!BackdropCovers())
-            canvas.Clear(SKColors.White);
+            canvas.Clear(Palette.Surface(Color.White).ToSk());
         var i = 0;
         while (i < list.Count)
         {

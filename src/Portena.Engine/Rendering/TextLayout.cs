@@ -3,8 +3,11 @@ using SkiaSharp;
 
 namespace Portena.Engine.Rendering;
 
-/// <summary>How a text is set: size in layout units, weight, line height as a multiple of the size, equal-width digits.</summary>
-public readonly record struct TextStyle(float Size, int Weight = 400, float LineSpacing = 1.25f, bool TabularDigits = false);
+/// <summary>
+/// How a text is set: size in layout units, weight, line height as a multiple of the size, equal-width
+/// digits, and whether a wrapped paragraph's last two lines are balanced (not while it is being edited).
+/// </summary>
+public readonly record struct TextStyle(float Size, int Weight = 400, float LineSpacing = 1.25f, bool TabularDigits = false, bool Balanced = true);
 
 /// <summary>One laid-out line: a range of the text and where it sits in the block.</summary>
 public sealed class TextLine

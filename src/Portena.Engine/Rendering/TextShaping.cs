@@ -150,35 +150,91 @@ internal static class TextShaping
             return widths.Length == 0 ? 0 : widths.Max();
         }
 
+        /// <summary>
+        /// Breaks a paragraph greedily between phrases; a phrase wider than the line breaks between
+        /// characters, and a character wider than the line stands alone. Then the last two lines are balanced.
+        /// </summary>
         private void Break(int start, int end)
         {
+            var firstLine = lines.Count;
+            var phraseStarts = new List<int>();
             var lineStart = start;
-            var lastBreak = -1;
+            var lastPhrase = -1;
+            var lastChar = -1;
             var previous = -1;
             var i = start;
             while (i < end)
             {
                 var length = Math.Max(1, StringInfo.GetNextTextElementLength(text.AsSpan(i, end - i)));
                 var cp = CodePointAt(text, i);
+                if (i > start && Phrases.StartsAt(text, start, i))
+                {
+                    phraseStarts.Add(i);
+                    if (i > lineStart)
+                        lastPhrase = i;
+                }
                 if (i > lineStart && LineBreaking.CanBreakBetween(previous, cp))
-                    lastBreak = i;
+                    lastChar = i;
                 var next = i + length;
                 if (!LineBreaking.IsSpace(cp) && i > lineStart && charX[next] - charX[lineStart] > maxWidth + 0.01f)
                 {
-                    var at = lastBreak > lineStart ? lastBreak : i;
+                    var at = lastPhrase > lineStart ? lastPhrase : lastChar > lineStart ? lastChar : i;
                     AddLine(lineStart, at);
                     lineStart = at;
-                    lastBreak = -1;
+                    lastPhrase = at < i && phraseStarts.Count > 0 && phraseStarts[^1] == i ? i : -1;
+                    lastChar = at < i && LineBreaking.CanBreakBetween(previous, cp) ? i : -1;
                     if (at < i && charX[next] - charX[lineStart] > maxWidth + 0.01f)
                     {
                         AddLine(lineStart, i);
                         lineStart = i;
+                        lastChar = -1;
                     }
                 }
                 previous = cp;
                 i = next;
             }
             AddLine(lineStart, end);
+            if (style.Balanced && lines.Count - firstLine >= 2)
+                BalanceLastTwo(phraseStarts, end);
+        }
+
+        /// <summary>
+        /// Moves the break before the last line back to the phrase that makes the two lines most even,
+        /// so no word or 「す。」 is left alone at the end; the number of lines stays.
+        /// </summary>
+        private void BalanceLastTwo(List<int> phraseStarts, int end)
+        {
+            var upper = lines[^2];
+            var last = lines[^1];
+            var best = last.Start;
+            var bestGap = MathF.Abs(upper.Width - last.Width);
+            foreach (var at in phraseStarts)
+            {
+                if (at <= upper.Start || at >= last.Start)
+                    continue;
+                var lower = InkWidth(at, end);
+                if (lower > maxWidth + 0.01f)
+                    continue;
+                var gap = MathF.Abs(InkWidth(upper.Start, at) - lower);
+                if (gap < bestGap - 0.01f)
+                {
+                    best = at;
+                    bestGap = gap;
+                }
+            }
+            if (best == last.Start)
+                return;
+            lines.RemoveRange(lines.Count - 2, 2);
+            nextLineGlyph = upper.GlyphStart;
+            AddLine(upper.Start, best);
+            AddLine(best, end);
+        }
+
+        private float InkWidth(int start, int end)
+        {
+            while (end > start && LineBreaking.IsSpace(text[end - 1]))
+                end--;
+            return charX[end] - charX[start];
         }
 
         private void AddLine(int start, int end)

@@ -25,9 +25,13 @@ public sealed class CachedLayer : Component
     /// <summary>The renderer's frame in which something of the subtree last changed.</summary>
     internal long ChangedInFrame { get; private set; } = -1;
 
-    internal void Keep(SKImage image, SKRectI bounds, in SKMatrix matrix, int items, SKPointI at)
+    /// <summary>The renderer's frame in which the image was made.</summary>
+    internal long KeptInFrame { get; private set; } = -1;
+
+    internal void Keep(SKImage image, SKRectI bounds, in SKMatrix matrix, int items, SKPointI at, long frame)
     {
         Drop();
+        KeptInFrame = frame;
         Image = image;
         Bounds = bounds;
         At = at;

@@ -59,7 +59,7 @@ public sealed partial class InputField
 
     private void Underline(Painter painter, TextLayout layout, Vector2 origin, int start, int end)
     {
-        var fill = painter.Fill(Color);
+        var fill = painter.InkFill(Color);
         var thickness = MathF.Max(1, layout.Style.Size / 14);
         var lines = layout.Lines;
         for (var i = 0; i < lines.Count; i++)
@@ -81,6 +81,6 @@ public sealed partial class InputField
         var x = origin.X + layout.XOf(lineIndex, index);
         var height = MathF.Min(layout.LineHeight, FontSize * 1.2f);
         var top = origin.Y + line.Top + ((layout.LineHeight - height) / 2);
-        painter.Canvas.DrawRect(new SKRect(x - 0.75f, top, x + 0.75f, top + height), painter.Fill(Color));
+        painter.Canvas.DrawRect(new SKRect(x - 0.75f, top, x + 0.75f, top + height), painter.InkFill(Color));
     }
 }

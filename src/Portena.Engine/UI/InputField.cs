@@ -129,7 +129,7 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
         var text = preedit;
         preedit = "";
         preeditCursor = 0;
-        Insert(text);
+        Insert(text, EditKind.Other);
         Node?.MarkDirty();
     }
 
@@ -137,9 +137,11 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
     {
         if (!IsActiveAndEnabled || readOnly)
             return;
+        // A typed character goes on the typing before it; an input method's commit is an edit of its own.
+        var typed = preedit.Length == 0 && Graphemes.Count(text) == 1 && !char.IsWhiteSpace(text[0]);
         preedit = "";
         preeditCursor = 0;
-        Insert(text);
+        Insert(text, typed ? EditKind.Typing : EditKind.Other);
         Node.MarkDirty();
     }
 
@@ -165,6 +167,8 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
         }
         if (readOnly && !IsReadingKey(e))
             return false;
+        if (OnEditingKey(e))
+            return true;
         switch (e.Key)
         {
             case Key.Left:
@@ -189,13 +193,13 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
                 if (caret != anchor)
                     Replace(SelectionStart, SelectionEnd, "");
                 else if (caret > 0)
-                    Replace(Graphemes.Previous(content, caret), caret, "");
+                    Replace(Graphemes.Previous(content, caret), caret, "", EditKind.Deleting);
                 return true;
             case Key.Delete:
                 if (caret != anchor)
                     Replace(SelectionStart, SelectionEnd, "");
                 else if (caret < content.Length)
-                    Replace(caret, Graphemes.Next(content, caret), "");
+                    Replace(caret, Graphemes.Next(content, caret), "", EditKind.Deleting);
                 return true;
             case Key.A when e.Control:
                 SelectAll();
@@ -212,11 +216,11 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
                 }
                 return true;
             case Key.V when e.Control:
-                Insert(Engine.Input.Clipboard.GetText() ?? "");
+                Insert(Engine.Input.Clipboard.GetText() ?? "", EditKind.Other);
                 return true;
             case Key.Enter:
                 if (multiLine)
-                    Insert("\n");
+                    Insert("\n", EditKind.Other);
                 else
                     EndEditing();
                 return true;
@@ -233,7 +237,7 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
     // Moving, selecting and copying; nothing that changes the text or ends the edit.
     private static bool IsReadingKey(KeyEvent e) =>
         e.Key is Key.Left or Key.Right or Key.Home or Key.End or Key.Up or Key.Down
-        || (e.Control && e.Key is Key.A or Key.C);
+        || (e.Control && e.Key is Key.A or Key.C or Key.Left or Key.Right);
 
     /// <summary>Leaving the field keeps what was being composed, so no typed word is lost.</summary>
     public void OnFocusLost()
@@ -251,7 +255,10 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
             return;
         if (!IsFocused)
             Engine.Input.SetFocus(this);
-        caret = anchor = IndexAt(e.Position);
+        var index = IndexAt(e.Position);
+        if (preedit.Length == 0 && TakeDoubleClick(index, e.Position))
+            return;
+        caret = anchor = index;
         dragging = true;
         Node.MarkDirty();
     }
@@ -325,7 +332,8 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
 
     private TextLayout LayoutFor(ref TextLayout? cached, string text, float innerWidth)
     {
-        var style = new TextStyle(fontSize, weight);
+        // Unbalanced: lines that moved about while typing would carry the caret with them.
+        var style = new TextStyle(fontSize, weight, Balanced: false);
         var width = multiLine ? MathF.Max(innerWidth, fontSize) : float.PositiveInfinity;
         if (cached is not null && cached.Style == style && cached.MaxWidth == width && cached.Text == text)
             return cached;
@@ -342,13 +350,15 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
         content = value;
         caret = Graphemes.Snap(content, caret);
         anchor = Graphemes.Snap(content, anchor);
+        // Set from outside: undo has nothing of the user's to go back to.
+        ForgetHistory();
         Node?.MarkDirty();
         if (notify)
             ValueChanged?.Invoke(content);
     }
 
     /// <summary>Puts text in place of the selection, cut to what the limit leaves room for.</summary>
-    private void Insert(string text)
+    private void Insert(string text, EditKind kind)
     {
         text = Clean(text);
         var start = SelectionStart;
@@ -356,13 +366,15 @@ public sealed partial class InputField : Graphic, IPointerHandler, ITextReceiver
         text = WithinLimits(text, start, end);
         if (text.Length == 0 && start == end)
             return;
-        Replace(start, end, text);
+        Replace(start, end, text, start == end ? kind : EditKind.Other);
     }
 
-    private void Replace(int start, int end, string text)
+    private void Replace(int start, int end, string text, EditKind kind = EditKind.Other)
     {
+        BeforeEdit(kind, start);
         content = string.Concat(content.AsSpan(0, start), text, content.AsSpan(end));
         caret = anchor = start + text.Length;
+        AfterEdit();
         Node?.MarkDirty();
         ValueChanged?.Invoke(content);
     }

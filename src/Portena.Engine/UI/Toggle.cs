@@ -11,7 +11,7 @@ namespace Portena.Engine.UI;
 /// </summary>
 public sealed class Toggle : Graphic, IPointerHandler, ILayerEffect, IFocusable
 {
-    private static readonly SKColor TrackOff = new(0xE2, 0xE2, 0xE6);
+    private static readonly Color TrackOff = Color.FromRgb(0xE2, 0xE2, 0xE6);
 
     private bool isOn;
     private bool isPressed;
@@ -113,12 +113,12 @@ public sealed class Toggle : Graphic, IPointerHandler, ILayerEffect, IFocusable
         var canvas = painter.Canvas;
         var h = rect.Height;
         var radius = h / 2;
-        canvas.DrawRoundRect(rect, radius, radius, painter.Fill(isOn ? onColor.ToSk() : TrackOff));
+        canvas.DrawRoundRect(rect, radius, radius, painter.Fill(isOn ? onColor : TrackOff));
         var inset = MathF.Max(1.5f, h * 0.09f);
         var knob = (h / 2) - inset;
         var cx = isOn ? rect.Right - inset - knob : rect.Left + inset + knob;
         var cy = rect.MidY;
         painter.Shadow(new SKRect(cx - knob, cy - knob, cx + knob, cy + knob), oval: true, 0, h * 0.06f, h * 0.04f, new SKColor(0, 0, 0, 64));
-        canvas.DrawCircle(cx, cy, knob, painter.Fill(Color));
+        canvas.DrawCircle(cx, cy, knob, painter.InkFill(Color));
     }
 }

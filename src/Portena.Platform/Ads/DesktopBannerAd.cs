@@ -66,6 +66,6 @@ internal sealed class DesktopBannerAd(DesktopAds owner, string adUnitId, AdSize 
         BannerLayout.Build(node, ad);
         node.SetActive(!hidden);
         view = screen.Root.AddChild(node); // built whole, then woken once
-
+        screen.Root.GetComponent<BannerRoom>()?.Arrange(node);
     }
 }

@@ -6,9 +6,9 @@ namespace Portena.Platform.Dialogs;
 /// </summary>
 public interface IDateTimeDialogs
 {
-    /// <summary>Opens the date dialog preset to a day; months are 1–12 both ways.</summary>
-    void ShowDate(int year, int month, int day, Action<int, int, int> onPicked, Action onCancelled);
+    /// <summary>Opens the date dialog preset to a day; months are 1–12 both ways. Days outside <paramref name="days"/> cannot be chosen.</summary>
+    void ShowDate(int year, int month, int day, Action<int, int, int> onPicked, Action onCancelled, DayRange? days = null);
 
-    /// <summary>Opens the time dialog preset to an hour 0–23 and a minute.</summary>
-    void ShowTime(int hour, int minute, bool is24Hour, Action<int, int> onPicked, Action onCancelled);
+    /// <summary>Opens the time dialog preset to an hour 0–23 and a minute. Times outside <paramref name="minutes"/> cannot be chosen.</summary>
+    void ShowTime(int hour, int minute, bool is24Hour, Action<int, int> onPicked, Action onCancelled, MinuteRange? minutes = null);
 }

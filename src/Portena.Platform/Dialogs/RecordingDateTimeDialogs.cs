@@ -19,8 +19,15 @@ public sealed class RecordingDateTimeDialogs : IDateTimeDialogs
 
     public bool IsDialogOpen => openDate is not null || openTime is not null;
 
-    public void ShowDate(int year, int month, int day, Action<int, int, int> onPicked, Action onCancelled)
+    /// <summary>The days the latest date dialog was told may be chosen.</summary>
+    public DayRange? LastDays { get; private set; }
+
+    /// <summary>The minutes the latest time dialog was told may be chosen.</summary>
+    public MinuteRange? LastMinutes { get; private set; }
+
+    public void ShowDate(int year, int month, int day, Action<int, int, int> onPicked, Action onCancelled, DayRange? days = null)
     {
+        LastDays = days;
         var request = new DateDialogRequest(year, month, day);
         requests.Add(request);
         // One dialog at a time: a new one replaces whatever was open.
@@ -28,8 +35,9 @@ public sealed class RecordingDateTimeDialogs : IDateTimeDialogs
         openDate = new DateDialog(request, onPicked, onCancelled);
     }
 
-    public void ShowTime(int hour, int minute, bool is24Hour, Action<int, int> onPicked, Action onCancelled)
+    public void ShowTime(int hour, int minute, bool is24Hour, Action<int, int> onPicked, Action onCancelled, MinuteRange? minutes = null)
     {
+        LastMinutes = minutes;
         var request = new TimeDialogRequest(hour, minute, is24Hour);
         requests.Add(request);
         openDate = null;

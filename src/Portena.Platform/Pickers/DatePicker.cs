@@ -7,7 +7,8 @@ namespace Portena.Platform.Pickers;
 /// <summary>
 /// The date dialog: a month of days with today ringed and the chosen day filled, month arrows,
 /// a page of years behind the header's year. Arrows move the day (a week up and down),
-/// Page Up/Down the month, Enter is OK and Esc cancels.
+/// Page Up/Down the month, Enter is OK and Esc cancels. Days the asker would refuse are drawn
+/// disabled and never chosen: a move towards them stops at the last day allowed.
 /// </summary>
 internal sealed class DatePicker : PickerDialog<DateAsk, DatePickerView>
 {
@@ -121,6 +122,9 @@ internal sealed class DatePicker : PickerDialog<DateAsk, DatePickerView>
         var target = (shownYear * 12) + shownMonth - 1 + step;
         if (target / 12 is < 1 or > 9999)
             return;
+        var first = new DateOnly(target / 12, (target % 12) + 1, 1);
+        if (first > Ask.Days.Last || first.AddMonths(1) <= Ask.Days.First)
+            return;
         shownYear = target / 12;
         shownMonth = (target % 12) + 1;
         Refresh();
@@ -139,9 +143,10 @@ internal sealed class DatePicker : PickerDialog<DateAsk, DatePickerView>
         Refresh();
     }
 
-    /// <summary>Chooses a day and turns the page to its month.</summary>
+    /// <summary>Chooses a day, or the nearest allowed, and turns the page to its month.</summary>
     private void Select(DateOnly day)
     {
+        day = Ask.Days.Clamp(day);
         Selected = day;
         shownYear = day.Year;
         shownMonth = day.Month;
@@ -174,13 +179,16 @@ internal sealed class DatePicker : PickerDialog<DateAsk, DatePickerView>
     private void RefreshDays()
     {
         View.MonthTitle.Content = $"{shownYear}年{shownMonth}月";
-        View.PrevMonthButton.Interactable = shownYear > 1 || shownMonth > 1;
-        View.NextMonthButton.Interactable = shownYear < 9999 || shownMonth < 12;
+        var first = new DateOnly(shownYear, shownMonth, 1);
+        var last = first.AddDays(DateTime.DaysInMonth(shownYear, shownMonth) - 1);
+        View.PrevMonthButton.Interactable = (shownYear > 1 || shownMonth > 1) && first > Ask.Days.First;
+        View.NextMonthButton.Interactable = (shownYear < 9999 || shownMonth < 12) && last < Ask.Days.Last;
         for (var i = 0; i < View.Days.Length; i++)
         {
             var day = DayOfCell(i);
             var cell = View.Days[i];
-            cell.Button.Interactable = day is not null;
+            // A refused day keeps its number, in the disabled look.
+            cell.Button.Interactable = day is { } d && Ask.Days.Contains(d);
             Paint(cell, day?.Day.ToString(CultureInfo.InvariantCulture) ?? "", day == Selected, day == today);
         }
     }
@@ -194,7 +202,7 @@ internal sealed class DatePicker : PickerDialog<DateAsk, DatePickerView>
         {
             var year = yearPageStart + i;
             var cell = View.Years[i];
-            cell.Button.Interactable = year <= 9999;
+            cell.Button.Interactable = year <= 9999 && year >= Ask.Days.First.Year && year <= Ask.Days.Last.Year;
             Paint(cell, year <= 9999 ? year.ToString(CultureInfo.InvariantCulture) : "", year == Selected.Year, year == today.Year);
         }
     }

@@ -25,19 +25,22 @@ public sealed class DesktopDateTimeDialogs : IDateTimeDialogs
         registry.Register(TimeSceneName, BuildTime);
     }
 
-    public void ShowDate(int year, int month, int day, Action<int, int, int> onPicked, Action onCancelled)
+    public void ShowDate(int year, int month, int day, Action<int, int, int> onPicked, Action onCancelled, DayRange? days = null)
     {
         InstallIfMissing();
         Drop(ref time, TimeSceneName, timeQueued);
-        date = new DateAsk(DateAsk.Clamp(year, month, day), onPicked, onCancelled);
+        var allowed = days ?? DayRange.All;
+        date = new DateAsk(allowed.Clamp(DateAsk.Clamp(year, month, day)), allowed, onPicked, onCancelled);
         Open(DateSceneName, ref dateQueued);
     }
 
-    public void ShowTime(int hour, int minute, bool is24Hour, Action<int, int> onPicked, Action onCancelled)
+    public void ShowTime(int hour, int minute, bool is24Hour, Action<int, int> onPicked, Action onCancelled, MinuteRange? minutes = null)
     {
         InstallIfMissing();
         Drop(ref date, DateSceneName, dateQueued);
-        time = new TimeAsk(Math.Clamp(hour, 0, 23), Math.Clamp(minute, 0, 59), onPicked, onCancelled);
+        var allowed = minutes ?? MinuteRange.All;
+        var (h, m) = allowed.Clamp(Math.Clamp(hour, 0, 23), Math.Clamp(minute, 0, 59));
+        time = new TimeAsk(h, m, allowed, onPicked, onCancelled);
         Open(TimeSceneName, ref timeQueued);
     }
 
@@ -114,9 +117,12 @@ public sealed class DesktopDateTimeDialogs : IDateTimeDialogs
 }
 
 /// <summary>One opening of the date dialog.</summary>
-internal sealed class DateAsk(DateOnly initial, Action<int, int, int> onPicked, Action onCancelled) : PickerAsk(onCancelled)
+internal sealed class DateAsk(DateOnly initial, DayRange days, Action<int, int, int> onPicked, Action onCancelled) : PickerAsk(onCancelled)
 {
     public DateOnly Initial { get; } = initial;
+
+    /// <summary>The days that may be chosen; the others are drawn disabled.</summary>
+    public DayRange Days { get; } = days;
 
     public Action<int, int, int> OnPicked { get; } = onPicked;
 
@@ -131,11 +137,14 @@ internal sealed class DateAsk(DateOnly initial, Action<int, int, int> onPicked, 
 }
 
 /// <summary>One opening of the time dialog (always on the 24-hour clock).</summary>
-internal sealed class TimeAsk(int hour, int minute, Action<int, int> onPicked, Action onCancelled) : PickerAsk(onCancelled)
+internal sealed class TimeAsk(int hour, int minute, MinuteRange minutes, Action<int, int> onPicked, Action onCancelled) : PickerAsk(onCancelled)
 {
     public int Hour { get; } = hour;
 
     public int Minute { get; } = minute;
+
+    /// <summary>The times that may be chosen; the others are drawn disabled.</summary>
+    public MinuteRange Minutes { get; } = minutes;
 
     public Action<int, int> OnPicked { get; } = onPicked;
 }

@@ -17,6 +17,9 @@ internal static class PickerLook
     public static readonly Color Scrim = new(0, 0, 0, 0.45f);
     public static readonly Color OnTheme = Color.White;
 
+    /// <summary>How strong a number the asker would refuse is drawn, as a disabled button.</summary>
+    public const float DisabledAlpha = ILayerEffect.DisabledAlpha - 0.15f;
+
     /// <summary>Sunday first, as the day grid's columns.</summary>
     public static readonly string[] WeekdayNames = ["日", "月", "火", "水", "木", "金", "土"];
 
@@ -65,6 +68,8 @@ internal static class PickerLook
         image.Color = Color.White;
         image.CornerRadius = CardRadius;
         image.ShadowRadius = 24;
+        card.AddComponent<CanvasGroup>();
+        card.AddComponent<StackedCard>();
         return card;
     }
 

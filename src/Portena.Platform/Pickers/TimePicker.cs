@@ -11,7 +11,8 @@ namespace Portena.Platform.Pickers;
 /// <summary>
 /// The 24-hour time dialog. The dial sets the focused field (hours first; releasing on an hour
 /// moves on to the minutes); Up/Down step the focused value, Left/Right or Tab switch fields,
-/// Enter is OK and Esc cancels.
+/// Enter is OK and Esc cancels. Hours and minutes the asker would refuse are drawn disabled: the
+/// dial stops at the nearest allowed one and a step towards them does not move.
 /// </summary>
 internal sealed class TimePicker : PickerDialog<TimeAsk, TimePickerView>
 {
@@ -82,22 +83,24 @@ internal sealed class TimePicker : PickerDialog<TimeAsk, TimePickerView>
 
     private void Step(int by)
     {
-        if (MinuteMode)
-            Minute = (((Minute + by) % 60) + 60) % 60;
-        else
-            Hour = (((Hour + by) % 24) + 24) % 24;
+        var (hour, minute) = MinuteMode ? (Hour, (((Minute + by) % 60) + 60) % 60) : ((((Hour + by) % 24) + 24) % 24, Minute);
+        if (Ask.Minutes.HasHour(hour))
+            Set(hour, Ask.Minutes.Contains(hour, minute) || !MinuteMode ? minute : Minute);
         Refresh();
     }
+
+    /// <summary>The time, moved to the nearest allowed one.</summary>
+    private void Set(int hour, int minute) => (Hour, Minute) = Ask.Minutes.Clamp(hour, minute);
 
     private void OnDialTouched(Vector2 fromCentre, bool released)
     {
         if (MinuteMode)
         {
-            Minute = DialGeometry.MinuteAt(fromCentre);
+            Set(Hour, DialGeometry.MinuteAt(fromCentre));
             Refresh();
             return;
         }
-        Hour = DialGeometry.HourAt(fromCentre);
+        Set(DialGeometry.HourAt(fromCentre), Minute);
         if (released)
             MinuteMode = true; // letting go of an hour moves on to the minutes
         Refresh();
@@ -129,9 +132,9 @@ internal sealed class TimePicker : PickerDialog<TimeAsk, TimePickerView>
         View.Knob.Position = DialGeometry.PointAt(angle, ring);
         View.KnobDot.SetActive(MinuteMode && Minute % 5 != 0);
         for (var h = 0; h < View.HourLabels.Length; h++)
-            PaintNumber(View.HourLabels[h], h == Hour);
+            PaintNumber(View.HourLabels[h], h == Hour, Ask.Minutes.HasHour(h));
         for (var i = 0; i < View.MinuteLabels.Length; i++)
-            PaintNumber(View.MinuteLabels[i], i * 5 == Minute);
+            PaintNumber(View.MinuteLabels[i], i * 5 == Minute, Ask.Minutes.Contains(Hour, i * 5));
     }
 
     private static void PaintField(Image field, Text text, bool focused)
@@ -140,9 +143,9 @@ internal sealed class TimePicker : PickerDialog<TimeAsk, TimePickerView>
         text.Color = OnTheme.WithAlpha(focused ? 1 : 0.6f);
     }
 
-    private static void PaintNumber(Text label, bool chosen)
+    private static void PaintNumber(Text label, bool chosen, bool allowed)
     {
-        label.Color = chosen ? OnTheme : Ink;
+        label.Color = chosen ? OnTheme : allowed ? Ink : Ink.WithAlpha(DisabledAlpha);
         label.Weight = chosen ? 700 : 400;
     }
 }

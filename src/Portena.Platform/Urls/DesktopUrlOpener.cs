@@ -16,20 +16,21 @@ public sealed class DesktopUrlOpener : IUrlOpener
     // Only what the app hands over: the store, the support mail, web pages.
     private static readonly HashSet<string> AcceptedSchemes = new(StringComparer.OrdinalIgnoreCase) { "https", "mailto", StoreScheme };
 
-    private readonly string dataFolder;
+    private readonly string[] folders;
     private readonly string storeWebPageUrl;
     private readonly string opener;
 
-    /// <param name="dataFolder">The only folder, with those inside it, that <see cref="OpenFolder"/> opens.</param>
+    /// <param name="dataFolder">With <paramref name="alsoOpens"/>, the only folders, with those inside them, that <see cref="OpenFolder"/> opens.</param>
     /// <param name="storeWebPageUrl">The store's web page of an app, the app's id following it.</param>
-    public DesktopUrlOpener(string dataFolder, string storeWebPageUrl)
-        : this(dataFolder, storeWebPageUrl, DefaultOpener)
+    /// <param name="alsoOpens">The app's other folders to show (the log's, the licences').</param>
+    public DesktopUrlOpener(string dataFolder, string storeWebPageUrl, params string[] alsoOpens)
+        : this(dataFolder, storeWebPageUrl, DefaultOpener, alsoOpens)
     {
     }
 
-    internal DesktopUrlOpener(string dataFolder, string storeWebPageUrl, string opener)
+    internal DesktopUrlOpener(string dataFolder, string storeWebPageUrl, string opener, params string[] alsoOpens)
     {
-        this.dataFolder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder));
+        folders = [.. new[] { dataFolder }.Concat(alsoOpens).Select(f => Path.TrimEndingDirectorySeparator(Path.GetFullPath(f)))];
         this.storeWebPageUrl = storeWebPageUrl;
         this.opener = opener;
     }
@@ -53,7 +54,7 @@ public sealed class DesktopUrlOpener : IUrlOpener
     internal string? FolderTarget(string folder)
     {
         var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
-        var inside = full == dataFolder || full.StartsWith(dataFolder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        var inside = folders.Any(f => full == f || full.StartsWith(f + Path.DirectorySeparatorChar, StringComparison.Ordinal));
         if (!inside || !Directory.Exists(full))
         {
             Debug.LogWarning("Refused to open a folder that is not one of the app's data folders");

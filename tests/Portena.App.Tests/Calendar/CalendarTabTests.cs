@@ -329,4 +329,45 @@ public class CalendarTabTests
         Assert.Equal(CalendarTabDirector.CellCount, tab.App.Node(Grid).Children.Count);
         tab.App.AssertNoErrors();
     }
+
+    [Theory]
+    [InlineData("button")]
+    [InlineData("home")]
+    public void Today_shows_on_another_month_and_brings_back_this_one_with_today_chosen(string how)
+    {
+        using var tab = new CalendarTab(May17, [(new DateTime(2024, 5, 16, 12, 0, 0), 16 * 60, AfterFastingCondition.Good, "")]);
+        var app = tab.App;
+        const string today = Content + "/MonthNavigation/TodayButton";
+        Assert.False(app.IsVisible(today));
+        app.Tap(PathOf(May16));
+
+        app.Tap(Prev);
+        app.Tap(Prev);
+        Assert.True(app.IsVisible(today));
+        if (how == "button")
+            app.Tap(today);
+        else
+            app.PressKey(Key.Home);
+
+        Assert.Equal("2024年5月", app.TextOf(YearMonth));
+        Assert.False(app.IsVisible(today));
+        Assert.True(tab.Piece(May17Cell).selectedIndicatorImage.Enabled);
+        Assert.False(tab.Piece(May16).selectedIndicatorImage.Enabled);
+        Assert.False(app.IsVisible(Detail)); // today has no record yet
+        app.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData("", "メモはありません", true)]
+    [InlineData("  \n", "メモはありません", true)]
+    [InlineData("すっきり", "すっきり", false)]
+    public void A_record_without_a_memo_says_so_in_a_quiet_colour(string memo, string shown, bool quiet)
+    {
+        using var tab = new CalendarTab(May17, [(new DateTime(2024, 5, 16, 12, 0, 0), 16 * 60, AfterFastingCondition.Good, memo)]);
+        var app = tab.App;
+        app.Tap(PathOf(May16));
+
+        Assert.Equal(shown, app.TextOf(Detail + "/DetailMemoText"));
+        Assert.Equal(quiet ? AppLook.MutedText : AppLook.DarkText, app.ColorOf(Detail + "/DetailMemoText"));
+    }
 }

@@ -33,6 +33,7 @@ public sealed class PrefsTests : IDisposable
     [InlineData(Prefs.Key.before1HourNotification, "fasting_timer_before_1hour_notification")]
     [InlineData(Prefs.Key.fastingCompleteNotification, "fasting_timer_fasting_complete_notification")]
     [InlineData(Prefs.Key.notifyWhileClosed, "portena_notify_while_closed")]
+    [InlineData(Prefs.Key.appearance, "portena_appearance")]
     public void Preference_key_names_are_the_stored_format(string constant, string stored) => Assert.Equal(stored, constant);
 
     [Fact]

@@ -141,6 +141,34 @@ public sealed class DateTimePickerUtilTests : IDisposable
         Assert.False(Dialogs.IsDialogOpen);
     }
 
+    public static TheoryData<string, string?, string?, int, int> Ranges => new()
+    {
+        { "2024-03-15", null, null, 0, MinuteRange.LastOfDay },
+        { "2024-03-15", null, "2024-03-15T09:00:30", 0, 9 * 60 },                       // a start, now being 09:00:30
+        { "2024-03-14", null, "2024-03-15T09:00:30", 0, MinuteRange.LastOfDay },        // any time the day before
+        { "2024-03-14", "2024-03-14T16:53:00", null, (16 * 60) + 53, MinuteRange.LastOfDay }, // a finish after the start
+        { "2024-03-14", "2024-03-14T16:53:20", null, (16 * 60) + 54, MinuteRange.LastOfDay }, // seconds dropped: the next minute
+    };
+
+    [Theory]
+    [MemberData(nameof(Ranges))]
+    public void The_time_dialog_offers_the_minutes_of_the_picked_day_between_the_moments(string day, string? earliest, string? latest, int first, int last) =>
+        Assert.Equal(
+            new MinuteRange(first, last),
+            DateTimePickerUtil.MinutesOn(DateOnly.Parse(day, System.Globalization.CultureInfo.InvariantCulture), Parse(earliest), Parse(latest)));
+
+    [Fact]
+    public void The_days_after_the_latest_are_not_offered_and_the_latest_day_stops_at_its_time()
+    {
+        DateTimePickerUtil.Show(new DateTime(2024, 3, 15, 9, 0, 0), picked.Add, latest: new DateTime(2024, 3, 15, 9, 0, 30));
+
+        Assert.Equal(new DayRange(DateOnly.MinValue, new DateOnly(2024, 3, 15)), Dialogs.LastDays);
+        AnswerDate(2024, 3, 15);
+        Assert.Equal(new MinuteRange(0, 9 * 60), Dialogs.LastMinutes);
+    }
+
+    private static DateTime? Parse(string? text) => text is null ? null : DateTime.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+
     private void AnswerDate(int year, int month, int day)
     {
         Dialogs.AnswerDate(year, month, day);

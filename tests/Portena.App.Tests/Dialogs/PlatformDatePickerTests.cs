@@ -179,9 +179,59 @@ public sealed class PlatformDatePickerTests : IDisposable
         Assert.Equal(["picked 2023-02-28"], answers);
     }
 
-    private void Show(int year, int month, int day)
+    [Fact]
+    public void Days_After_The_Latest_Are_Drawn_Disabled_And_Cannot_Be_Chosen()
     {
-        dialogs.ShowDate(year, month, day, (y, m, d) => answers.Add($"picked {y:0000}-{m:00}-{d:00}"), () => answers.Add("cancelled"));
+        // A start: today, 15 March, is the last day allowed.
+        Show(2024, 3, 12, new(DateOnly.MinValue, new DateOnly(2024, 3, 15)));
+
+        Assert.True(app.Get<Button>($"{Days}/Grid/Day19").Interactable);   // 15 March
+        Assert.False(app.Get<Button>($"{Days}/Grid/Day20").Interactable);  // 16 March
+        Assert.False(app.Get<Button>($"{Days}/Nav/NextMonthButton").Interactable);
+        // By pixels: a later day's number is drawn paler than an earlier one's.
+        Assert.True(Darkest($"{Days}/Grid/Day20") > Darkest($"{Days}/Grid/Day18") + 60, "16 March is not drawn disabled");
+
+        app.Tap($"{Days}/Grid/Day22");
+        app.PressKey(Key.Right);
+        app.PressKey(Key.Right);
+        app.PressKey(Key.Right);
+        app.PressKey(Key.Right);
+        app.PressKey(Key.PageDown);
+        Assert.Equal("3月15日(金)", app.TextOf("PlatformDatePicker/Card/Header/DateButton/Text"));
+        app.PressKey(Key.Enter);
+        app.Settle();
+        Assert.Equal(["picked 2024-03-15"], answers);
+    }
+
+    [Fact]
+    public void A_Preset_Day_Outside_The_Days_Opens_On_The_Nearest_Allowed()
+    {
+        Show(2024, 3, 12, new(new DateOnly(2024, 3, 14), DateOnly.MaxValue));
+
+        Assert.Equal("3月14日(木)", app.TextOf("PlatformDatePicker/Card/Header/DateButton/Text"));
+        Assert.False(app.Get<Button>($"{Days}/Grid/Day17").Interactable); // 13 March
+        Assert.False(app.Get<Button>($"{Days}/Nav/PrevMonthButton").Interactable);
+    }
+
+    // The darkest channel value drawn inside a cell: low where its number is drawn in full ink.
+    private int Darkest(string path)
+    {
+        var centre = app.CenterOf(path);
+        var darkest = 255;
+        for (var dx = -8; dx <= 8; dx++)
+        {
+            for (var dy = -6; dy <= 6; dy++)
+            {
+                var p = app.PixelAt(centre.X + dx, centre.Y + dy);
+                darkest = Math.Min(darkest, Math.Min(p.Red, Math.Min(p.Green, p.Blue)));
+            }
+        }
+        return darkest;
+    }
+
+    private void Show(int year, int month, int day, Portena.Platform.Dialogs.DayRange? days = null)
+    {
+        dialogs.ShowDate(year, month, day, (y, m, d) => answers.Add($"picked {y:0000}-{m:00}-{d:00}"), () => answers.Add("cancelled"), days);
         app.Settle();
     }
 }

@@ -209,9 +209,33 @@ public sealed class PlatformTimePickerTests : IDisposable
         return new Vector2(ring * MathF.Sin(radians), -ring * MathF.Cos(radians));
     }
 
-    private void Show(int hour, int minute)
+    [Fact]
+    public void Times_After_The_Latest_Are_Drawn_Disabled_And_The_Dial_Stops_At_The_Last_Allowed()
     {
-        dialogs.ShowTime(hour, minute, true, (h, m) => answers.Add($"picked {h:00}:{m:00}"), () => answers.Add("cancelled"));
+        // Today's start, now being 20:30: nothing later can be chosen.
+        Show(21, 10, new(0, (20 * 60) + 30));
+
+        Assert.Equal("20", app.TextOf($"{Card}/Header/HourButton"));
+        Assert.Equal("30", app.TextOf($"{Card}/Header/MinuteButton"));
+        Assert.True(app.Get<Portena.Engine.UI.Text>($"{Card}/Dial/Hours/H22").Color.A < 0.5f);
+        Assert.Equal(1, app.Get<Portena.Engine.UI.Text>($"{Card}/Dial/Hours/H19").Color.A);
+
+        app.PressKey(Key.Up);                                         // 21 is refused: the hour stays
+        Assert.Equal("20", app.TextOf($"{Card}/Header/HourButton"));
+        app.TapAt(app.WindowPointOf($"{Card}/Dial/Hours/H22"));       // the dial stops at 20:30
+        Assert.Equal("20", app.TextOf($"{Card}/Header/HourButton"));
+        Assert.True(app.Get<Portena.Engine.UI.Text>($"{Card}/Dial/Minutes/M35").Color.A < 0.5f);
+        app.TapAt(app.WindowPointOf($"{Card}/Dial/Minutes/M45"));
+        Assert.Equal("30", app.TextOf($"{Card}/Header/MinuteButton"));
+        app.PressKey(Key.Down);
+        app.PressKey(Key.Enter);
+        app.Settle();
+        Assert.Equal(["picked 20:29"], answers);
+    }
+
+    private void Show(int hour, int minute, Portena.Platform.Dialogs.MinuteRange? minutes = null)
+    {
+        dialogs.ShowTime(hour, minute, true, (h, m) => answers.Add($"picked {h:00}:{m:00}"), () => answers.Add("cancelled"), minutes);
         app.Settle();
     }
 }

@@ -2,6 +2,7 @@ using Portena.App.Core;
 using Portena.App.Dialogs;
 using Portena.App.Tests.Core;
 using Portena.Engine.Input;
+using Portena.Platform.Dialogs;
 using Portena.Testing;
 using static Portena.App.Dialogs.FastingSaveConfirmScene;
 
@@ -323,5 +324,26 @@ public sealed class SaveConfirmTests : IDisposable
 
         Assert.Equal(outcome is null ? [] : [Scene + ":" + outcome], opener.Seen);
         Assert.Null(FastingInfoManager.Get("20240315"));
+    }
+
+    [Fact]
+    public void The_start_pick_offers_nothing_after_now_and_the_finish_pick_nothing_before_the_start()
+    {
+        Open(new DateTime(2024, 3, 14, 16, 53, 0));
+        var dialogs = app.Fakes.DateTimeDialogs;
+
+        app.Tap(StartRow);
+        Assert.Equal(new DateOnly(2024, 3, 15), dialogs.LastDays!.Value.Last);
+        dialogs.AnswerDate(2024, 3, 15);
+        app.Settle();
+        Assert.Equal(new MinuteRange(0, 9 * 60), dialogs.LastMinutes);
+        dialogs.Cancel();
+        app.Settle();
+
+        app.Tap(FinishRow);
+        Assert.Equal(new DayRange(new DateOnly(2024, 3, 14), DateOnly.MaxValue), dialogs.LastDays);
+        dialogs.AnswerDate(2024, 3, 14);
+        app.Settle();
+        Assert.Equal(new MinuteRange((16 * 60) + 53, MinuteRange.LastOfDay), dialogs.LastMinutes);
     }
 }

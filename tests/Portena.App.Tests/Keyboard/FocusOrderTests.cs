@@ -33,10 +33,11 @@ public sealed class FocusOrderTests
         },
         {
             "settings",
-            [.. new[] { "FatFireRow", "AutophagyRow", "Before1HourRow", "FastingCompleteRow", "NotifyWhileClosedRow" }.Select(r => Setting + "NotificationGroup/" + r + "/Toggle"),
+            [Setting + "Title/AppearanceSwitch/Track/AutoButton", // the group enters at the choice shown
+                .. new[] { "FatFireRow", "AutophagyRow", "Before1HourRow", "FastingCompleteRow", "NotifyWhileClosedRow" }.Select(r => Setting + "NotificationGroup/" + r + "/Toggle"),
                 .. new[] { "ReviewRow", "ShareRow", "MailRow", "PrivacyPolicyRow" }.Select(r => Setting + "SupportGroup/" + r),
                 .. Enumerable.Range(1, 4).Select(i => $"{Setting}OtherAppsGroup/RecommendAppListForAndroid/SisterApp{i}Row"),
-                Setting + "DataGroup/DataRow/ExportRow", Setting + "DataGroup/DataRow/ImportRow", TabBar + "SettingTabButton"]
+                Setting + "DataHeader/AboutButton", Setting + "DataGroup/DataRow/ExportRow", Setting + "DataGroup/DataRow/ImportRow", TabBar + "SettingTabButton"]
         },
         { nameof(FastingStartConfirmScene), ["Card/YesButton", "Card/DateTimeSelectButton", "Card/CancelButton"] },
         {

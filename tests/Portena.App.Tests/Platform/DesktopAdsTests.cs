@@ -1,6 +1,7 @@
 using Portena.App.Ads;
 using Portena.App.Core;
 using Portena.App.Dialogs;
+using Portena.App.Home;
 using Portena.App.Tests.Ads;
 using Portena.Engine.Input;
 using Portena.Platform.Ads;
@@ -169,7 +170,7 @@ public sealed class DesktopAdsTests : IDisposable
     }
 
     [Fact]
-    public void The_banner_sits_at_the_bottom_centre_of_its_dialog_and_goes_with_it()
+    public void The_banner_sits_centred_above_the_tab_bar_and_goes_with_its_dialog()
     {
         app.OpenDialog(nameof(FastingDeleteConfirmScene));
         app.Advance(ads.LoadDelay);
@@ -179,11 +180,55 @@ public sealed class DesktopAdsTests : IDisposable
         Assert.Equal(new System.Numerics.Vector2(300, 250), banner.RectSize);
         var centre = EngineHarness.WindowPointOf(banner);
         Assert.Equal(app.Engine.ViewSize.X / 2, centre.X, 0.5f);
-        Assert.Equal(app.Engine.ViewSize.Y - BannerPlacement.BottomMargin - 125, centre.Y, 0.5f);
+        Assert.Equal(app.Engine.ViewSize.Y - HomeLayout.TabBarHeight - 16 - 125, centre.Y, 0.5f);
 
         app.Tap("FastingDeleteConfirmScene/Card/NoButton");
         app.Settle();
         Assert.True(banner.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(nameof(FastingDeleteConfirmScene), 414, 896, true)]
+    [InlineData(nameof(FastingCompleteScene), 414, 896, true)]
+    [InlineData(nameof(FastingDeleteConfirmScene), 360, 640, false)]
+    [InlineData(nameof(FastingCompleteScene), 360, 640, false)]
+    [InlineData(nameof(FastingDeleteConfirmScene), 414, 600, false)]
+    [InlineData(nameof(FastingDeleteConfirmScene), 621, 1344, true)]
+    public void The_banner_covers_no_control_no_card_and_not_the_tab_bar_or_is_left_out(string dialog, int width, int height, bool shown)
+    {
+        app.Engine.ViewSize = new System.Numerics.Vector2(width, height);
+        app.Settle();
+        FastingCompleteScene.messageTitle = "登録が完了しました！";
+        FastingCompleteScene.completeButtonTitle = "断食カレンダーへ";
+        app.OpenDialog(dialog);
+        app.Advance(ads.LoadDelay);
+        Answer();
+        app.Advance(1);
+
+        var banner = app.Node(dialog + "/" + DesktopBannerAd.NodeName);
+        Assert.Equal(shown, banner.ActiveInHierarchy);
+        using var frame = app.Render();
+        var bannerRect = WindowRect(banner);
+        var tabBar = WindowRect(app.Node("HomeScene/TabBar"));
+        var card = WindowRect(app.Node(dialog + "/Card"));
+        if (shown)
+        {
+            Assert.True(bannerRect.Bottom <= tabBar.Top && bannerRect.Top >= card.Bottom, $"banner {bannerRect}, card {card}, tab bar {tabBar}");
+            // By pixels: the banner's face is drawn between the card and the tab bar.
+            Assert.True(frame.GetPixel((int)bannerRect.Left + 12, (int)bannerRect.MidY).Red > 200, "no banner drawn");
+        }
+        if (ShotsFolder is not null && dialog == nameof(FastingDeleteConfirmScene) && width <= 414)
+            app.RenderPng(Path.Combine(ShotsFolder, $"banner-delete-confirmation-{width}x{height}.png"), 2);
+        // Whatever the size, the card is whole inside the window and above the tab bar.
+        Assert.True(card.Top >= 0 && card.Bottom <= tabBar.Top, $"card {card} in a {width} × {height} window");
+        app.AssertNoErrors();
+    }
+
+    private static SkiaSharp.SKRect WindowRect(Engine.Nodes.Node node)
+    {
+        var centre = EngineHarness.WindowPointOf(node);
+        var size = node.RectSize * (node.Scene?.ScaleFactor ?? 1);
+        return SkiaSharp.SKRect.Create(centre.X - (size.X / 2), centre.Y - (size.Y / 2), size.X, size.Y);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public sealed class AppWindow(Xvfb x, int pid, string shots, string prefix)
 {
     public string Id { get; } = XdoTool.WindowOf(x.Display, pid);
 
-    /// <remarks>The pointer then leaves the window, so no control keeps the hover look the headless driver's frames lack.</remarks>
+    /// <remarks>The pointer then leaves the window, as a hand moves on: no hover tint or cursor stays in the frames compared.</remarks>
     public void Click(Vector2 point)
     {
         XdoTool.Click(x.Display, Id, (int)point.X, (int)point.Y);

@@ -345,4 +345,132 @@ public sealed class InputFieldTests : IDisposable
         var caret = field.CaretWorldPosition;
         Assert.InRange(caret.X, 10, 190); // scrolled into view
     }
+
+    private void TypeEach(string text)
+    {
+        foreach (var c in text)
+            Type(c.ToString());
+    }
+
+    [Fact]
+    public void Undo_takes_back_a_run_of_typing_at_once_and_redo_brings_it_again()
+    {
+        field.MultiLine = true;
+        TypeEach("abc");
+        Type(" ");
+        TypeEach("de");
+        Press(Key.Backspace);
+        Press(Key.Backspace);
+
+        var steps = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            Press(Key.Z, KeyModifiers.Control);
+            steps.Add(field.Content);
+        }
+        Assert.Equal(["abc de", "abc ", "abc", ""], steps);
+        Press(Key.Z, KeyModifiers.Control); // nothing left: stays
+        Assert.Equal("", field.Content);
+
+        Press(Key.Z, KeyModifiers.Control | KeyModifiers.Shift);
+        Assert.Equal("abc", field.Content);
+        Assert.Equal(3, field.CaretIndex);
+        Press(Key.Y, KeyModifiers.Control);
+        Assert.Equal("abc ", field.Content);
+        Assert.Equal("abc ", changes[^1]); // listeners hear of it as of any change
+    }
+
+    [Theory]
+    [InlineData("paste")]
+    [InlineData("cut")]
+    [InlineData("commit")]
+    public void A_paste_a_cut_and_an_input_method_commit_are_each_one_step(string edit)
+    {
+        TypeEach("断食");
+        switch (edit)
+        {
+            case "paste":
+                Input.Clipboard.SetText("中です");
+                Press(Key.V, KeyModifiers.Control);
+                break;
+            case "cut":
+                Press(Key.A, KeyModifiers.Control);
+                Press(Key.X, KeyModifiers.Control);
+                break;
+            default:
+                Input.TextEditing("ちゅう", 3);
+                scene.Engine.Tick();
+                Type("中");
+                break;
+        }
+        var after = field.Content;
+
+        Press(Key.Z, KeyModifiers.Control);
+        Assert.Equal("断食", field.Content);
+        Press(Key.Y, KeyModifiers.Control);
+        Assert.Equal(after, field.Content);
+    }
+
+    [Fact]
+    public void A_typed_edit_after_undo_drops_the_redo_and_a_text_set_from_outside_the_history()
+    {
+        TypeEach("ab");
+        Press(Key.Z, KeyModifiers.Control);
+        TypeEach("x");
+        Press(Key.Y, KeyModifiers.Control);
+        Assert.Equal("x", field.Content);
+
+        field.SetTextWithoutNotify("メモ");
+        Press(Key.Z, KeyModifiers.Control);
+        Assert.Equal("メモ", field.Content);
+    }
+
+    [Theory]
+    [InlineData("データを保存する fasting timer", new[] { 4, 8, 16, 22 })]
+    [InlineData("書き出しました。次へ", new[] { 8, 10 })]
+    public void Ctrl_right_and_left_move_by_word_and_by_phrase(string text, int[] stops)
+    {
+        field.Content = text;
+        MoveToStart();
+        var forward = new List<int>();
+        while (field.CaretIndex < text.Length)
+        {
+            Press(Key.Right, KeyModifiers.Control);
+            forward.Add(field.CaretIndex);
+        }
+        Assert.Equal(stops, forward);
+
+        Press(Key.Left, KeyModifiers.Control | KeyModifiers.Shift);
+        Assert.True(field.SelectedText.Length > 0 && text.EndsWith(field.SelectedText, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_double_click_selects_the_word_under_it_and_a_slow_second_click_does_not()
+    {
+        field.Content = "fasting timer app";
+        var at = new Vector2(60, 50);
+
+        Click(at);
+        Click(at);
+        Assert.Contains(field.SelectedText, new[] { "fasting", "timer" });
+
+        ((Microsoft.Extensions.Time.Testing.FakeTimeProvider)scene.Engine.Clock.Provider).Advance(TimeSpan.FromSeconds(1));
+        Click(at);
+        ((Microsoft.Extensions.Time.Testing.FakeTimeProvider)scene.Engine.Clock.Provider).Advance(TimeSpan.FromSeconds(1));
+        Click(at);
+        Assert.Equal("", field.SelectedText);
+    }
+
+    private void Click(Vector2 at)
+    {
+        Input.PointerDown(at);
+        Input.PointerUp(at);
+        scene.Engine.Tick();
+    }
+
+    private void MoveToStart()
+    {
+        field.Select(0, 0);
+        scene.Engine.Tick();
+    }
 }
