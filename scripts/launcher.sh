@@ -4,6 +4,8 @@
 #   scripts/launcher.sh uninstall
 # ./run --install and ./run --uninstall call it. The window's class, app.portena, is the
 # entry's name and its StartupWMClass, so the desktop matches open windows to the entry.
+# Install also links portena into ~/.local/bin (XDG's place for the user's programs, on PATH in
+# Debian's default profile), so the commands the app prints work as printed.
 set -euo pipefail
 
 id=app.portena
@@ -11,6 +13,8 @@ data=${XDG_DATA_HOME:-$HOME/.local/share}
 entry=$data/applications/$id.desktop
 icons=$data/icons/hicolor
 sizes=(16 24 32 48 64 128 256 512)
+bin_dir=$HOME/.local/bin
+link=$bin_dir/portena
 
 refresh_caches() {
     if command -v update-desktop-database >/dev/null 2>&1; then
@@ -50,16 +54,20 @@ install_entry() {
     cat >"$tmp" <<ENTRY
 [Desktop Entry]
 Type=Application
-Version=1.5
-Name=ポルテナ
-GenericName=断食タイマー
-Comment=断食の時間を計り、記録する
+Version=1.4
+Name=Portena
+Name[ja]=ポルテナ
+GenericName=Fasting Timer
+GenericName[ja]=断食タイマー
+Comment=Time your fasts and keep a record of them
+Comment[ja]=断食の時間を計り、記録する
 Exec=$(exec_quote "$app")
 Icon=$id
 Terminal=false
 Categories=Utility;Clock;
-Keywords=断食;ファスティング;タイマー;
-StartupNotify=false
+Keywords=fasting;intermittent fasting;timer;diet;health;
+Keywords[ja]=断食;ファスティング;タイマー;ダイエット;健康;
+StartupNotify=true
 StartupWMClass=$id
 ENTRY
     chmod 0644 "$tmp"
@@ -67,6 +75,18 @@ ENTRY
     refresh_caches
     echo "portena: launcher entry $entry"
     echo "portena: icons under $icons/*/apps/$id.*"
+    # A portena of another kind there is the user's: left alone.
+    if [ -e "$link" ] && [ ! -L "$link" ]; then
+        echo "portena: $link exists and is not a link; left as it is" >&2
+    else
+        mkdir -p "$bin_dir"
+        ln -sfn "$app" "$link"
+        echo "portena: $link -> $app"
+        case ":$PATH:" in
+            *":$bin_dir:"*) ;;
+            *) echo "portena: $bin_dir is not on PATH yet; it is after the next log-in (Debian's ~/.profile adds it when it exists)" ;;
+        esac
+    fi
 }
 
 uninstall_entry() {
@@ -76,6 +96,9 @@ uninstall_entry() {
         rm -f "$icons/${size}x${size}/apps/$id.png"
     done
     rm -f "$icons/scalable/apps/$id.svg"
+    if [ -L "$link" ]; then
+        rm -f "$link"
+    fi
     refresh_caches
     echo "portena: launcher entry and icons removed"
 }

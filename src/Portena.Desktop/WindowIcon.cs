@@ -12,7 +12,8 @@ namespace Portena.Desktop;
 internal static unsafe class WindowIcon
 {
     public const string Name = "app.portena";
-    private static readonly int[] Sizes = [64, 32, 128];
+    // The first is the icon, the others its alternates: from a task bar's 16 px to a switcher's 256.
+    private static readonly int[] Sizes = [64, 16, 24, 32, 48, 128, 256];
 
     public static string FileOf(int size) => Path.Combine(AppContext.BaseDirectory, "Icons", $"{Name}-{size}.png");
 
@@ -34,6 +35,10 @@ internal static unsafe class WindowIcon
         var set = SDL_SetWindowIcon(window, icon);
         foreach (var s in surfaces)
             SDL_DestroySurface((SDL_Surface*)s);
+        var bitmaps = Sizes.Select(size => File.Exists(FileOf(size)) ? SKBitmap.Decode(FileOf(size)) : null).OfType<SKBitmap>().ToList();
+        X11.X11Icon.Set(window, bitmaps);
+        foreach (var b in bitmaps)
+            b.Dispose();
         return set;
     }
 

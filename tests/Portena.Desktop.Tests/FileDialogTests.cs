@@ -68,9 +68,12 @@ public sealed class FileDialogTests(OpenboxDesktop desktop) : IClassFixture<Open
             var dialog = Wait.For(() => Dialogs().SingleOrDefault(), "the file dialog");
             Thread.Sleep(1000); // a second dialog, were one coming, has had its time to map
             Assert.Single(Dialogs());
-            // Attached by the app's X window (zenity 3.44 takes --attach but sets no WM_TRANSIENT_FOR).
-            Assert.Contains($"--attach={window.Id}", File.ReadAllText($"/proc/{Zenity()}/cmdline").Split('\0'));
-            desktop.X.ScreenBitmap().Encode(SKEncodedImageFormat.Png, 90).SaveTo(File.Create(DocsScreenshots.PathOf("file-dialog.png")));
+            Assert.Contains($"--attach={window.Id}", File.ReadAllText($"/proc/{Zenity(pid)}/cmdline").Split('\0'));
+            // zenity 3.44 sets no WM_TRANSIENT_FOR for --attach: the app does.
+            Wait.Until(() => XdoTool.Properties(desktop.Display, dialog, "WM_TRANSIENT_FOR").Contains($"window id # 0x{long.Parse(window.Id):x}", StringComparison.Ordinal), "the dialog transient for the window");
+            using (var screen = desktop.X.ScreenBitmap())
+            using (var file = File.Create(DocsScreenshots.PathOf("file-dialog.png")))
+                screen.Encode(file, SKEncodedImageFormat.Png, 90);
             XdoTool.Keys(desktop.Display, dialog, "Escape");
             Wait.Until(() => Dialogs().Length == 0, "the dialog closed");
             var after = window.WaitForScreen(_ => true, "the settings tab after the cancel");
@@ -78,7 +81,7 @@ public sealed class FileDialogTests(OpenboxDesktop desktop) : IClassFixture<Open
 
             window.Click(export.Row);
             Wait.For(() => Dialogs().SingleOrDefault(), "the file dialog again");
-            dialogPid = Zenity();
+            dialogPid = Zenity(pid);
             PortenaProcess.Terminate(pid);
         }, environment: new Dictionary<string, string?> { ["LANG"] = "ja_JP.UTF-8" });
 
@@ -86,6 +89,58 @@ public sealed class FileDialogTests(OpenboxDesktop desktop) : IClassFixture<Open
         Assert.NotNull(dialogPid);
         Wait.Until(() => !Directory.Exists($"/proc/{dialogPid}") || File.ReadAllText($"/proc/{dialogPid}/stat").Split(' ')[2] == "Z", "zenity ended with the app");
         Assert.DoesNotContain("WARN  No file dialog", run.Log);
+    }
+
+    [Fact]
+    public void Should_Export_To_The_File_Chosen_And_Open_In_Its_Folder_Next_Time()
+    {
+        var export = ExportRow();
+        var data = temp["data"];
+        // Short, so that typing it into the dialog is quick; removed with the test's folder below.
+        var folder = Directory.CreateDirectory($"/tmp/pf{Guid.NewGuid().ToString("N")[..6]}").FullName;
+        using var removed = new Removal(folder);
+        var chosen = Path.Combine(folder, "fasts.json");
+        string? nextStart = null;
+
+        var run = PortenaProcess.Run(desktop.Display, temp.Path, ["--data-dir", data, "--ads-fail", "--exit-after", "60"], "dummy", pid =>
+        {
+            var window = new AppWindow(desktop.X, pid, Artefacts.Screens("file-dialog"), "choose");
+            var home = window.WaitForScreen(s => s.CountNear(Theme, 6) > 50, "the home screen");
+            window.Click(export.Tab);
+            window.WaitForScreen(s => s.FractionDifferentFrom(home) > 0.2, "the settings tab");
+            window.Click(export.Row);
+            var dialog = Wait.For(() => Dialogs().SingleOrDefault(), "the file dialog");
+            // The name field has the focus, the suggested name selected: a typed path replaces it.
+            XdoTool.Keys(desktop.Display, dialog, "ctrl+a");
+            XdoTool.Type(desktop.Display, dialog, chosen);
+            XdoTool.Keys(desktop.Display, dialog, "Return");
+            try
+            {
+                Wait.Until(() => File.Exists(chosen), "the export written to the file chosen");
+            }
+            finally
+            {
+                using var screen = desktop.X.ScreenBitmap();
+                using var file = File.Create(Path.Combine(Artefacts.Screens("file-dialog"), "choose-typed.png"));
+                screen.Encode(file, SKEncodedImageFormat.Png, 90);
+            }
+            Wait.Until(() => new StoredState(data).Preferences().GetValueOrDefault(DesktopFileDialogs.FolderKey) as string == folder, "the folder remembered");
+            window.Keys("Return"); // the notice 「書き出しました」
+            window.WaitForScreen(_ => true, "the settings tab again");
+            window.Click(export.Row);
+            Wait.For(() => Dialogs().SingleOrDefault(), "the file dialog again");
+            nextStart = File.ReadAllText($"/proc/{Zenity(pid)}/cmdline").Split('\0').Single(a => a.StartsWith("--filename=", StringComparison.Ordinal));
+            PortenaProcess.Terminate(pid);
+        });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.StartsWith($"--filename={folder}/portena-", nextStart);
+        Assert.Equal("portena_file_dialog_folder", DesktopFileDialogs.FolderKey); // a stored key: text, the folder's full path
+    }
+
+    private sealed class Removal(string folder) : IDisposable
+    {
+        public void Dispose() => Directory.Delete(folder, recursive: true);
     }
 
     private string[] Dialogs()
@@ -96,13 +151,22 @@ public sealed class FileDialogTests(OpenboxDesktop desktop) : IClassFixture<Open
         return [.. ids.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(id => XdoTool.Properties(desktop.Display, id, "WM_NAME").Contains("を選ぶ", StringComparison.Ordinal))];
     }
 
-    private static int? Zenity()
+    // The zenity this app started (other runs of Portena may have dialogs open on the machine).
+    private static int? Zenity(int app)
     {
         foreach (var dir in Directory.GetDirectories("/proc"))
         {
-            if (int.TryParse(Path.GetFileName(dir), out var pid) && File.Exists($"{dir}/cmdline")
-                && File.ReadAllText($"{dir}/cmdline").StartsWith("zenity\0--file-selection\0--title=書き出し先を選ぶ", StringComparison.Ordinal))
-                return pid;
+            try
+            {
+                if (int.TryParse(Path.GetFileName(dir), out var pid)
+                    && File.ReadAllText($"{dir}/stat").Split(") ")[1].Split(' ')[1] == app.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                    && File.ReadAllText($"{dir}/cmdline").StartsWith("zenity\0--file-selection\0", StringComparison.Ordinal))
+                    return pid;
+            }
+            catch (IOException)
+            {
+                // Ended while it was read.
+            }
         }
         return null;
     }

@@ -1,5 +1,4 @@
 using Portena.Desktop.Tests.Support;
-using Portena.Testing.Bus;
 using SkiaSharp;
 using Xunit.Abstractions;
 
@@ -13,18 +12,18 @@ public sealed class InputMethodTests(OpenboxDesktop desktop, ITestOutputHelper o
 
     public void Dispose() => temp.Dispose();
 
-    // SDL 3.5's X11 backend reaches input methods only through XIM (it never starts its D-Bus
-    // IBus or fcitx clients there); with ibus-x11 serving XIM the memo still gets Latin. Left to finish.
-    [Fact(Skip = "XIM path of SDL's X11 backend does not compose yet")]
+    // SDL 3.5's X11 backend reaches input methods through XIM (its D-Bus IBus and fcitx clients
+    // serve Wayland only): ibus-x11 is the XIM server of the session.
+    [Fact]
     public void Should_Compose_Convert_And_Commit_Kanji_And_Drop_A_Cancelled_Composition()
     {
-        using var bus = new PrivateSessionBus();
-        using var ime = new InputMethod(desktop.Display, bus.Address, temp.Path);
+        using var ime = new InputMethod(desktop.Display, temp.Path);
         var data = temp["data"];
         var now = TestClock.Now();
         var points = JourneyPoints.On(now);
         var day = TestClock.DayKey(now);
         SeededFast.WriteRecord(data, now.AddHours(-17), now);
+        AsAnotherUser.Hand(temp.Path); // the session's user, nobody when the tests run as root
         var shots = Artefacts.Screens("ime");
 
         var run = PortenaProcess.Run(desktop.Display, temp.Path, ["--data-dir", data, "--ads-fail", "--exit-after", "100"], "dummy", pid =>
@@ -37,16 +36,36 @@ public sealed class InputMethodTests(OpenboxDesktop desktop, ITestOutputHelper o
             window.WaitFor(points.Editing);
             window.Click(points.Memo);
             window.Keys("n", "i", "h", "o", "n", "space");
-            window.WaitForScreen(s => s.FractionDifferentFrom(window.Screen()) == 0, "the candidates");
-            window.Shoot("candidates");
-            window.Keys("Return", "k", "y", "o", "u", "Escape");
+            window.WaitForScreen(_ => true, "the converted composition");
+            window.Shoot("converted");
+            // A second space opens mozc's candidate window, near the caret: the whole screen shows it.
+            window.Keys("space");
+            Wait.Until(() => Candidates(window), "the candidate window beside the memo");
+            using (var screen = desktop.X.ScreenBitmap())
+            using (var file = File.Create(DocsScreenshots.PathOf("ime-candidates.png")))
+                screen.Encode(file, SkiaSharp.SKEncodedImageFormat.Png, 90);
+            window.Keys("1"); // the first candidate, 日本, committed
+            window.Keys("k", "y", "o", "u", "Escape"); // composed, then cancelled: nothing of it stays
             window.Shoot("committed");
             window.Click(points.Save);
             Wait.Until(() => new StoredState(data).Record(day)?.GetProperty("Memo").GetString() == "日本", "日本 stored as the memo");
             PortenaProcess.Terminate(pid);
-        }, environment: ime.Environment, timeout: TimeSpan.FromSeconds(120));
-        output.WriteLine(run.ToString());
+        }, environment: ime.Environment, timeout: TimeSpan.FromSeconds(120), asUser: AsAnotherUser.Uid);
         output.WriteLine($"report: ime screenshots: {shots}");
         Assert.True(run.ExitCode == 0, run.ToString());
+    }
+
+    // Another window (the panel's) mapped over the screen, beside the app's.
+    private bool Candidates(AppWindow window)
+    {
+        var search = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("xdotool", ["search", "--onlyvisible", "--class", "ibus-ui-gtk3"])
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            Environment = { ["DISPLAY"] = desktop.Display },
+        })!;
+        var ids = search.StandardOutput.ReadToEnd();
+        search.WaitForExit();
+        return ids.Split('\n', StringSplitOptions.RemoveEmptyEntries).Any(id => id != window.Id);
     }
 }

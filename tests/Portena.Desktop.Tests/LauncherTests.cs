@@ -29,7 +29,14 @@ public sealed class LauncherTests(OpenboxDesktop desktop, ITestOutputHelper outp
         Assert.Contains($"Exec=\"{PortenaProcess.ExecutablePath}\"", lines);
         Assert.Contains($"Icon={Id}", lines);
         Assert.Contains($"StartupWMClass={Id}", lines);
-        Assert.Contains("Name=ポルテナ", lines);
+        Assert.Contains("Name=Portena", lines);
+        Assert.Contains("Name[ja]=ポルテナ", lines);
+        Assert.Contains("StartupNotify=true", lines);
+        Assert.Equal(PortenaProcess.ExecutablePath, new FileInfo(temp[".local/bin/portena"]).ResolveLinkTarget(returnFinalTarget: false)!.FullName);
+        var validate = Process.Start(new ProcessStartInfo("desktop-file-validate", [Entry]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true })!;
+        var said = validate.StandardOutput.ReadToEnd() + validate.StandardError.ReadToEnd();
+        validate.WaitForExit();
+        Assert.True(validate.ExitCode == 0 && said.Trim().Length == 0, $"desktop-file-validate: {said}");
         foreach (var size in Sizes)
         {
             using var icon = SKBitmap.Decode(IconFile(size));
@@ -40,6 +47,7 @@ public sealed class LauncherTests(OpenboxDesktop desktop, ITestOutputHelper outp
         Launcher("uninstall");
 
         Assert.Empty(Directory.GetFiles(temp["data"], $"{Id}*", SearchOption.AllDirectories));
+        Assert.False(File.Exists(temp[".local/bin/portena"]) || Directory.Exists(temp[".local/bin/portena"]), "the link in ~/.local/bin stayed");
     }
 
     [Fact]
@@ -62,6 +70,7 @@ public sealed class LauncherTests(OpenboxDesktop desktop, ITestOutputHelper outp
     {
         Launcher("install", AppDir);
         var properties = "";
+        var icons = "";
         SKBitmap? titleBar = null;
 
         var run = PortenaProcess.Run(desktop.Display, temp.Path, ["--data-dir", temp["app"], "--exit-after", "30"], "dummy", pid =>
@@ -69,8 +78,10 @@ public sealed class LauncherTests(OpenboxDesktop desktop, ITestOutputHelper outp
             var window = XdoTool.WindowOf(desktop.Display, pid);
             // The app sets its icon once the first frame is up (a stand-in of 48 px may be there
             // before); openbox then draws it in the title bar.
-            Wait.Until(() => XdoTool.Properties(desktop.Display, window, "_NET_WM_ICON").Contains("Icon (64 x 64)"), "the app's icon on the window");
+            // Every size: SDL's own icon (64 px alone) comes a moment before the full set.
+            Wait.Until(() => XdoTool.Properties(desktop.Display, window, "-len", "100000000", "_NET_WM_ICON").Contains("Icon (256 x 256)"), "the app's icons on the window");
             properties = XdoTool.Properties(desktop.Display, window, "WM_CLASS", "_NET_WM_ICON");
+            icons = XdoTool.Properties(desktop.Display, window, "-len", "100000000", "_NET_WM_ICON"); // xprop stops early unless told
             titleBar = SettledTitleBar(window);
             XdoTool.CloseByWindowManager(desktop.Display, window);
         });
@@ -78,6 +89,8 @@ public sealed class LauncherTests(OpenboxDesktop desktop, ITestOutputHelper outp
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains($"WM_CLASS(STRING) = \"portena\", \"{Id}\"", properties);
         Assert.True(properties.Replace("  ", " ").Contains("_NET_WM_ICON(CARDINAL) = \tIcon (64 x 64)", StringComparison.Ordinal), properties[..Math.Min(properties.Length, 400)]);
+        foreach (var size in new[] { 16, 24, 32, 48, 128, 256 })
+            Assert.Contains($"Icon ({size} x {size})", icons);
         // The title bar with the icon at its left end: openbox drew something there, not black.
         using (titleBar)
         {
@@ -159,6 +172,7 @@ public sealed class LauncherTests(OpenboxDesktop desktop, ITestOutputHelper outp
         foreach (var a in args)
             start.ArgumentList.Add(a);
         start.Environment["XDG_DATA_HOME"] = temp["data"];
+        start.Environment["HOME"] = temp.Path; // the link into ~/.local/bin goes here, never the tester's
         using var process = Process.Start(start)!;
         var text = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
         process.WaitForExit();

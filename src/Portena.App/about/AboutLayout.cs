@@ -10,10 +10,8 @@ namespace Portena.App.About;
 public static class AboutLayout
 {
     public const string Title = "このアプリについて";
-    private const float BoxTextSize = 12;
     private const float ListTextSize = 11;
-    private static readonly Vector2 BoxInset = new(12, 8);
-    private static readonly Color BoxFill = Color.Html("#F6F1EC");
+    private static readonly SelectableBox PathBox = new(TextSize: 12, Weight: 400, Inset: new Vector2(12, 8));
 
     public static void Build(Scene scene)
     {
@@ -24,9 +22,9 @@ public static class AboutLayout
         var dataFolder = engine.Database is { } db ? Path.GetDirectoryName(db.Path) ?? "" : "";
         var logFolder = AppNames.LogFolder;
         Caption(card, "DataCaption", "データの場所");
-        Box(card, "DataFolder", dataFolder);
+        PathBox.AddTo(card, "DataFolder", dataFolder);
         Caption(card, "LogCaption", "ログの場所");
-        Box(card, "LogFolder", Path.Combine(logFolder, AppNames.LogFile));
+        PathBox.AddTo(card, "LogFolder", Path.Combine(logFolder, AppNames.LogFile));
         var openLog = card.SecondaryButton("OpenLogFolderButton", "ログのフォルダを開く");
         Caption(card, "LicencesCaption", "ライセンス");
         var licenceFolder = Licences.Folder(engine);
@@ -52,23 +50,4 @@ public static class AboutLayout
 
     private static void Caption(DialogCard card, string name, string text) =>
         card.Slot(name, 16).AddLabel(text, 12, 700, AppLook.MutedText, TextAlign.Left);
-
-    /// <summary>A path in a tinted box, wrapped anywhere, to select and copy.</summary>
-    private static void Box(DialogCard card, string name, string content)
-    {
-        var width = card.ContentWidth - (2 * BoxInset.X);
-        var textHeight = TextLayout.Measure(content, BoxTextSize, 400, width).Y;
-        var box = card.Slot(name, MathF.Ceiling(textHeight) + (2 * BoxInset.Y));
-        var face = box.AddComponent<Image>();
-        face.Color = BoxFill;
-        face.CornerRadius = 10;
-        var field = box.AddComponent<InputField>();
-        field.ReadOnly = true;
-        field.MultiLine = true;
-        field.Padding = BoxInset;
-        field.FontSize = BoxTextSize;
-        field.Color = AppConst.darkTextColor;
-        field.SelectionColor = AppConst.themeColor.WithAlpha(0.22f);
-        field.SetTextWithoutNotify(content);
-    }
 }

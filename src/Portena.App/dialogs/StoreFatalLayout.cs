@@ -14,13 +14,7 @@ public static class StoreFatalLayout
     /// <summary>The problem window is as wide as the app's.</summary>
     public static float WindowWidth => AppLook.ScreenWidth;
     private const float Margin = 24;
-    private const float PlaceTextSize = 13;
-    private const int PlaceWeight = 500;
-
-    // The line height an input field lays its text out with.
-    private const float PlaceLineSpacing = 1.25f;
-    private static readonly Vector2 PlaceInset = new(14, 10);
-    private static readonly Color PlaceFill = Color.Html("#F6F1EC");
+    private static readonly SelectableBox Place = new(TextSize: 13, Weight: 500, Inset: new Vector2(14, 10));
 
     public static void Build(Scene scene)
     {
@@ -33,10 +27,10 @@ public static class StoreFatalLayout
         card.Icon("dialogs/icon_error");
         card.Title(StoreProblemText.Title);
         card.Message(message.Lead);
-        PlaceBox(card, "Place", message.Place);
+        Place.AddTo(card, "Place", message.Place);
         card.Message(message.Advice);
         if (message.Command is { } command)
-            PlaceBox(card, "Command", command);
+            Place.AddTo(card, "Command", command);
         card.Gap(10);
         var dialog = scene.Root.AddComponent<StoreFatalScene>();
         dialog.closeButton = card.PrimaryButton("CloseButton", "閉じる");
@@ -44,28 +38,5 @@ public static class StoreFatalLayout
         dialog.closeButton.Click += dialog.OnClickCloseButton;
         dialog.scaler = card.Scaler;
         dialog.fittedHeight = card.Stack.ContentLength + (2 * Margin);
-    }
-
-    /// <summary>
-    /// A path or a command, left-aligned and darker in a tinted box, wrapped to the card; it can be
-    /// selected and copied (a click, then a drag, Shift with the arrows or Ctrl+A, and Ctrl+C).
-    /// </summary>
-    private static void PlaceBox(DialogCard card, string name, string content)
-    {
-        var width = card.ContentWidth - (2 * PlaceInset.X);
-        var textHeight = TextLayout.Measure(content, PlaceTextSize, PlaceWeight, width, PlaceLineSpacing).Y;
-        var box = card.Slot(name, MathF.Ceiling(textHeight) + (2 * PlaceInset.Y));
-        var face = box.AddComponent<Image>();
-        face.Color = PlaceFill;
-        face.CornerRadius = 10;
-        var field = box.AddComponent<InputField>();
-        field.ReadOnly = true;
-        field.MultiLine = true;
-        field.Padding = PlaceInset;
-        field.FontSize = PlaceTextSize;
-        field.Weight = PlaceWeight;
-        field.Color = AppConst.darkTextColor;
-        field.SelectionColor = AppConst.themeColor.WithAlpha(0.22f);
-        field.SetTextWithoutNotify(content);
     }
 }

@@ -86,12 +86,18 @@ internal sealed class DesktopFileDialogs(EngineCore engine, Func<ulong> parentWi
                 return new FileDialogAnswer.Unavailable($"{program.Program}: {e.Message}");
             }
         }
+        // Not disposed: the attaching task may still look at its token as it ends.
+        var attaching = new CancellationTokenSource();
         using (process)
         {
             process.StandardInput.Close();
+            // zenity takes --attach and sets nothing: the window manager learns it from us.
+            var pid = process.Id;
+            _ = Task.Run(() => X11.X11Transient.Attach(pid, parent, TimeSpan.FromSeconds(10), attaching.Token));
             var output = process.StandardOutput.ReadToEndAsync();
             var error = process.StandardError.ReadToEndAsync();
             await process.WaitForExitAsync().ConfigureAwait(false);
+            await attaching.CancelAsync().ConfigureAwait(false);
             lock (gate)
             {
                 helper = null;

@@ -29,6 +29,9 @@ internal static unsafe class Xlib
     public static delegate* unmanaged[Cdecl]<IntPtr, byte**, int, int, XTextProperty*, int> Utf8TextListToTextProperty;
     public static delegate* unmanaged[Cdecl]<IntPtr, nuint, XTextProperty*, void> SetWMName;
     public static delegate* unmanaged[Cdecl]<IntPtr, byte*, int, nuint> InternAtom;
+    public static delegate* unmanaged[Cdecl]<IntPtr, nuint> DefaultRootWindow;
+    public static delegate* unmanaged[Cdecl]<IntPtr, nuint, nuint, nint, nint, int, nuint, nuint*, int*, nuint*, nuint*, byte**, int> GetWindowProperty;
+    public static delegate* unmanaged[Cdecl]<IntPtr, nuint, nuint, int> SetTransientForHint;
     public static delegate* unmanaged[Cdecl]<IntPtr, nuint, nuint, nuint, int, int, byte*, int, int> ChangeProperty;
     public static delegate* unmanaged[Cdecl]<IntPtr, int> ShmQueryExtension;
     public static delegate* unmanaged[Cdecl]<IntPtr, int> ShmGetEventBase;
@@ -111,6 +114,9 @@ internal static unsafe class Xlib
             Utf8TextListToTextProperty = (delegate* unmanaged[Cdecl]<IntPtr, byte**, int, int, XTextProperty*, int>)NativeLibrary.GetExport(x11, "Xutf8TextListToTextProperty");
             SetWMName = (delegate* unmanaged[Cdecl]<IntPtr, nuint, XTextProperty*, void>)NativeLibrary.GetExport(x11, "XSetWMName");
             InternAtom = (delegate* unmanaged[Cdecl]<IntPtr, byte*, int, nuint>)NativeLibrary.GetExport(x11, "XInternAtom");
+            DefaultRootWindow = (delegate* unmanaged[Cdecl]<IntPtr, nuint>)NativeLibrary.GetExport(x11, "XDefaultRootWindow");
+            GetWindowProperty = (delegate* unmanaged[Cdecl]<IntPtr, nuint, nuint, nint, nint, int, nuint, nuint*, int*, nuint*, nuint*, byte**, int>)NativeLibrary.GetExport(x11, "XGetWindowProperty");
+            SetTransientForHint = (delegate* unmanaged[Cdecl]<IntPtr, nuint, nuint, int>)NativeLibrary.GetExport(x11, "XSetTransientForHint");
             ChangeProperty = (delegate* unmanaged[Cdecl]<IntPtr, nuint, nuint, nuint, int, int, byte*, int, int>)NativeLibrary.GetExport(x11, "XChangeProperty");
             ShmQueryExtension = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(xext, "XShmQueryExtension");
             ShmGetEventBase = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(xext, "XShmGetEventBase");

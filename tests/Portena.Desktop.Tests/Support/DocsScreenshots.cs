@@ -1,15 +1,14 @@
 namespace Portena.Desktop.Tests.Support;
 
-/// <summary>docs/screenshots of the repository, where a test keeps a frame the README shows.</summary>
+/// <summary>
+/// Where a test keeps a frame the README shows: the folder PORTENA_SHOTS names (docs/screenshots,
+/// relative to the repository, to refresh them), else the test results, so a plain run leaves the
+/// repository as it was.
+/// </summary>
 public static class DocsScreenshots
 {
-    public static string PathOf(string name)
-    {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Portena.sln")))
-            root = root.Parent;
-        if (root is null)
-            throw new InvalidOperationException($"No Portena.sln above {AppContext.BaseDirectory}");
-        return Path.Combine(root.FullName, "docs", "screenshots", name);
-    }
+    public static string PathOf(string name) =>
+        Environment.GetEnvironmentVariable("PORTENA_SHOTS") is { Length: > 0 } folder
+            ? Path.Combine(Path.GetFullPath(folder, Artefacts.RepositoryRoot), name)
+            : Path.Combine(Artefacts.Screens("docs"), name);
 }

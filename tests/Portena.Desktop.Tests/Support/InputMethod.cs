@@ -4,48 +4,56 @@ using System.Runtime.InteropServices;
 namespace Portena.Desktop.Tests.Support;
 
 /// <summary>
-/// An input method as a desktop starts it: ibus-daemon with its panel on a private session bus,
-/// the mozc engine selected and typing in Japanese from the start; and the environment im-config
-/// writes for the apps of that session. Ended with everything it started.
+/// An input method as a desktop starts it: a session bus of its own, ibus-daemon with its panel,
+/// the mozc engine selected and typing in Japanese from the start, and the environment im-config
+/// writes for the apps of that session. As root all of it runs as nobody (and the app must too):
+/// mozc's server refuses to run as root and then every key passes through unconverted. Ended with
+/// everything it started.
 /// </summary>
 public sealed class InputMethod : IDisposable
 {
-    private readonly Process daemon;
+    private readonly List<Process> groups = [];
     private readonly Dictionary<string, string?> environment;
+    private readonly System.Text.StringBuilder said = new();
 
     /// <param name="home">HOME of the session; its config folder is the app's XDG_CONFIG_HOME, where ibus writes its address.</param>
-    public InputMethod(string display, string busAddress, string home)
+    public InputMethod(string display, string home)
     {
         var config = Path.Combine(home, "config");
-        // Mozc starts in its direct mode unless told otherwise; a Japanese user's setting.
         Directory.CreateDirectory(Path.Combine(config, "mozc"));
+        // Mozc starts in its direct mode unless told otherwise: a Japanese user's setting.
         File.WriteAllText(Path.Combine(config, "mozc", "ibus_config.textproto"), "engines {\n  name: \"mozc-jp\"\n  longname: \"Mozc\"\n  layout: \"default\"\n  layout_variant: \"\"\n  layout_option: \"\"\n  rank: 80\n}\nactive_on_launch: True\n");
+        var socket = Path.Combine(home, "bus");
+        File.WriteAllText(Path.Combine(home, "session.conf"), BusConfig.Replace("SOCKET", socket, StringComparison.Ordinal));
+        AsAnotherUser.Hand(home);
         environment = new Dictionary<string, string?>
         {
             ["DISPLAY"] = display,
-            ["DBUS_SESSION_BUS_ADDRESS"] = busAddress,
+            ["DBUS_SESSION_BUS_ADDRESS"] = "unix:path=" + socket,
             ["HOME"] = home,
+            ["USER"] = AsAnotherUser.IsRoot ? "nobody" : System.Environment.UserName,
+            ["LOGNAME"] = AsAnotherUser.IsRoot ? "nobody" : System.Environment.UserName,
             ["XDG_CONFIG_HOME"] = config,
             ["XDG_CACHE_HOME"] = Path.Combine(home, "cache"),
+            ["LANG"] = "C.UTF-8",
             ["GTK_IM_MODULE"] = "ibus",
             ["QT_IM_MODULE"] = "ibus",
             ["XMODIFIERS"] = "@im=ibus",
-            ["LANG"] = "ja_JP.UTF-8",
-            ["SDL_IME_IMPLEMENTED_UI"] = "composition",
         };
-        // Its own process group, so its helpers (panel, engine, mozc_server) end with it.
-        daemon = Start("ibus-daemon", "--replace", "--xim", "--verbose");
         try
         {
-            Wait.Until(() => Directory.Exists(Path.Combine(config, "ibus", "bus")) && Directory.GetFiles(Path.Combine(config, "ibus", "bus")).Length > 0, "ibus-daemon's address", TimeSpan.FromSeconds(20));
-            // Asked for before the panel has read the registry, the engine is cancelled and never comes.
-            Wait.Until(() => IbusOutput("list-engine").Contains("mozc-jp", StringComparison.Ordinal), "ibus listing the mozc engine", TimeSpan.FromSeconds(20));
-            Wait.Until(() => IbusOutput("engine").Trim().Length > 0, "ibus with its first engine", TimeSpan.FromSeconds(20));
+            groups.Add(Start("dbus-daemon", "--config-file=" + Path.Combine(home, "session.conf"), "--nofork", "--nopidfile"));
+            Wait.Until(() => File.Exists(socket), "the session bus", TimeSpan.FromSeconds(10));
+            groups.Add(Start("ibus-daemon", "--replace", "--xim", "--verbose"));
+            var bus = Path.Combine(config, "ibus", "bus");
+            Wait.Until(() => Directory.Exists(bus) && Directory.GetFiles(bus).Length > 0, "ibus-daemon's address", TimeSpan.FromSeconds(20));
+            Wait.Until(() => Ibus("list-engine").Contains("mozc-jp", StringComparison.Ordinal), "ibus listing the mozc engine", TimeSpan.FromSeconds(20));
+            Wait.Until(() => Ibus("engine").Trim().Length > 0, "ibus with its first engine", TimeSpan.FromSeconds(20));
             // The first switch is often answered "cancelled" while it still takes effect.
             Wait.Until(
                 () =>
                 {
-                    if (IbusOutput("engine").Trim() == "mozc-jp")
+                    if (Ibus("engine").Trim() == "mozc-jp")
                         return true;
                     Ibus("engine", "mozc-jp");
                     return false;
@@ -55,16 +63,14 @@ public sealed class InputMethod : IDisposable
         }
         catch (TimeoutException e)
         {
-            var said = Said();
+            var log = Said();
             Dispose();
-            throw new TimeoutException($"{e.Message}\n{said}", e);
+            throw new TimeoutException($"{e.Message}\n{log}", e);
         }
     }
 
     /// <summary>What an app of this session finds in its environment.</summary>
     public Dictionary<string, string?> Environment => environment;
-
-    private readonly System.Text.StringBuilder said = new();
 
     private string Said()
     {
@@ -72,10 +78,12 @@ public sealed class InputMethod : IDisposable
             return said.ToString();
     }
 
+    // In a session of its own (setsid), as nobody when root: ending its group ends its helpers too.
     private Process Start(string file, params string[] args)
     {
-        var start = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args)
+        var start = new ProcessStartInfo("setpriv") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        List<string> prefix = AsAnotherUser.IsRoot ? [$"--reuid={AsAnotherUser.Nobody}", $"--regid={AsAnotherUser.Nobody}", "--clear-groups", "--"] : ["--"];
+        foreach (var a in prefix.Concat(["setsid", file]).Concat(args))
             start.ArgumentList.Add(a);
         foreach (var (k, v) in environment)
             start.Environment[k] = v;
@@ -86,7 +94,7 @@ public sealed class InputMethod : IDisposable
         }
         catch (System.ComponentModel.Win32Exception e)
         {
-            throw new InvalidOperationException($"Could not start {file} (install ibus and ibus-mozc, or run ./test which does)", e);
+            throw new InvalidOperationException($"Could not start {file} (install dbus, ibus and ibus-mozc, or run ./test which does)", e);
         }
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (said) said.AppendLine($"{file}: {e.Data}"); };
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (said) said.AppendLine($"{file}: {e.Data}"); };
@@ -95,45 +103,39 @@ public sealed class InputMethod : IDisposable
         return process;
     }
 
-    private int Ibus(params string[] args)
+    // ibus's own command, given a few seconds: a call it never answers must not hold the test.
+    private string Ibus(params string[] args)
     {
-        using var p = Start("ibus", args);
-        if (!p.WaitForExit(5000))
-        {
-            p.Kill();
-            p.WaitForExit();
-            return -1;
-        }
-        return p.ExitCode;
-    }
-
-    private string IbusOutput(params string[] args)
-    {
-        var start = new ProcessStartInfo("ibus") { UseShellExecute = false, RedirectStandardOutput = true };
-        foreach (var a in args)
+        var start = new ProcessStartInfo("setpriv") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        List<string> prefix = AsAnotherUser.IsRoot ? [$"--reuid={AsAnotherUser.Nobody}", $"--regid={AsAnotherUser.Nobody}", "--clear-groups", "--"] : ["--"];
+        foreach (var a in prefix.Concat(["ibus"]).Concat(args))
             start.ArgumentList.Add(a);
         foreach (var (k, v) in environment)
             start.Environment[k] = v;
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(5000))
             p.Kill();
         p.WaitForExit();
-        lock (said)
-            said.AppendLine($"ibus {string.Join(' ', args)}: exit {p.ExitCode}, said {output.Result.Trim()}");
         return output.Result;
     }
 
     public void Dispose()
     {
-        if (!daemon.HasExited)
+        // The process setpriv became is setsid's too: its id is its group's.
+        foreach (var process in Enumerable.Reverse(groups))
         {
-            Kill(-daemon.Id, SigTerm);
-            if (!daemon.WaitForExit(5000))
-                Kill(-daemon.Id, SigKill);
+            if (!process.HasExited)
+            {
+                Kill(-process.Id, SigTerm);
+                if (!process.WaitForExit(5000))
+                    Kill(-process.Id, SigKill);
+            }
+            process.WaitForExit();
+            process.Dispose();
         }
-        daemon.WaitForExit();
-        daemon.Dispose();
+        groups.Clear();
     }
 
     private const int SigTerm = 15;
@@ -141,4 +143,19 @@ public sealed class InputMethod : IDisposable
 
     [DllImport("libc", EntryPoint = "kill")]
     private static extern int Kill(int pid, int signal);
+
+    private const string BusConfig = """
+        <!DOCTYPE busconfig PUBLIC "-//freedesktop//DTD D-Bus Bus Configuration 1.0//EN"
+         "http://www.freedesktop.org/standards/dbus/1.0/busconfig.dtd">
+        <busconfig>
+          <type>session</type>
+          <listen>unix:path=SOCKET</listen>
+          <auth>EXTERNAL</auth>
+          <policy context="default">
+            <allow send_destination="*" eavesdrop="true"/>
+            <allow eavesdrop="true"/>
+            <allow own="*"/>
+          </policy>
+        </busconfig>
+        """;
 }
