@@ -104,9 +104,12 @@ public sealed partial class TimerTabDirector
             else if (hours >= FastingStage.FatFireHours)
                 shown = fatFireStateTextGO;
         }
+        var reached = !shown.ActiveSelf;
         // Set once each, so a tick that changes nothing marks nothing for redrawing.
         foreach (var header in new[] { normalStateTextGO, fatFireStateTextGO, autophagyStateTextGO, over24HoursStateTextGO })
             header.SetActive(header == shown);
+        if (reached)
+            Engine.Accessibility.Announce(shown.Child("Text")); // a stage a user waits for: said once, when reached
     }
 
     /// <summary>"hh:mm:ss" with at least two hour digits; "99:99:99" from 100 hours on.</summary>

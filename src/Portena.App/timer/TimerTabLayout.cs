@@ -22,6 +22,7 @@ public static partial class TimerTabLayout
         BuildHeader(content, director);
         var dialArea = Row(content, "Dial", new Vector2(ClockLook.Size), SpaceBelowDial);
         director.fastingClockGO = FastingClockLayout.Build(dialArea);
+        dialArea.AddComponent<FocusStop>().Round = true; // read when the focus lands on it
         var dial = dialArea.Accessible();
         dial.Role = AccessibleRole.ProgressBar;
         dial.AccessibleNameOf = () => TimerTabDirector.DialSentence(Core.StateManager.ReadFast());
@@ -82,6 +83,7 @@ public static partial class TimerTabLayout
         var chip = Place(timeLeft, "TimeLeftCaption", TopLeft, TopLeft, new Vector2(0, 1), new Vector2(chipWidth, 24));
         Pill(chip, ChipColor, 24);
         director.fastingTimeLeftCaptionText = Place(chip, "Text", TopLeft, TopLeft, Vector2.Zero, new Vector2(chipWidth, 24)).AddLabel(TimerTabDirector.TimeLeftCaption, 12, 700, DarkText);
+        director.fastingTimeLeftCaptionText.Node.Accessible().AnnouncesChanges = true; // 残り turning to 超過 is worth saying
         // Wider than its share of the row: a long time left runs on to the right, never cut.
         var time = Place(timeLeft, "TimeLeftText", TopLeft, TopLeft, Vector2.Zero, new Vector2(timeWidth + 20, TimeLeftHeight));
         // Filled by the first tick; until then a placeholder, never a misleading zero.

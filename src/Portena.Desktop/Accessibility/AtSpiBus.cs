@@ -17,9 +17,16 @@ internal static class AtSpiBus
         if (string.IsNullOrEmpty(session))
             return null;
         using var connection = new DBusConnection(session);
-        await connection.ConnectAsync().AsTask().WaitAsync(patience).ConfigureAwait(false);
-        if (!await LauncherRuns(connection).WaitAsync(patience).ConfigureAwait(false))
-            return null;
+        try
+        {
+            await connection.ConnectAsync().AsTask().WaitAsync(patience).ConfigureAwait(false);
+            if (!await LauncherRuns(connection).WaitAsync(patience).ConfigureAwait(false))
+                return null;
+        }
+        catch (Exception e) when (e is DBusConnectionException or DBusErrorReplyException or TimeoutException)
+        {
+            return null; // no session bus to ask: the usual case under a bare X server, nothing to say
+        }
         var address = await GetAddress(connection).WaitAsync(patience).ConfigureAwait(false);
         return address.Length > 0 ? address : null;
     }

@@ -24,5 +24,8 @@ public sealed class AccessibilityEvents
 
     internal void RaiseName(Node node) => NameChanged?.Invoke(node);
 
+    /// <summary>Tells a reader that a label it may wait for now shows (a state reached); for changes a text's own content does not make.</summary>
+    public void Announce(Node node) => NameChanged?.Invoke(node);
+
     internal void RaiseScenes() => ScenesChanged?.Invoke();
 }

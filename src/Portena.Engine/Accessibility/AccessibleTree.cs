@@ -161,7 +161,7 @@ public sealed class AccessibleTree(EngineCore engine)
     /// <summary>Does what a tap does; false when nothing there takes one now.</summary>
     public bool Activate(Node node)
     {
-        var c = node.Components.FirstOrDefault(c => c is IFocusable { CanFocus: true });
+        var c = node.Components.FirstOrDefault(c => c is IFocusable { CanFocus: true } and not FocusStop);
         if (c is not IFocusable f || !c.IsActiveAndEnabled || c.Node.Scene != engine.Scenes.Top)
             return false;
         f.Activate();
@@ -178,7 +178,7 @@ public sealed class AccessibleTree(EngineCore engine)
         return true;
     }
 
-    public bool IsActionable(Node node) => node.Components.Any(c => c is IFocusable);
+    public bool IsActionable(Node node) => node.Components.Any(c => c is IFocusable and not FocusStop);
 
     private static bool IsShown(Node node) =>
         node.ActiveSelf && !node.IsDestroyed && node.GetComponent<CanvasGroup>() is not { Alpha: <= 0 };

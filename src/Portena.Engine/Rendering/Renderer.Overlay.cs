@@ -43,6 +43,7 @@ public sealed partial class Renderer
         var radius = focused switch
         {
             Toggle => rect.Height / 2,
+            FocusStop { Round: true } => Math.Min(rect.Width, rect.Height) / 2,
             _ when focused.Node.GetComponent<Image>() is { } image => image.Shape == ImageShape.Rect ? image.CornerRadius * scale : Math.Min(rect.Width, rect.Height) / 2,
             _ => 4 * unit,
         };

@@ -64,6 +64,21 @@ public sealed class ScreenReaderTests
         Assert.Empty(announced);
     }
 
+    [Theory]
+    [InlineData(10, 18, "Header/FatFireStateText/Text")]
+    [InlineData(16, 18, "Header/AutophagyStateText/Text")]
+    [InlineData(12 + (1 / 60.0), 12, "FastingStatusRow/FastingStatusArea/TimeLeft/TimeLeftCaption/Text")] // 残り becomes 超過 at the planned end
+    public void Reaching_a_stage_or_the_planned_end_is_announced_once(double at, int planned, string label)
+    {
+        using var app = TimerTab.Boot(Now, start: Now.AddHours(-at).AddMinutes(1), duration: planned);
+        var announced = new List<string>();
+        app.Engine.Accessibility.NameChanged += n => announced.Add(n.Path);
+
+        app.Advance(180);
+
+        Assert.Equal([$"{TimerTab.Content}/{label}"], announced);
+    }
+
     [Fact]
     public void A_calendar_cell_reads_its_day_length_and_condition_inside_a_table()
     {

@@ -20,10 +20,10 @@ public sealed class FocusOrderTests
 
     public static TheoryData<string, string[]> Screens => new()
     {
-        { "timer idle", [Timer + "FastingDurationSetting", Timer + "Buttons/StartButton", TabBar + "TimerTabButton"] },
+        { "timer idle", [Timer + "Dial", Timer + "FastingDurationSetting", Timer + "Buttons/StartButton", TabBar + "TimerTabButton"] },
         {
             "timer fasting",
-            [Timer + "FastingDurationSetting", Timer + "FastingStatusRow/FastingStatusArea/Card/StartDateTime", Timer + "Buttons/ResetButton",
+            [Timer + "Dial", Timer + "FastingDurationSetting", Timer + "FastingStatusRow/FastingStatusArea/Card/StartDateTime", Timer + "Buttons/ResetButton",
                 Timer + "Buttons/FinishButton", TabBar + "TimerTabButton"]
         },
         {
