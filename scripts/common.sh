@@ -190,7 +190,19 @@ portena_build_inputs() {
 
 # portena_publish OUT_DIR [MSBUILD_FLAG...]: publishes portena into OUT_DIR when a source
 # changed since its last successful publish there; says so, and prints the errors on failure.
+# Two runs at once (./run beside ./test) take turns: they share obj/, and the second then finds
+# the first one's build up to date instead of swapping folders under it.
 portena_publish() {
+    mkdir -p "$(dirname "$1")"
+    local lock_fd status=0
+    exec {lock_fd}>"$1.lock"
+    flock "$lock_fd"
+    portena_publish_now "$@" || status=$?
+    exec {lock_fd}>&-
+    return "$status"
+}
+
+portena_publish_now() {
     local out_dir=$1
     shift
     local app=$out_dir/portena stamp=$out_dir.stamp
@@ -210,12 +222,14 @@ portena_publish() {
     # Stamped with the time the build began, so an edit made during it is seen next time.
     # Each run its own name: two runs building at once must not take each other's stamp.
     local stamp_new="$stamp.new.$$" build_log
+    rm -f "$stamp".new.*
     portena_build_inputs >"$stamp_new"
     build_log=$(mktemp)
     # Into a folder of its own, then put in place: a Portena still running from OUT_DIR keeps its
     # files (writing over a running executable fails), and no file of an older build stays.
     local fresh="$out_dir.new.$$"
-    rm -rf "$fresh"
+    # Under the lock, any other half-made folder is one a killed build left behind.
+    rm -rf "$out_dir".new.* "$out_dir".old.*
     if ! dotnet publish src/Portena.Desktop/Portena.Desktop.csproj "${PORTENA_PUBLISH_FLAGS[@]}" \
         -o "$fresh" -v quiet -nologo -clp:ErrorsOnly "$@" </dev/null >"$build_log" 2>&1; then
         cat "$build_log" >&2
