@@ -52,4 +52,34 @@ public sealed class WindowTitleTests(Xvfb x) : IClassFixture<Xvfb>, IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Matches("^ポルテナ — 残り (12:59|13:00)$", title);
     }
+
+    [Fact]
+    public void Should_Follow_A_Fast_Started_While_Open()
+    {
+        var data = temp["data"];
+        string? title = null;
+
+        var run = PortenaProcess.Run(x.Display, temp.Path, ["--data-dir", data, "--exit-after", "60"], "dummy", pid =>
+        {
+            var window = XdoTool.WindowOf(x.Display, pid);
+            var pressed = DateTime.MinValue;
+            // Enter opens the start confirmation, Enter there starts now; a press before a dialog is ready is taken again.
+            title = Wait.For(() =>
+            {
+                var shown = XdoTool.Properties(x.Display, window, "_NET_WM_NAME", "WM_NAME");
+                if (Regex.Match(shown, "ポルテナ — 残り 1[56]:[0-5][0-9]") is { Success: true } m)
+                    return m.Value;
+                if (DateTime.UtcNow - pressed > TimeSpan.FromSeconds(1.5) && shown.Contains("\"ポルテナ\"", StringComparison.Ordinal))
+                {
+                    XdoTool.Keys(x.Display, window, "Return");
+                    pressed = DateTime.UtcNow;
+                }
+                return null;
+            }, "the time left once a fast started");
+            PortenaProcess.Terminate(pid);
+        });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Matches("^ポルテナ — 残り (15:59|16:00)$", title);
+    }
 }

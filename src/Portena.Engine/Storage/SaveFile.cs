@@ -28,6 +28,9 @@ public sealed class SaveFile
     /// <summary>Raised with the key of each load that went to the database, for counting what a screen reads.</summary>
     public event Action<string>? KeyLoaded;
 
+    /// <summary>Raised with the key of each save or delete once it was written, for what shows a stored value outside the screens.</summary>
+    public event Action<string>? KeyWritten;
+
     /// <summary>Writes <paramref name="value"/> under <paramref name="key"/>, replacing any earlier value of any type.</summary>
     public void Save<T>(string key, T value)
     {
@@ -40,6 +43,7 @@ public sealed class SaveFile
         command.Parameters.AddWithValue("$value", stored);
         database.Write(command);
         unreadable.Forget(key);
+        KeyWritten?.Invoke(key);
     }
 
     /// <summary>
@@ -102,6 +106,7 @@ public sealed class SaveFile
     {
         database.Write(database.PrepareForKey(DeleteSql, key));
         unreadable.Forget(key);
+        KeyWritten?.Invoke(key);
     }
 
     private bool TryLoad<T>(string key, Func<T, bool>? usable, out T value)
