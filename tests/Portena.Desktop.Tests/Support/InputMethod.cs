@@ -24,7 +24,7 @@ public sealed class InputMethod : IDisposable
         // Mozc starts in its direct mode unless told otherwise: a Japanese user's setting.
         File.WriteAllText(Path.Combine(config, "mozc", "ibus_config.textproto"), "engines {\n  name: \"mozc-jp\"\n  longname: \"Mozc\"\n  layout: \"default\"\n  layout_variant: \"\"\n  layout_option: \"\"\n  rank: 80\n}\nactive_on_launch: True\n");
         var socket = Path.Combine(home, "bus");
-        File.WriteAllText(Path.Combine(home, "session.conf"), BusConfig.Replace("SOCKET", socket, StringComparison.Ordinal));
+        File.WriteAllText(Path.Combine(home, "session.conf"), Portena.Testing.Bus.PrivateSessionBus.ConfigFor(socket));
         AsAnotherUser.Hand(home);
         environment = new Dictionary<string, string?>
         {
@@ -143,19 +143,4 @@ public sealed class InputMethod : IDisposable
 
     [DllImport("libc", EntryPoint = "kill")]
     private static extern int Kill(int pid, int signal);
-
-    private const string BusConfig = """
-        <!DOCTYPE busconfig PUBLIC "-//freedesktop//DTD D-Bus Bus Configuration 1.0//EN"
-         "http://www.freedesktop.org/standards/dbus/1.0/busconfig.dtd">
-        <busconfig>
-          <type>session</type>
-          <listen>unix:path=SOCKET</listen>
-          <auth>EXTERNAL</auth>
-          <policy context="default">
-            <allow send_destination="*" eavesdrop="true"/>
-            <allow eavesdrop="true"/>
-            <allow own="*"/>
-          </policy>
-        </busconfig>
-        """;
 }

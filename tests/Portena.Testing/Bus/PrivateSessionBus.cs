@@ -17,7 +17,7 @@ public sealed class PrivateSessionBus : IDisposable
         Directory.CreateDirectory(Folder);
         var socket = Path.Combine(Folder, "bus");
         var config = Path.Combine(Folder, "session.conf");
-        File.WriteAllText(config, Config.Replace("SOCKET", socket, StringComparison.Ordinal));
+        File.WriteAllText(config, ConfigFor(socket));
 
         var start = new ProcessStartInfo("dbus-daemon")
         {
@@ -54,7 +54,9 @@ public sealed class PrivateSessionBus : IDisposable
         Directory.Delete(Folder, recursive: true);
     }
 
-    // A session bus (what --session gives) without its service directories.
+    /// <summary>The configuration of a session bus (what --session gives) on <paramref name="socket"/>, without its service directories.</summary>
+    public static string ConfigFor(string socket) => Config.Replace("SOCKET", socket, StringComparison.Ordinal);
+
     private const string Config = """
         <!DOCTYPE busconfig PUBLIC "-//freedesktop//DTD D-Bus Bus Configuration 1.0//EN"
          "http://www.freedesktop.org/standards/dbus/1.0/busconfig.dtd">
