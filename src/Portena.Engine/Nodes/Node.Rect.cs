@@ -38,9 +38,9 @@ public sealed partial class Node
             Supersede(this, nameof(Rotation));
             if (rotation == value)
                 return;
-            MarkLookDirty(); // the old area
+            MarkTransformDirty(); // the old area
             rotation = value;
-            MarkLookDirty();
+            MarkTransformDirty();
         }
     }
 
@@ -52,9 +52,9 @@ public sealed partial class Node
             Supersede(this, nameof(Scale));
             if (scale == value)
                 return;
-            MarkLookDirty(); // the old area
+            MarkTransformDirty(); // the old area
             scale = value;
-            MarkLookDirty();
+            MarkTransformDirty();
         }
     }
 

@@ -17,20 +17,22 @@ internal sealed partial class FrameList
     /// and adds the old and new pixels of what it holds to <paramref name="damage"/>; false when the
     /// shape of the tree changed, or the scenes or the density did, and the list must be built whole.
     /// </summary>
-    public bool TryUpdate(IReadOnlyList<Scene> scenes, float density, DamageTracker marks, DamageRegion damage)
+    /// <param name="painter">Tells where a turned or scaled node's pictures land, so that one landing where it was adds no damage.</param>
+    public bool TryUpdate(IReadOnlyList<Scene> scenes, float density, DamageTracker marks, DamageRegion damage, Painter painter)
     {
         if (density != builtDensity || !SameScenes(scenes))
             return false;
         foreach (var node in marks.Marked)
         {
-            if (!Revisit(node, marks.MayMoveOthers(node), damage))
+            if (!Revisit(node, marks.MayMoveOthers(node), marks.OnlyTransformed(node) ? painter : null, damage))
                 return false;
         }
         return true;
     }
 
     /// <param name="mayMoveOthers">False for a change of the node's look alone: only its own subtree is visited.</param>
-    private bool Revisit(Node node, bool mayMoveOthers, DamageRegion damage)
+    /// <param name="transformed">Set when the node was only turned or scaled.</param>
+    private bool Revisit(Node node, bool mayMoveOthers, Painter? transformed, DamageRegion damage)
     {
         var start = mayMoveOthers ? PlacedBy(node) : node.IsDestroyed ? null : node;
         while (start is not null && !indexOf.ContainsKey(start))
@@ -52,7 +54,7 @@ internal sealed partial class FrameList
         if (fits)
         {
             var (from, to) = indexOf.TryGetValue(node, out var i) ? (i, items[i].End) : (0, 0);
-            Replace(at, scratch, fresh, damage, from, to);
+            Replace(at, scratch, fresh, damage, from, to, transformed);
         }
         Array.Clear(items, scratch, fresh);
         Count = scratch;
@@ -94,16 +96,22 @@ internal sealed partial class FrameList
 
     /// <summary>
     /// Copies a visited subtree over its old items. The old and new pixels of what moved, and all of the
-    /// marked node's subtree (items <paramref name="markedFrom"/> to <paramref name="markedTo"/>), go to the damage.
+    /// marked node's subtree (items <paramref name="markedFrom"/> to <paramref name="markedTo"/>), go to the damage;
+    /// for a node only turned or scaled, not the items that land on the very pixels they did.
     /// </summary>
-    private void Replace(int at, int scratch, int count, DamageRegion damage, int markedFrom, int markedTo)
+    private void Replace(int at, int scratch, int count, DamageRegion damage, int markedFrom, int markedTo, Painter? transformed)
     {
         var shift = at - scratch;
+        var still = transformed is not null && !DrawnThroughLayer(markedFrom);
         for (var k = 0; k < count; k++)
         {
             ref var old = ref items[at + k];
             ref var now = ref items[scratch + k];
-            if (old.Bounds != now.Bounds || old.Matrix != now.Matrix || (at + k >= markedFrom && at + k < markedTo))
+            var marked = at + k >= markedFrom && at + k < markedTo;
+            var moved = old.Bounds != now.Bounds || old.Matrix != now.Matrix;
+            if (marked && still)
+                moved = moved && !SamePixels(transformed!, old, now);
+            if (moved || (marked && !still))
             {
                 damage.Add(old.Bounds);
                 damage.Add(now.Bounds);

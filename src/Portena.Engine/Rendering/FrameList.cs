@@ -16,6 +16,9 @@ internal struct DrawItem
     /// <summary>The node's own rect in its coordinates.</summary>
     public SKRect Rect;
 
+    /// <summary>The node's own scale, which a picture's raster leaves to the transform.</summary>
+    public System.Numerics.Vector2 OwnScale;
+
     /// <summary>Pixels the node's own looks cover; empty when it draws nothing itself.</summary>
     public SKRectI Bounds;
 
@@ -105,6 +108,7 @@ internal sealed partial class FrameList
         item.Node = node;
         item.Matrix = matrix;
         item.Rect = rect;
+        item.OwnScale = node.Scale;
         item.LayerAlpha = alpha;
         item.Pressed = pressed;
         item.Hovered = hovered && !pressed;

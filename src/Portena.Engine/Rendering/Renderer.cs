@@ -65,7 +65,7 @@ public sealed partial class Renderer : IDisposable
             damage.Add(bounds);
         var lone = LoneLookChange();
         var rebuilt = full;
-        if (full || !frame.TryUpdate(engine.Scenes.Loaded, density, engine.Damage, damage))
+        if (full || !frame.TryUpdate(engine.Scenes.Loaded, density, engine.Damage, damage, painter))
         {
             rebuilt = true;
             frame.Build(engine.Scenes.Loaded, density);

@@ -36,11 +36,7 @@ internal sealed class TurnedPictureCache : IDisposable
     /// <param name="angle">Radians, clockwise on the screen.</param>
     public bool TryDraw(SKCanvas canvas, Picture picture, SKColor rgb, SKImage upright, SKPoint center, float angle, SKPaint paint)
     {
-        var x = (int)MathF.Floor(center.X);
-        var y = (int)MathF.Floor(center.Y);
-        var fx = (int)MathF.Round((center.X - x) * Subpixels);
-        var fy = (int)MathF.Round((center.Y - y) * Subpixels);
-        var key = new Key(picture, rgb, upright.Width, upright.Height, fx, fy);
+        var (key, x, y) = KeyOf(picture, rgb, upright.Width, upright.Height, center);
         if (!turns.TryGetValue(key, out var turn))
             turns[key] = turn = Begin(key, upright);
         if (turn is null)
@@ -54,6 +50,30 @@ internal sealed class TurnedPictureCache : IDisposable
         canvas.DrawImage(raster, x - turn.Half, y - turn.Half, SKSamplingOptions.Default, paint);
         canvas.Restore();
         return true;
+    }
+
+    /// <summary>
+    /// Where <see cref="TryDraw"/> copies the step's raster, for a turn already begun at this size;
+    /// null when none is kept, and the draw would begin one or leave the turn to the filtered draw.
+    /// </summary>
+    public PixelPlacement? Placement(Picture picture, SKColor rgb, int width, int height, SKPoint center, float angle)
+    {
+        var (key, x, y) = KeyOf(picture, rgb, width, height, center);
+        if (!turns.TryGetValue(key, out var turn) || turn is null)
+            return null;
+        return new PixelPlacement(
+            PixelPlacement.Kinds.Turned, x - turn.Half, y - turn.Half, width, height,
+            (key.FractionX * (Subpixels + 1)) + key.FractionY, StepOf(angle, turn.Rasters.Length));
+    }
+
+    // The pixel the centre falls in, and the turn of its place inside it.
+    private static (Key Key, int X, int Y) KeyOf(Picture picture, SKColor rgb, int width, int height, SKPoint center)
+    {
+        var x = (int)MathF.Floor(center.X);
+        var y = (int)MathF.Floor(center.Y);
+        var fx = (int)MathF.Round((center.X - x) * Subpixels);
+        var fy = (int)MathF.Round((center.Y - y) * Subpixels);
+        return (new Key(picture, rgb, width, height, fx, fy), x, y);
     }
 
     /// <summary>The step nearest an angle, of a full turn in <paramref name="steps"/> steps.</summary>

@@ -1,0 +1,42 @@
+using Portena.Engine.UI;
+
+namespace Portena.Engine.Rendering;
+
+// A node turned or scaled whose pictures land on the same whole pixels (most frames of a slow
+// pulse) draws nothing new: such a frame adds no damage, and the host draws and presents nothing.
+internal sealed partial class FrameList
+{
+    /// <summary>
+    /// Whether an item drawn under its old and its new transform puts the very same pixels on the
+    /// window: each of its graphics lands where it did, and nothing of it goes through a layer.
+    /// </summary>
+    private static bool SamePixels(Painter painter, in DrawItem old, in DrawItem now)
+    {
+        if (old.HasLayer || now.HasLayer || old.Cache is not null || now.Cache is not null)
+            return false;
+        var components = now.Node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic { Enabled: true, IsDestroyed: false } graphic)
+                continue;
+            if (graphic.Placement(painter, old.Rect, old.Matrix, old.OwnScale) is not { } before
+                || graphic.Placement(painter, now.Rect, now.Matrix, now.OwnScale) is not { } after
+                || before != after)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether an ancestor of the item draws it into a layer or a kept image, whose edges follow the transform.</summary>
+    private bool DrawnThroughLayer(int index)
+    {
+        if (index >= Count)
+            return true;
+        for (var p = items[index].Parent; p >= 0; p = items[p].Parent)
+        {
+            if (items[p].HasLayer || items[p].Cache is not null)
+                return true;
+        }
+        return false;
+    }
+}
