@@ -1,4 +1,6 @@
+using System.Numerics;
 using Portena.Engine.UI;
+using SkiaSharp;
 
 namespace Portena.Engine.Rendering;
 
@@ -6,11 +8,21 @@ namespace Portena.Engine.Rendering;
 // pulse) draws nothing new: such a frame adds no damage, and the host draws and presents nothing.
 internal sealed partial class FrameList
 {
+    // The last placement found for a new transform: an animation's next frame asks for it again as
+    // the old one. Only for the very next update, in which nothing else can have changed the graphic.
+    private Graphic? placedGraphic;
+    private SKMatrix placedMatrix;
+    private SKRect placedRect;
+    private Vector2 placedScale;
+    private PixelPlacement? placed;
+    private long placedIn = -1;
+    private long updates;
+
     /// <summary>
     /// Whether an item drawn under its old and its new transform puts the very same pixels on the
     /// window: each of its graphics lands where it did, and nothing of it goes through a layer.
     /// </summary>
-    private static bool SamePixels(Painter painter, in DrawItem old, in DrawItem now)
+    private bool SamePixels(Painter painter, in DrawItem old, in DrawItem now)
     {
         if (old.HasLayer || now.HasLayer || old.Cache is not null || now.Cache is not null)
             return false;
@@ -19,9 +31,14 @@ internal sealed partial class FrameList
         {
             if (components[i] is not Graphic { Enabled: true, IsDestroyed: false } graphic)
                 continue;
-            if (graphic.Placement(painter, old.Rect, old.Matrix, old.OwnScale) is not { } before
-                || graphic.Placement(painter, now.Rect, now.Matrix, now.OwnScale) is not { } after
-                || before != after)
+            var before = placedIn == updates - 1 && graphic == placedGraphic && old.Matrix == placedMatrix && old.Rect == placedRect && old.OwnScale == placedScale
+                ? placed
+                : graphic.Placement(painter, old.Rect, old.Matrix, old.OwnScale);
+            if (before is null)
+                return false;
+            var after = graphic.Placement(painter, now.Rect, now.Matrix, now.OwnScale);
+            (placedGraphic, placedMatrix, placedRect, placedScale, placed, placedIn) = (graphic, now.Matrix, now.Rect, now.OwnScale, after, updates);
+            if (after != before)
                 return false;
         }
         return true;

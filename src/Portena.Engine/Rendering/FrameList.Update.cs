@@ -20,6 +20,7 @@ internal sealed partial class FrameList
     /// <param name="painter">Tells where a turned or scaled node's pictures land, so that one landing where it was adds no damage.</param>
     public bool TryUpdate(IReadOnlyList<Scene> scenes, float density, DamageTracker marks, DamageRegion damage, Painter painter)
     {
+        updates++;
         if (density != builtDensity || !SameScenes(scenes))
             return false;
         foreach (var node in marks.Marked)

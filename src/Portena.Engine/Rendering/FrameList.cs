@@ -72,6 +72,7 @@ internal sealed partial class FrameList
 
     public void Build(IReadOnlyList<Scene> scenes, float density)
     {
+        updates++; // what was found of placements before may not hold now
         previous.Clear();
         for (var i = 0; i < Count; i++)
         {

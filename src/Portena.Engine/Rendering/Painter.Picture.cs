@@ -120,11 +120,9 @@ public sealed partial class Painter
         if (!TurnsInPlace(m, ownScale, out var s))
             return false;
         var rgb = color.WithAlpha(1).ToSk();
-        var upright = pictures.Get(picture, rgb, (int)MathF.Round(shown.Width * s), (int)MathF.Round(shown.Height * s));
-        if (upright is null)
-            return false;
+        var (width, height) = ((int)MathF.Round(shown.Width * s), (int)MathF.Round(shown.Height * s));
         turned.Color = new SKColor(255, 255, 255, color.ToSk().Alpha);
-        return turns.TryDraw(Canvas, picture, rgb, upright, m.MapPoint(shown.MidX, shown.MidY), MathF.Atan2(m.SkewY, m.ScaleX), turned);
+        return turns.TryDraw(Canvas, picture, rgb, width, height, pictures, m.MapPoint(shown.MidX, shown.MidY), MathF.Atan2(m.SkewY, m.ScaleX), turned);
     }
 
     /// <summary>Whether the transform only turns and evenly scales, and the node has no scale of its own; <paramref name="s"/> its scale.</summary>

@@ -32,13 +32,17 @@ internal sealed class TurnedPictureCache : IDisposable
     /// Draws the picture (tinted with an opaque colour, at a pixel size) turned by an angle about
     /// its centre, at a point of the device; false when it is not kept for this size.
     /// </summary>
-    /// <param name="upright">The picture's upright raster at this size and tint, to find how far its drawing reaches.</param>
+    /// <param name="uprights">Where a turn's first frame finds the upright raster, to learn how far its drawing reaches.</param>
     /// <param name="angle">Radians, clockwise on the screen.</param>
-    public bool TryDraw(SKCanvas canvas, Picture picture, SKColor rgb, SKImage upright, SKPoint center, float angle, SKPaint paint)
+    public bool TryDraw(SKCanvas canvas, Picture picture, SKColor rgb, int width, int height, PictureCache uprights, SKPoint center, float angle, SKPaint paint)
     {
-        var (key, x, y) = KeyOf(picture, rgb, upright.Width, upright.Height, center);
+        var (key, x, y) = KeyOf(picture, rgb, width, height, center);
         if (!turns.TryGetValue(key, out var turn))
+        {
+            if (uprights.Get(picture, rgb, width, height) is not { } upright)
+                return false;
             turns[key] = turn = Begin(key, upright);
+        }
         if (turn is null)
             return false;
         var step = StepOf(angle, turn.Rasters.Length);
