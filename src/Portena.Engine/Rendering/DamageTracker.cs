@@ -53,8 +53,18 @@ public sealed class DamageTracker
     public void Clear()
     {
         IsFull = false;
-        nodes.Clear();
-        placed.Clear();
-        looks.Clear();
+        Clear(nodes);
+        Clear(placed);
+        Clear(looks);
+    }
+
+    // A set clears all the room it ever grew to: after a frame that marked the whole tree it is
+    // given back, so an animation's frames clear a handful of slots, not hundreds.
+    private static void Clear(HashSet<Node> set)
+    {
+        var large = set.Count > 64;
+        set.Clear();
+        if (large)
+            set.TrimExcess();
     }
 }

@@ -19,13 +19,16 @@ internal sealed partial class FrameList
     private long updates;
 
     /// <summary>
-    /// Whether an item drawn under its old and its new transform puts the very same pixels on the
-    /// window: each of its graphics lands where it did, and nothing of it goes through a layer.
+    /// Where an item drawn under its old and its new transform puts its pixels, when each of its
+    /// graphics lands on whole pixels and nothing of it goes through a layer: the same pixels, or
+    /// the rects it covered and covers now. Unknown otherwise.
     /// </summary>
-    private bool SamePixels(Painter painter, in DrawItem old, in DrawItem now)
+    private Landing LandingOf(Painter painter, in DrawItem old, in DrawItem now, out SKRectI was, out SKRectI lands)
     {
+        (was, lands) = (SKRectI.Empty, SKRectI.Empty);
         if (old.HasLayer || now.HasLayer || old.Cache is not null || now.Cache is not null)
-            return false;
+            return Landing.Unknown;
+        var same = true;
         var components = now.Node.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -34,14 +37,17 @@ internal sealed partial class FrameList
             var before = placedIn == updates - 1 && graphic == placedGraphic && old.Matrix == placedMatrix && old.Rect == placedRect && old.OwnScale == placedScale
                 ? placed
                 : graphic.Placement(painter, old.Rect, old.Matrix, old.OwnScale);
-            if (before is null)
-                return false;
+            if (before is not { } b)
+                return Landing.Unknown;
             var after = graphic.Placement(painter, now.Rect, now.Matrix, now.OwnScale);
             (placedGraphic, placedMatrix, placedRect, placedScale, placed, placedIn) = (graphic, now.Matrix, now.Rect, now.OwnScale, after, updates);
-            if (after != before)
-                return false;
+            if (after is not { } a)
+                return Landing.Unknown;
+            same &= a == b;
+            was = SkiaConversions.Union(was, b.Pixels);
+            lands = SkiaConversions.Union(lands, a.Pixels);
         }
-        return true;
+        return same ? Landing.Same : Landing.Moved;
     }
 
     /// <summary>Whether an ancestor of the item draws it into a layer or a kept image, whose edges follow the transform.</summary>
@@ -55,5 +61,17 @@ internal sealed partial class FrameList
                 return true;
         }
         return false;
+    }
+
+    private enum Landing
+    {
+        /// <summary>Drawn through the transform, or into a layer: its bounds say where.</summary>
+        Unknown,
+
+        /// <summary>On the very pixels it was.</summary>
+        Same,
+
+        /// <summary>Elsewhere, or another raster: exactly its old and new pixels change.</summary>
+        Moved,
     }
 }

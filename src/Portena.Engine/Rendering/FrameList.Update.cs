@@ -110,8 +110,17 @@ internal sealed partial class FrameList
             ref var now = ref items[scratch + k];
             var marked = at + k >= markedFrom && at + k < markedTo;
             var moved = old.Bounds != now.Bounds || old.Matrix != now.Matrix;
-            if (marked && still)
-                moved = moved && !SamePixels(transformed!, old, now);
+            if (marked && still && moved)
+            {
+                // Only the pixels of what it copies, which a turned square's bounds overstate by half.
+                var landing = LandingOf(transformed!, old, now, out var was, out var lands);
+                if (landing == Landing.Moved)
+                {
+                    damage.Add(was);
+                    damage.Add(lands);
+                }
+                moved = landing == Landing.Unknown;
+            }
             if (moved || (marked && !still))
             {
                 damage.Add(old.Bounds);

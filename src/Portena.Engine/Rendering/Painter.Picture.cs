@@ -59,7 +59,7 @@ public sealed partial class Painter
         {
             var r = AtPixels(shown, m);
             return r.Width > 0 && r.Height > 0 && r.Width <= ImageCache.MaxSidePx && r.Height <= ImageCache.MaxSidePx
-                ? new PixelPlacement(PixelPlacement.Kinds.Upright, r.Left, r.Top, r.Width, r.Height, 0, 0)
+                ? new PixelPlacement(PixelPlacement.Kinds.Upright, r, r.Width, r.Height, 0, 0)
                 : null;
         }
         if (m.Persp0 != 0 || m.Persp1 != 0 || !TurnsInPlace(m, scale, out var s))

@@ -66,7 +66,7 @@ internal sealed class TurnedPictureCache : IDisposable
         if (!turns.TryGetValue(key, out var turn) || turn is null)
             return null;
         return new PixelPlacement(
-            PixelPlacement.Kinds.Turned, x - turn.Half, y - turn.Half, width, height,
+            PixelPlacement.Kinds.Turned, SKRectI.Create(x - turn.Half, y - turn.Half, turn.Side, turn.Side), width, height,
             (key.FractionX * (Subpixels + 1)) + key.FractionY, StepOf(angle, turn.Rasters.Length));
     }
 
