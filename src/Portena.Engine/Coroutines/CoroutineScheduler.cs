@@ -53,6 +53,8 @@ public sealed class CoroutineScheduler
     internal void RunDue()
     {
         var now = clock.Elapsed;
+        if (!AnyDue(now))
+            return; // most ticks: every coroutine waits for a later second
         var start = round.Count; // a step that ticks the engine again runs a round of its own above this one
         round.AddRange(running);
         var end = round.Count;
@@ -73,6 +75,17 @@ public sealed class CoroutineScheduler
         {
             round.RemoveRange(start, end - start);
         }
+    }
+
+    private bool AnyDue(TimeSpan now)
+    {
+        for (var i = 0; i < running.Count; i++)
+        {
+            var c = running[i];
+            if (!c.IsDone && c.WaitingFor is not { IsDone: false } && c.ResumeAt <= now)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The earliest time at which a coroutine wants to run, if any.</summary>

@@ -18,14 +18,16 @@ internal sealed partial class FrameList
     /// shape of the tree changed, or the scenes or the density did, and the list must be built whole.
     /// </summary>
     /// <param name="painter">Tells where a turned or scaled node's pictures land, so that one landing where it was adds no damage.</param>
-    public bool TryUpdate(IReadOnlyList<Scene> scenes, float density, DamageTracker marks, DamageRegion damage, Painter painter)
+    /// <param name="apart">A node whose own damage goes to <paramref name="apartDamage"/> instead: an animation drawn on its own.</param>
+    public bool TryUpdate(IReadOnlyList<Scene> scenes, float density, DamageTracker marks, DamageRegion damage, Painter painter, Node? apart = null, DamageRegion? apartDamage = null)
     {
         updates++;
         if (density != builtDensity || !SameScenes(scenes))
             return false;
         foreach (var node in marks.Marked)
         {
-            if (!Revisit(node, marks.MayMoveOthers(node), marks.OnlyTransformed(node) ? painter : null, damage))
+            var into = node == apart ? apartDamage! : damage;
+            if (!Revisit(node, marks.MayMoveOthers(node), marks.OnlyTransformed(node) ? painter : null, into))
                 return false;
         }
         return true;

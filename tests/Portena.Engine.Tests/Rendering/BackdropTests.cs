@@ -109,6 +109,29 @@ public sealed class BackdropTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(Change.NoteChanged, true)] // away from the turn: the kept pixels stay
+    [InlineData(Change.PageRecoloured, false)]
+    [InlineData(Change.DialRecoloured, false)]
+    [InlineData(Change.HubRecoloured, false)]
+    [InlineData(Change.SomethingOver, false)]
+    [InlineData(Change.RingUnder, false)]
+    [InlineData(Change.SpinnerHidden, false)]
+    public void A_change_in_a_frame_of_the_spin_is_drawn_with_it_and_the_kept_pixels_stay_only_when_it_is_away(Change change, bool kept)
+    {
+        Frame();
+        Spin(6);
+        var before = scene.Engine.Renderer.FramesOverBackdrop;
+
+        Make(change);
+        Spinner.Rotation -= 7;
+        Frame();
+
+        AssertLikeFresh("after the change and the turn");
+        Assert.Equal(kept, scene.Engine.Renderer.FramesOverBackdrop > before);
+        Spin(12);
+    }
+
     [Fact]
     public void A_pulse_grows_and_shrinks_over_its_kept_backdrop()
     {
