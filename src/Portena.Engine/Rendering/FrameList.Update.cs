@@ -49,7 +49,10 @@ internal sealed partial class FrameList
         var parent = items[at].Parent;
         var matrix = parent >= 0 ? items[parent].Matrix : RootMatrix(start.Scene!, builtDensity);
         var scratch = Count;
+        if (transformed is not null && !mayMoveOthers && start == node)
+            reuseShift = at - scratch;
         Visit(start, matrix, parent);
+        reuseShift = NoReuse;
         var fresh = Count - scratch;
         var fits = fresh == end - at && InOrder(at);
         for (var k = 0; fits && k < fresh; k++)
