@@ -1,6 +1,5 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using SkiaSharp;
 
 namespace Portena.Engine.Rendering;
@@ -38,27 +37,33 @@ internal static unsafe class PixelRows
     internal static void BlendRow(ReadOnlySpan<uint> source, Span<uint> dest)
     {
         var x = 0;
-        if (Vector.IsHardwareAccelerated)
+        if (Vector128.IsHardwareAccelerated)
         {
-            var lanes = Vector<uint>.Count;
-            var s = MemoryMarshal.Cast<uint, Vector<uint>>(source[..(source.Length / lanes * lanes)]);
-            var d = MemoryMarshal.Cast<uint, Vector<uint>>(dest[..(dest.Length / lanes * lanes)]);
-            for (var i = 0; i < s.Length; i++)
-                d[i] = Over(s[i], d[i]);
-            x = s.Length * lanes;
+            var opaque = Vector128.Create(0xFF000000u);
+            for (; x + 4 <= source.Length; x += 4)
+            {
+                var s = Vector128.Create(source.Slice(x, 4));
+                var alpha = s & opaque;
+                // Most of a turned disc is wholly inside or wholly outside it.
+                if (alpha == opaque)
+                    s.CopyTo(dest.Slice(x, 4));
+                else if (alpha != Vector128<uint>.Zero)
+                    Over(s, Vector128.Create((ReadOnlySpan<uint>)dest.Slice(x, 4))).CopyTo(dest.Slice(x, 4));
+            }
         }
         for (; x < source.Length; x++)
             dest[x] = Over(source[x], dest[x]);
     }
 
-    // Two channels a lane at a time, in the 16-bit halves: d × scale stays below 2^16 in each half.
+    // As Skia's SSE2 blend: two channels to a lane, multiplied in 16-bit halves, each below 2^16.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector<uint> Over(Vector<uint> s, Vector<uint> d)
+    private static Vector128<uint> Over(Vector128<uint> s, Vector128<uint> d)
     {
-        var mask = new Vector<uint>(0x00FF00FFu);
-        var scale = new Vector<uint>(256u) - Vector.ShiftRightLogical(s, 24);
-        var rb = Vector.ShiftRightLogical((d & mask) * scale, 8) & mask;
-        var ag = (Vector.ShiftRightLogical(d, 8) & mask) * scale & ~mask;
+        var mask = Vector128.Create(0x00FF00FFu);
+        var scale = Vector128.Create(256u) - Vector128.ShiftRightLogical(s, 24);
+        var scales = (scale | Vector128.ShiftLeft(scale, 16)).AsUInt16();
+        var rb = Vector128.ShiftRightLogical((d & mask).AsUInt16() * scales, 8).AsUInt32();
+        var ag = ((Vector128.ShiftRightLogical(d, 8) & mask).AsUInt16() * scales).AsUInt32() & ~mask;
         return s + (rb | ag);
     }
 

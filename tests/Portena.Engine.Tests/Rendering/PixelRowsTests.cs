@@ -18,7 +18,7 @@ public sealed class PixelRowsTests
             for (var s = 0; s <= a; s++)
                 sources.Add(new SKColor((byte)(s / 2), (byte)(a - s), (byte)s, (byte)a)); // colour channels ≤ alpha
         }
-        const int width = 256;
+        const int width = 259; // four at a time and the rest one by one
         var at = new SKPointI(3, 1);
         var info = new SKImageInfo(width, sources.Count, SKColorType.Bgra8888, SKAlphaType.Premul);
         using var source = new SKBitmap(info);
