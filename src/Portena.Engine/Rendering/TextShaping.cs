@@ -9,6 +9,10 @@ internal static class TextShaping
     /// <summary>Where a line's baseline sits below the line's middle, as a fraction of the size (the middle of a kanji's em box).</summary>
     private const float BaselineBelowMiddle = 0.37f;
 
+    private const int MaxDigitCells = 256;
+    private static readonly HarfBuzzSharp.Buffer shapeBuffer = new();
+    private static readonly Dictionary<(SKTypeface Face, float Size, bool Embolden), float> digitCells = [];
+
     public static SKFont MakeFont(SKTypeface face, TextStyle style) => new(face, style.Size)
     {
         Subpixel = true,
@@ -108,14 +112,17 @@ internal static class TextShaping
         private float ShapeRun(int start, int end, SKTypeface face, float x, List<(int Index, float X)> clusterStarts)
         {
             using var font = MakeFont(face, style);
-            using var buffer = new HarfBuzzSharp.Buffer();
-            buffer.AddUtf16(text, start, end - start);
-            buffer.GuessSegmentProperties();
             SkiaSharp.HarfBuzz.SKShaper.Result result;
             lock (Fonts.Gate)
-                result = Fonts.Shaper(face).Shape(buffer, 0, 0, font);
+            {
+                // One buffer for every run, reset to the state of a new one: shaped under the gate, read out before it opens.
+                shapeBuffer.Reset();
+                shapeBuffer.AddUtf16(text, start, end - start);
+                shapeBuffer.GuessSegmentProperties();
+                result = Fonts.Shaper(face).Shape(shapeBuffer, 0, 0, font);
+            }
             var count = result.Codepoints.Length;
-            var digitCell = style.TabularDigits ? DigitCell(font) : 0;
+            var digitCell = style.TabularDigits ? DigitCell(face, font) : 0;
             var lastCluster = -1;
             for (var k = 0; k < count; k++)
             {
@@ -144,10 +151,24 @@ internal static class TextShaping
         private bool IsLoneDigit(int cluster, int end) =>
             text[cluster] is >= '0' and <= '9' && (cluster + 1 >= end || text[cluster + 1] is not ('\uFE0F' or '\u20E3'));
 
-        private static float DigitCell(SKFont font)
+        // The widest digit of a face at a size, measured once: a running time asks for it every second.
+        private static float DigitCell(SKTypeface face, SKFont font)
         {
+            var key = (face, font.Size, font.Embolden);
+            lock (digitCells)
+            {
+                if (digitCells.TryGetValue(key, out var known))
+                    return known;
+            }
             var widths = font.GetGlyphWidths("0123456789");
-            return widths.Length == 0 ? 0 : widths.Max();
+            var cell = widths.Length == 0 ? 0 : widths.Max();
+            lock (digitCells)
+            {
+                if (digitCells.Count >= MaxDigitCells)
+                    digitCells.Clear(); // a size that is animated would fill it
+                digitCells[key] = cell;
+            }
+            return cell;
         }
 
         /// <summary>
