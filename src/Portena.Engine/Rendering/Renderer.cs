@@ -73,20 +73,25 @@ public sealed partial class Renderer : IDisposable
                 CollectDamage();
         }
         NoteLayerChanges();
-        if (AddOverlayDamage(frame, density))
+        var ringMoved = AddOverlayDamage(frame, density);
+        if (ringMoved)
             lone = null; // the ring moved too
+        var texts = TextsChangedAlone(rebuilt, ringMoved);
 
         engine.Damage.Clear();
         lastCanvas = bounds;
         lastDensity = density;
         damage.Finish(bounds);
         CheckBackdrop(lone, rebuilt);
-        if (damage.IsEmpty)
-            return [];
-        useLayers = true;
-        if (rebuilt || !DrawOverBackdrop(canvas, lone, density))
-            Draw(canvas, frame, density);
-        return damage.Rects;
+        CheckTextBackdrops(texts, rebuilt);
+        if (!damage.IsEmpty)
+        {
+            useLayers = true;
+            if (rebuilt || (!DrawOverBackdrop(canvas, lone, density) && !DrawOverTextBackdrops(canvas, texts, density)))
+                Draw(canvas, frame, density);
+        }
+        WatchTexts(texts);
+        return damage.IsEmpty ? [] : damage.Rects;
     }
 
     /// <summary>Everything drawn fresh into a new bitmap of the given size, leaving the window's damage alone.</summary>
@@ -277,5 +282,6 @@ public sealed partial class Renderer : IDisposable
         painter.Dispose();
         clip.Dispose();
         DropBackdrop();
+        ForgetTexts();
     }
 }
