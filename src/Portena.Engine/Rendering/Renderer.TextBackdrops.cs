@@ -97,7 +97,7 @@ public sealed partial class Renderer
             {
                 var wanted = watched.Kept is { } old ? SkiaConversions.Union(old.Rect, changed) : changed;
                 watched.Drop();
-                var rect = Grown(wanted);
+                var rect = GrownAcross(wanted);
                 if (OthersTouch(texts, node, rect) || PixelsUnder(index, rect) is not { } image)
                     return false;
                 watched.Kept = new KeptPixels(image, rect);
@@ -163,6 +163,13 @@ public sealed partial class Renderer
         foreach (var watched in watchedTexts.Values)
             watched.Drop();
         watchedTexts.Clear();
+    }
+
+    // Room for a line that grows by a digit; none above and below, where a dial or a card may change each minute.
+    private SKRectI GrownAcross(SKRectI r)
+    {
+        var dx = (int)MathF.Ceiling(r.Width * BackdropMargin);
+        return SKRectI.Intersect(new SKRectI(r.Left - dx, r.Top, r.Right + dx, r.Bottom), lastCanvas);
     }
 
     /// <summary>Everything drawn before the item's subtree within a rect, as an image; null when none can be made.</summary>

@@ -4,7 +4,9 @@ namespace Portena.Engine.Storage;
 // second) in one statement: one read of the file instead of two.
 public sealed partial class SaveFile
 {
-    private const string SelectPairSql = "SELECT key, type, value FROM save_file WHERE key IN ($first, $second)";
+    // Two lookups of the key's index; an IN list would build a temporary table for its two keys each time.
+    private const string SelectPairSql =
+        "SELECT key, type, value FROM save_file WHERE key = $first UNION ALL SELECT key, type, value FROM save_file WHERE key = $second";
 
     /// <summary>
     /// The values under two different keys, read at once; each is what <see cref="Load{T}(string, T, Func{T, bool})"/>
