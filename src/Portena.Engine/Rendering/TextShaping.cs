@@ -13,6 +13,19 @@ internal static class TextShaping
     private static readonly HarfBuzzSharp.Buffer shapeBuffer = new();
     private static readonly Dictionary<(SKTypeface Face, float Size, bool Embolden), float> digitCells = [];
 
+    /// <summary>A run of a text through HarfBuzz, with its neighbours as context; clusters are indices into the whole text.</summary>
+    public static SkiaSharp.HarfBuzz.SKShaper.Result Shape(SKTypeface face, SKFont font, string text, int start, int length)
+    {
+        lock (Fonts.Gate)
+        {
+            // One buffer for every run, reset to the state of a new one: shaped under the gate, read out before it opens.
+            shapeBuffer.Reset();
+            shapeBuffer.AddUtf16(text, start, length);
+            shapeBuffer.GuessSegmentProperties();
+            return Fonts.Shaper(face).Shape(shapeBuffer, 0, 0, font);
+        }
+    }
+
     public static SKFont MakeFont(SKTypeface face, TextStyle style) => new(face, style.Size)
     {
         Subpixel = true,
@@ -112,15 +125,10 @@ internal static class TextShaping
         private float ShapeRun(int start, int end, SKTypeface face, float x, List<(int Index, float X)> clusterStarts)
         {
             using var font = MakeFont(face, style);
-            SkiaSharp.HarfBuzz.SKShaper.Result result;
-            lock (Fonts.Gate)
-            {
-                // One buffer for every run, reset to the state of a new one: shaped under the gate, read out before it opens.
-                shapeBuffer.Reset();
-                shapeBuffer.AddUtf16(text, start, end - start);
-                shapeBuffer.GuessSegmentProperties();
-                result = Fonts.Shaper(face).Shape(shapeBuffer, 0, 0, font);
-            }
+            // A whole text of digits and colons (a running time) has no neighbours to shape it with.
+            var result = start == 0 && end == text.Length && DigitRuns.TryShape(face, font, text, out var digits)
+                ? digits
+                : TextShaping.Shape(face, font, text, start, end - start);
             var count = result.Codepoints.Length;
             var digitCell = style.TabularDigits ? DigitCell(face, font) : 0;
             var lastCluster = -1;
