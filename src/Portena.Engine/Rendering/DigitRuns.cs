@@ -14,13 +14,13 @@ internal static class DigitRuns
     public const string Characters = "0123456789:";
 
     private const int MaxFonts = 64;
-    private static readonly Dictionary<(SKTypeface Face, float Size, bool Embolden), Table?> tables = [];
+    private static readonly Dictionary<FontKey, Table?> tables = [];
 
     /// <summary>The text shaped as HarfBuzz shapes it alone; false when it holds another character or the face does not allow it.</summary>
-    public static bool TryShape(SKTypeface face, SKFont font, string text, out SKShaper.Result result)
+    public static bool TryShape(FontKey font, string text, out SKShaper.Result result)
     {
         result = null!;
-        if (text.Length == 0 || !IsDigitsAndColons(text) || TableOf(face, font) is not { } table)
+        if (text.Length == 0 || !IsDigitsAndColons(text) || TableOf(font) is not { } table)
             return false;
         result = table.Compose(text);
         return true;
@@ -36,15 +36,16 @@ internal static class DigitRuns
         return true;
     }
 
-    private static Table? TableOf(SKTypeface face, SKFont font)
+    private static Table? TableOf(FontKey key)
     {
-        var key = (face, font.Size, font.Embolden);
         lock (tables)
         {
             if (tables.TryGetValue(key, out var known))
                 return known;
         }
-        var table = Table.Measure(face, font);
+        Table? table;
+        using (var font = key.Make())
+            table = Table.Measure(key.Face, font);
         lock (tables)
         {
             if (tables.Count >= MaxFonts)

@@ -16,6 +16,9 @@ public sealed partial class Renderer
     private readonly List<Node> goneTexts = [];
     private readonly DamageRegion textArea = new();
 
+    // The kept pixels are opaque: copied as they are, not blended over what they replace.
+    private readonly SKPaint copyPaint = new() { BlendMode = SKBlendMode.Src };
+
     /// <summary>Frames whose changed texts were drawn over the kept pixels under them.</summary>
     internal long FramesOverTextBackdrops { get; private set; }
 
@@ -116,7 +119,7 @@ public sealed partial class Renderer
             var count = canvas.Save();
             canvas.ResetMatrix();
             canvas.ClipRect(changed);
-            canvas.DrawImage(kept.Image, kept.Rect.Left, kept.Rect.Top, SKSamplingOptions.Default, null);
+            canvas.DrawImage(kept.Image, kept.Rect.Left, kept.Rect.Top, SKSamplingOptions.Default, copyPaint);
             // The text, then everything drawn after it, as a whole frame would lay them over it.
             for (var j = index; j < frame.Count; j = frame[j].End)
                 DrawItem(canvas, j, SKMatrix.Identity, everything: false);
@@ -156,6 +159,12 @@ public sealed partial class Renderer
                 watchedTexts[item.Node] = new WatchedText { Bounds = item.Bounds };
             }
         }
+    }
+
+    private void DisposeTextBackdrops()
+    {
+        ForgetTexts();
+        copyPaint.Dispose();
     }
 
     private void ForgetTexts()

@@ -282,6 +282,6 @@ public sealed partial class Renderer : IDisposable
         painter.Dispose();
         clip.Dispose();
         DropBackdrop();
-        ForgetTexts();
+        DisposeTextBackdrops();
     }
 }

@@ -22,7 +22,6 @@ public sealed partial class TextLayout
         var count = line.GlyphEnd - line.GlyphStart;
         if (count <= 0)
             return SKRect.Empty;
-        var widths = new float[count];
         var bounds = new SKRect[count];
         var ink = SKRect.Empty;
         var k = line.GlyphStart;
@@ -32,9 +31,8 @@ public sealed partial class TextLayout
             var j = k;
             while (j < line.GlyphEnd && glyphFaces[j] == face)
                 j++;
-            using var font = TextShaping.MakeFont(face, Style);
             var first = k - line.GlyphStart;
-            font.GetGlyphWidths(glyphs.AsSpan(k, j - k), widths.AsSpan(first, j - k), bounds.AsSpan(first, j - k), null);
+            GlyphInk.Of(FontKey.Of(face, Style), glyphs.AsSpan(k, j - k), bounds.AsSpan(first, j - k));
             for (var m = k; m < j; m++)
             {
                 var glyph = bounds[m - line.GlyphStart];

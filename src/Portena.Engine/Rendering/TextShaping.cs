@@ -11,7 +11,7 @@ internal static class TextShaping
 
     private const int MaxDigitCells = 256;
     private static readonly HarfBuzzSharp.Buffer shapeBuffer = new();
-    private static readonly Dictionary<(SKTypeface Face, float Size, bool Embolden), float> digitCells = [];
+    private static readonly Dictionary<FontKey, float> digitCells = [];
 
     /// <summary>A run of a text through HarfBuzz, with its neighbours as context; clusters are indices into the whole text.</summary>
     public static SkiaSharp.HarfBuzz.SKShaper.Result Shape(SKTypeface face, SKFont font, string text, int start, int length)
@@ -26,14 +26,7 @@ internal static class TextShaping
         }
     }
 
-    public static SKFont MakeFont(SKTypeface face, TextStyle style) => new(face, style.Size)
-    {
-        Subpixel = true,
-        LinearMetrics = true,
-        Hinting = SKFontHinting.None,
-        Edging = SKFontEdging.Antialias,
-        Embolden = style.Weight >= 600 && face.FontWeight < 600 && face != Fonts.Emoji,
-    };
+    public static SKFont MakeFont(SKTypeface face, TextStyle style) => FontKey.Of(face, style).Make();
 
     /// <summary>The code point at an index; a lone surrogate stands for itself.</summary>
     public static int CodePointAt(string text, int index) =>
@@ -124,13 +117,15 @@ internal static class TextShaping
 
         private float ShapeRun(int start, int end, SKTypeface face, float x, List<(int Index, float X)> clusterStarts)
         {
-            using var font = MakeFont(face, style);
+            var key = FontKey.Of(face, style);
             // A whole text of digits and colons (a running time) has no neighbours to shape it with.
-            var result = start == 0 && end == text.Length && DigitRuns.TryShape(face, font, text, out var digits)
-                ? digits
-                : TextShaping.Shape(face, font, text, start, end - start);
+            if (start != 0 || end != text.Length || !DigitRuns.TryShape(key, text, out var result))
+            {
+                using var font = key.Make();
+                result = TextShaping.Shape(face, font, text, start, end - start);
+            }
             var count = result.Codepoints.Length;
-            var digitCell = style.TabularDigits ? DigitCell(face, font) : 0;
+            var digitCell = style.TabularDigits ? DigitCell(key) : 0;
             var lastCluster = -1;
             for (var k = 0; k < count; k++)
             {
@@ -160,14 +155,14 @@ internal static class TextShaping
             text[cluster] is >= '0' and <= '9' && (cluster + 1 >= end || text[cluster + 1] is not ('\uFE0F' or '\u20E3'));
 
         // The widest digit of a face at a size, measured once: a running time asks for it every second.
-        private static float DigitCell(SKTypeface face, SKFont font)
+        private static float DigitCell(FontKey key)
         {
-            var key = (face, font.Size, font.Embolden);
             lock (digitCells)
             {
                 if (digitCells.TryGetValue(key, out var known))
                     return known;
             }
+            using var font = key.Make();
             var widths = font.GetGlyphWidths("0123456789");
             var cell = widths.Length == 0 ? 0 : widths.Max();
             lock (digitCells)

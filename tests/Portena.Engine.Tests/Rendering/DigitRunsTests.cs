@@ -15,7 +15,8 @@ public sealed class DigitRunsTests
     public void Digits_and_colons_shape_exactly_as_HarfBuzz_shapes_them(float size, int weight)
     {
         var face = Fonts.Primary(weight);
-        using var font = TextShaping.MakeFont(face, new TextStyle(size, weight));
+        var key = FontKey.Of(face, new TextStyle(size, weight));
+        using var font = key.Make();
         var random = new Random(28);
         var texts = new List<string> { "0", ":", "00:00:00", "99:99:99", "12:58:58", "100:00:00", "::", "1111111111" };
         for (var i = 0; i < 200; i++)
@@ -23,7 +24,7 @@ public sealed class DigitRunsTests
 
         foreach (var text in texts)
         {
-            Assert.True(DigitRuns.TryShape(face, font, text, out var fast), $"\"{text}\" went through HarfBuzz"); // the face has no kerning for these
+            Assert.True(DigitRuns.TryShape(key, text, out var fast), $"\"{text}\" went through HarfBuzz"); // the face has no kerning for these
             var shaped = TextShaping.Shape(face, font, text, 0, text.Length);
             Assert.Equal(shaped.Codepoints, fast.Codepoints);
             Assert.Equal(shaped.Clusters, fast.Clusters);
@@ -40,9 +41,6 @@ public sealed class DigitRunsTests
     [InlineData("١٢:٣٤")] // other digits
     public void Any_other_character_is_left_to_HarfBuzz(string text)
     {
-        var face = Fonts.Primary(700);
-        using var font = TextShaping.MakeFont(face, new TextStyle(20, 700));
-
-        Assert.False(DigitRuns.TryShape(face, font, text, out _));
+        Assert.False(DigitRuns.TryShape(FontKey.Of(Fonts.Primary(700), new TextStyle(20, 700)), text, out _));
     }
 }

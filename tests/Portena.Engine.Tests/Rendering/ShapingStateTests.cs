@@ -46,6 +46,23 @@ public sealed class ShapingStateTests
         Assert.Equal(font.GetGlyphWidths("0123456789").Max(), layout.CaretX(1));
     }
 
+    [Fact]
+    public void A_glyphs_ink_is_that_of_its_own_size_and_weight()
+    {
+        var glyphs = new ushort[] { 17, 18, 19, 20 };
+        foreach (var (size, weight) in new[] { (52f, 700), (20f, 700), (20f, 400), (52f, 400) })
+        {
+            var key = FontKey.Of(Fonts.Primary(weight), new TextStyle(size, weight));
+            var kept = new SKRect[glyphs.Length];
+            GlyphInk.Of(key, glyphs, kept);
+            GlyphInk.Of(key, glyphs, kept); // the second time from what was kept
+            using var font = key.Make();
+            var measured = new SKRect[glyphs.Length];
+            font.GetGlyphWidths(glyphs, new float[glyphs.Length], measured, null);
+            Assert.Equal(measured, kept);
+        }
+    }
+
     // Every caret stop and the width: the glyphs' advances and their order.
     private static float[] Stops(string text, TextStyle style)
     {
