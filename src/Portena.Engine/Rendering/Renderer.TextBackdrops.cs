@@ -40,8 +40,8 @@ public sealed partial class Renderer
         return changedTexts.Count > 0 ? changedTexts : null;
     }
 
-    /// <summary>Once the frame's damage is known: lets go of the kept pixels it may change.</summary>
-    private void CheckTextBackdrops(List<int>? texts, bool rebuilt)
+    /// <summary>Once the frame's damage is known (and that of an animation drawn apart): lets go of the kept pixels it may change.</summary>
+    private void CheckTextBackdrops(List<int>? texts, bool rebuilt, DamageRegion? apart)
     {
         if (rebuilt)
         {
@@ -50,7 +50,10 @@ public sealed partial class Renderer
         }
         foreach (var (node, watched) in watchedTexts)
         {
-            if (watched.Kept is { } kept && (texts is null || !texts.Contains(IndexOf(node)) ? damage.Touches(kept.Rect) : OthersTouch(texts, node, kept.Rect)))
+            if (watched.Kept is not { } kept)
+                continue;
+            var touched = texts is null || !texts.Contains(IndexOf(node)) ? damage.Touches(kept.Rect) : OthersTouch(texts, node, kept.Rect);
+            if (touched || apart?.Touches(kept.Rect) == true)
                 watched.Drop();
         }
     }

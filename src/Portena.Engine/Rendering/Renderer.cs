@@ -12,7 +12,7 @@ public sealed partial class Renderer : IDisposable
     private readonly EngineCore engine;
     private readonly FrameList frame = new();
     private readonly Painter painter = new();
-    private readonly DamageRegion damage = new();
+    private DamageRegion damage = new();
     private readonly SKRegion clip = new();
     private readonly FrameList fresh = new();
     private FrameList list;
@@ -64,8 +64,10 @@ public sealed partial class Renderer : IDisposable
         if (full)
             damage.Add(bounds);
         var lone = LoneLookChange();
+        var beside = lone is null ? AnimationBeside() : null;
+        animationDamage.Clear();
         var rebuilt = full;
-        if (full || !frame.TryUpdate(engine.Scenes.Loaded, density, engine.Damage, damage))
+        if (full || !frame.TryUpdate(engine.Scenes.Loaded, density, engine.Damage, damage, painter, beside, animationDamage))
         {
             rebuilt = true;
             frame.Build(engine.Scenes.Loaded, density);
@@ -82,16 +84,25 @@ public sealed partial class Renderer : IDisposable
         lastCanvas = bounds;
         lastDensity = density;
         damage.Finish(bounds);
-        CheckBackdrop(lone, rebuilt);
-        CheckTextBackdrops(texts, rebuilt);
-        if (!damage.IsEmpty)
+        if (beside is not null && !KeepsApart(rebuilt))
         {
-            useLayers = true;
-            if (rebuilt || (!DrawOverBackdrop(canvas, lone, density) && !DrawOverTextBackdrops(canvas, texts, density)))
-                Draw(canvas, frame, density);
+            MergeAnimationDamage(bounds);
+            beside = null;
         }
+        CheckBackdrop(lone, rebuilt);
+        CheckTextBackdrops(texts, rebuilt, beside is null ? null : animationDamage);
+        if (damage.IsEmpty && (beside is null || animationDamage.IsEmpty))
+        {
+            WatchTexts(texts);
+            return [];
+        }
+        useLayers = true;
+        if (!damage.IsEmpty && (rebuilt || (!DrawOverBackdrop(canvas, lone, density) && !DrawOverTextBackdrops(canvas, texts, density))))
+            Draw(canvas, frame, density);
+        if (beside is not null)
+            DrawAnimationApart(canvas, beside, density, bounds);
         WatchTexts(texts);
-        return damage.IsEmpty ? [] : damage.Rects;
+        return damage.Rects;
     }
 
     /// <summary>Everything drawn fresh into a new bitmap of the given size, leaving the window's damage alone.</summary>
