@@ -106,7 +106,9 @@ internal sealed partial class Host : IDisposable
         var text = StartupWarmup.Text(log);
         Host? host = null;
         var dataFolder = Path.GetFullPath(options.DataDir ?? DefaultDataFolder);
+        startup.Mark("log");
         using var instance = BusInstance.Claim(dataFolder, DefaultDataFolder, log);
+        startup.Mark("bus");
         if (instance.ActivatedAnother)
         {
             text.Wait();

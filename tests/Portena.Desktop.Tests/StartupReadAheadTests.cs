@@ -1,0 +1,58 @@
+using Portena.Desktop.Tests.Support;
+
+namespace Portena.Desktop.Tests;
+
+/// <summary>The files a start reads ahead: they must be the ones it then loads, or the pass reads nothing.</summary>
+public sealed class StartupReadAheadTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    [Fact]
+    public void Should_Name_Only_Libraries_The_Build_Ships_Beside_The_Executable()
+    {
+        var folder = Path.GetDirectoryName(PortenaProcess.ExecutablePath)!;
+        foreach (var name in StartupReadAhead.BesideExecutable.Concat(StartupReadAhead.BesideExecutableLater).Append("libSkiaSharp.so"))
+            Assert.True(File.Exists(Path.Combine(folder, name)), $"{name} is not beside {PortenaProcess.ExecutablePath}");
+    }
+
+    [Fact]
+    public void Should_Find_The_System_Library_Folder_Of_This_Process_With_SDLs_Libraries_In_It()
+    {
+        var folder = StartupReadAhead.SystemLibraryFolder();
+
+        Assert.NotNull(folder);
+        Assert.True(File.Exists(Path.Combine(folder, "libc.so.6")), folder);
+        // What ./run installs for the window: a renamed package's soname would silently read nothing.
+        foreach (var name in new[] { "libdbus-1.so.3", "libX11.so.6", "libXext.so.6", "libXcursor.so.1", "libXi.so.6", "libfontconfig.so.1", "libfreetype.so.6" })
+        {
+            Assert.Contains(name, StartupReadAhead.FromSystem);
+            Assert.True(File.Exists(Path.Combine(folder, name)), $"{name} is not in {folder}");
+        }
+    }
+
+    [Theory]
+    [InlineData("7f0000000000-7f0000028000 r--p 00000000 fe:00 1234  /usr/lib/x86_64-linux-gnu/libc.so.6", "/usr/lib/x86_64-linux-gnu")]
+    [InlineData("7f0000000000-7f0000028000 r--p 00000000 fe:00 1234  /lib64/libc.so.6", "/lib64")]
+    [InlineData("7f0000000000-7f0000028000 r--p 00000000 fe:00 1234  /opt/my libs/libc.so.6", "/opt/my libs")]
+    [InlineData("7f0000000000-7f0000028000 r--p 00000000 fe:00 1234  /usr/lib/libcrypt.so.1", null)]
+    [InlineData("7f0000000000-7f0000028000 rw-p 00000000 00:00 0    [heap]", null)]
+    public void Should_Take_The_Folder_Of_The_Mapped_C_Library(string line, string? expected)
+    {
+        var maps = temp["maps"];
+        File.WriteAllLines(maps, ["55d000000000-55d000001000 r-xp 00000000 fe:00 99  /usr/bin/portena", line]);
+
+        Assert.Equal(expected, StartupReadAhead.SystemLibraryFolder(maps));
+    }
+
+    [Fact]
+    public void Should_Read_SDL_First_And_Pass_Over_A_Missing_File()
+    {
+        var files = StartupReadAhead.Files("/app", "/sys-libs");
+
+        Assert.Equal("/app/libSDL3.so", files[0]);
+        Assert.Equal(files.Where(f => f.StartsWith("/app/", StringComparison.Ordinal)), StartupReadAhead.Files("/app", null));
+        StartupReadAhead.Read(temp["missing.so"]); // no exception
+    }
+}
