@@ -12,7 +12,7 @@ var pictures = PictureFolders.BesideExecutable;
 // delivery mode draws nothing.
 var window = !args.Contains("--deliver");
 if (window)
-    StartupReadAhead.Start();
+    StartupReadAhead.Start(pictures.Assets);
 var warmUp = window ? StartupWarmup.Pictures(log) : null;
 try
 {

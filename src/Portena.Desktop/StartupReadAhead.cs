@@ -1,3 +1,5 @@
+using Portena.Engine.Rendering;
+
 namespace Portena.Desktop;
 
 /// <summary>
@@ -37,10 +39,9 @@ internal static class StartupReadAhead
     private const int ChunkBytes = 1 << 20;
 
     /// <summary>Starts the worker; it ends by itself once every file was read (a missing one is passed over).</summary>
-    public static void Start()
+    public static void Start(string assets)
     {
-        var files = Files(AppContext.BaseDirectory, SystemLibraryFolder());
-        var thread = new Thread(() => ReadAll(files))
+        var thread = new Thread(() => ReadAll(Files(AppContext.BaseDirectory, SystemLibraryFolder(), assets)))
         {
             IsBackground = true,
             Name = "read-ahead",
@@ -48,14 +49,29 @@ internal static class StartupReadAhead
         thread.Start();
     }
 
-    /// <summary>The files in the order they are read: SDL and what it opens, then HarfBuzz and SQLite.</summary>
-    internal static List<string> Files(string appFolder, string? systemFolder)
+    /// <summary>
+    /// The files in the order they are read: SDL and what it opens, HarfBuzz and SQLite, then the
+    /// pictures (the dark twins are read when a dark palette first asks for them). Small as they
+    /// are, the pictures are read here, before the faces' large reads fill the disk's queue: the
+    /// app's start reads them one after the other on the main thread.
+    /// </summary>
+    internal static List<string> Files(string appFolder, string? systemFolder, string? assets = null)
     {
         var files = new List<string>();
+        // The executable first: the runtime's start has faulted in only the parts it ran, and the
+        // rest is read as the app's code first runs, on the main thread.
+        if (Environment.ProcessPath is { } executable && Path.GetDirectoryName(executable) == Path.TrimEndingDirectorySeparator(appFolder))
+            files.Add(executable);
         files.AddRange(BesideExecutable.Select(name => Path.Combine(appFolder, name)));
         if (systemFolder is not null)
             files.AddRange(FromSystem.Select(name => Path.Combine(systemFolder, name)));
         files.AddRange(BesideExecutableLater.Select(name => Path.Combine(appFolder, name)));
+        if (assets is not null && Directory.Exists(assets))
+        {
+            files.AddRange(Directory.EnumerateFiles(assets, "*" + Picture.Extension, SearchOption.AllDirectories)
+                .Where(f => !f.EndsWith(Picture.DarkSuffix + Picture.Extension, StringComparison.Ordinal))
+                .Order(StringComparer.Ordinal));
+        }
         return files;
     }
 

@@ -47,12 +47,19 @@ public sealed class StartupReadAheadTests : IDisposable
     }
 
     [Fact]
-    public void Should_Read_SDL_First_And_Pass_Over_A_Missing_File()
+    public void Should_Read_SDL_First_And_The_Pictures_Last_Without_Their_Dark_Twins()
     {
-        var files = StartupReadAhead.Files("/app", "/sys-libs");
+        var assets = temp["Assets"];
+        Directory.CreateDirectory(Path.Combine(assets, "clock"));
+        foreach (var file in new[] { "tab.skp", "tab.dark.skp", "clock/hand.skp", "clock/hand.dark.skp", "licences.txt" })
+            File.WriteAllText(Path.Combine(assets, file), "");
+
+        var files = StartupReadAhead.Files("/app", "/sys-libs", assets);
 
         Assert.Equal("/app/libSDL3.so", files[0]);
-        Assert.Equal(files.Where(f => f.StartsWith("/app/", StringComparison.Ordinal)), StartupReadAhead.Files("/app", null));
-        StartupReadAhead.Read(temp["missing.so"]); // no exception
+        Assert.Equal([Path.Combine(assets, "clock/hand.skp"), Path.Combine(assets, "tab.skp")], files[^2..]);
+        Assert.DoesNotContain(files[..^2], f => f.StartsWith(assets, StringComparison.Ordinal));
+        Assert.Equal(files.Where(f => f.StartsWith("/app/", StringComparison.Ordinal)), StartupReadAhead.Files("/app", null, temp["no such folder"]));
+        StartupReadAhead.Read(temp["missing.so"]); // passed over
     }
 }
