@@ -7,8 +7,8 @@ namespace Portena.Desktop;
 /// order the start needs them, while the main thread is still in the runtime's start and the log.
 /// With the files out of the cache (after a reboot, or pushed out by other work) the dynamic
 /// loader's and the libraries' own page faults otherwise each wait on the disk in turn, on the
-/// main thread and behind the warm-up's reads; from memory a pass costs a few milliseconds of one
-/// core.
+/// main thread and behind the warm-up's reads. Only what is not in memory is read: with warm
+/// caches a pass asks the kernel and copies nothing.
 /// </summary>
 internal static class StartupReadAhead
 {
@@ -117,17 +117,26 @@ internal static class StartupReadAhead
             Read(file, buffer);
     }
 
-    /// <summary>Reads one file through into the page cache; a missing or unreadable one is passed over.</summary>
+    /// <summary>
+    /// Reads the parts of one file that are not in the page cache into it (from memory, a start
+    /// copies nothing); a missing or unreadable file is passed over.
+    /// </summary>
     public static void Read(string file, byte[]? buffer = null)
     {
         buffer ??= new byte[ChunkBytes];
         try
         {
             using var handle = File.OpenHandle(file);
-            long at = 0;
-            int read;
-            while ((read = RandomAccess.Read(handle, buffer, at)) > 0)
-                at += read;
+            foreach (var (offset, length) in PageCache.Missing(handle, RandomAccess.GetLength(handle)))
+            {
+                for (var at = offset; at < offset + length;)
+                {
+                    var read = RandomAccess.Read(handle, buffer.AsSpan(0, (int)Math.Min(buffer.Length, offset + length - at)), at);
+                    if (read <= 0)
+                        break;
+                    at += read;
+                }
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -66,3 +66,37 @@ public sealed class StartupReadAheadTests : IDisposable
         StartupReadAhead.Read(temp["missing.so"]); // passed over
     }
 }
+
+/// <summary>Which pages of a file the read-ahead still has to read.</summary>
+public sealed class PageCacheTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    [Theory]
+    [InlineData(new byte[] { 1, 1, 1 }, 10_000, "")]
+    [InlineData(new byte[] { 0, 0, 0 }, 10_000, "0+10000")]              // the last page only partly the file's
+    [InlineData(new byte[] { 1, 0, 0, 1, 0 }, 20_480, "4096+8192 16384+4096")]
+    [InlineData(new byte[] { 0, 1, 3, 2 }, 16_384, "0+4096 12288+4096")] // only the low bit says resident
+    public void Should_Give_The_Runs_Of_Pages_Not_In_Memory(byte[] resident, long length, string expected)
+    {
+        var runs = PageCache.Runs(resident, 4096, length);
+
+        Assert.Equal(expected, string.Join(' ', runs.Select(r => $"{r.Offset}+{r.Length}")));
+    }
+
+    [Fact]
+    public void Should_Find_Nothing_Missing_Of_A_File_Just_Written_And_Read_It_Through_Unchanged()
+    {
+        var path = temp["data.bin"];
+        var bytes = Enumerable.Range(0, 300_000).Select(i => (byte)i).ToArray();
+        File.WriteAllBytes(path, bytes);
+
+        using (var handle = File.OpenHandle(path))
+            Assert.Empty(PageCache.Missing(handle, bytes.Length));
+        StartupReadAhead.Read(path);
+
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+    }
+}
