@@ -294,8 +294,9 @@ internal sealed unsafe class Window : IPointerSpace, IDisposable
         var (width, height) = shm != null ? (shm.Width, shm.Height) : (frame!.Width, frame.Height);
         Span<SDL_Rect> rects = drawn.Count <= 64 ? stackalloc SDL_Rect[drawn.Count] : new SDL_Rect[drawn.Count];
         var count = 0;
-        foreach (var r in drawn)
+        for (var i = 0; i < drawn.Count; i++)
         {
+            var r = drawn[i]; // indexed: a foreach over the interface boxes an enumerator every frame
             var left = Math.Max(r.Left, 0);
             var top = Math.Max(r.Top, 0);
             var right = Math.Min(r.Right, width);

@@ -75,11 +75,8 @@ internal sealed unsafe class ShmFrame : IDisposable
     /// <summary>Waits (rarely at all) until the server has read the last frame, so that drawing may begin.</summary>
     public void BeginDraw() => presenter.WaitUntilRead();
 
-    public void Present(ReadOnlySpan<SDL_Rect> rects)
-    {
-        skia.Flush();
-        presenter.Put(image, rects);
-    }
+    // A raster surface has drawn every pixel by now: its flush only looks for a GPU context.
+    public void Present(ReadOnlySpan<SDL_Rect> rects) => presenter.Put(image, rects);
 
     /// <summary>Shows the whole frame again, after the window system lost it.</summary>
     public void Expose()

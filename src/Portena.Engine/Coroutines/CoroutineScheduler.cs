@@ -9,6 +9,9 @@ public sealed class CoroutineScheduler
 {
     private static readonly TimeSpan NextFrame = TimeSpan.FromSeconds(1.0 / 60);
     private readonly List<Coroutine> running = [];
+
+    // The coroutines of one round, copied: a step may start or stop others. Kept, so a round allocates nothing.
+    private readonly List<Coroutine> round = [];
     private readonly Clock clock;
     private readonly Log log;
 
@@ -50,15 +53,39 @@ public sealed class CoroutineScheduler
     internal void RunDue()
     {
         var now = clock.Elapsed;
-        foreach (var c in running.ToArray())
+        if (!AnyDue(now))
+            return; // most ticks: every coroutine waits for a later second
+        var start = round.Count; // a step that ticks the engine again runs a round of its own above this one
+        round.AddRange(running);
+        var end = round.Count;
+        try
         {
-            if (c.IsDone)
-                continue;
-            if (c.WaitingFor is { IsDone: false })
-                continue;
-            if (c.ResumeAt <= now)
-                Step(c);
+            for (var i = start; i < end; i++)
+            {
+                var c = round[i];
+                if (c.IsDone)
+                    continue;
+                if (c.WaitingFor is { IsDone: false })
+                    continue;
+                if (c.ResumeAt <= now)
+                    Step(c);
+            }
         }
+        finally
+        {
+            round.RemoveRange(start, end - start);
+        }
+    }
+
+    private bool AnyDue(TimeSpan now)
+    {
+        for (var i = 0; i < running.Count; i++)
+        {
+            var c = running[i];
+            if (!c.IsDone && c.WaitingFor is not { IsDone: false } && c.ResumeAt <= now)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The earliest time at which a coroutine wants to run, if any.</summary>

@@ -38,9 +38,9 @@ public sealed partial class Node
             Supersede(this, nameof(Rotation));
             if (rotation == value)
                 return;
-            MarkLookDirty(); // the old area
+            MarkTransformDirty(); // the old area
             rotation = value;
-            MarkLookDirty();
+            MarkTransformDirty();
         }
     }
 
@@ -52,9 +52,9 @@ public sealed partial class Node
             Supersede(this, nameof(Scale));
             if (scale == value)
                 return;
-            MarkLookDirty(); // the old area
+            MarkTransformDirty(); // the old area
             scale = value;
-            MarkLookDirty();
+            MarkTransformDirty();
         }
     }
 
@@ -136,10 +136,13 @@ public sealed partial class Node
     }
 
     /// <summary>Transform from this node's coordinates to the parent's.</summary>
-    public Matrix3x2 LocalMatrix =>
+    public Matrix3x2 LocalMatrix => LocalMatrixAt(PivotInParent());
+
+    /// <summary>The same with the pivot's place in the parent known: a turn or a scale leaves it where it was.</summary>
+    internal Matrix3x2 LocalMatrixAt(Vector2 pivotInParent) =>
         Matrix3x2.CreateScale(scale)
         * Matrix3x2.CreateRotation(-rotation * MathF.PI / 180f) // counter-clockwise on a y-down screen
-        * Matrix3x2.CreateTranslation(PivotInParent());
+        * Matrix3x2.CreateTranslation(pivotInParent);
 
     /// <summary>Transform from this node's coordinates to its scene's canvas.</summary>
     public Matrix3x2 WorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;

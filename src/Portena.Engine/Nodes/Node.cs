@@ -189,12 +189,18 @@ public sealed partial class Node
     }
 
     /// <summary>
-    /// The same for a change of its look alone (turn, scale, a graphic's colour or text), which the
+    /// The same for a change of its look alone (a graphic's colour, picture or text), which the
     /// layouts never read: nothing else moves.
     /// </summary>
     internal void MarkLookDirty()
     {
         Engine?.Damage.AddLook(this);
+    }
+
+    /// <summary>The same for a turn or a scale: its graphics stay as they are, and may land on the same pixels.</summary>
+    internal void MarkTransformDirty()
+    {
+        Engine?.Damage.AddTransform(this);
     }
 
     public override string ToString() => Path;

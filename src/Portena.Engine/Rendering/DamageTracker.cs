@@ -11,6 +11,10 @@ public sealed class DamageTracker
     // the others changed only how they look (turned, scaled, a colour, a text).
     private readonly HashSet<Node> placed = [];
 
+    // Of those, the ones whose graphics changed: the others were only turned or scaled, and may
+    // draw the very same pixels as before.
+    private readonly HashSet<Node> looks = [];
+
     public bool IsFull { get; private set; } = true;
 
     public bool IsDirty => IsFull || nodes.Count > 0;
@@ -25,20 +29,42 @@ public sealed class DamageTracker
     {
         nodes.Add(node);
         placed.Add(node);
+        looks.Add(node);
     }
 
     /// <summary>A node whose look changed, not its place or size: no layout around it moves.</summary>
-    public void AddLook(Node node) => nodes.Add(node);
+    public void AddLook(Node node)
+    {
+        nodes.Add(node);
+        looks.Add(node);
+    }
+
+    /// <summary>A node turned or scaled: nothing else moves, and its graphics are as they were.</summary>
+    internal void AddTransform(Node node) => nodes.Add(node);
 
     /// <summary>Whether a marked node's change may have moved the nodes its parents lay out with it.</summary>
     internal bool MayMoveOthers(Node node) => placed.Contains(node);
+
+    /// <summary>Whether a marked node was only turned or scaled since the last frame.</summary>
+    internal bool OnlyTransformed(Node node) => !looks.Contains(node);
 
     public void FullRedraw() => IsFull = true;
 
     public void Clear()
     {
         IsFull = false;
-        nodes.Clear();
-        placed.Clear();
+        Clear(nodes);
+        Clear(placed);
+        Clear(looks);
+    }
+
+    // A set clears all the room it ever grew to: after a frame that marked the whole tree it is
+    // given back, so an animation's frames clear a handful of slots, not hundreds.
+    private static void Clear(HashSet<Node> set)
+    {
+        var large = set.Count > 64;
+        set.Clear();
+        if (large)
+            set.TrimExcess();
     }
 }

@@ -17,20 +17,25 @@ internal sealed partial class FrameList
     /// and adds the old and new pixels of what it holds to <paramref name="damage"/>; false when the
     /// shape of the tree changed, or the scenes or the density did, and the list must be built whole.
     /// </summary>
-    public bool TryUpdate(IReadOnlyList<Scene> scenes, float density, DamageTracker marks, DamageRegion damage)
+    /// <param name="painter">Tells where a turned or scaled node's pictures land, so that one landing where it was adds no damage.</param>
+    /// <param name="apart">A node whose own damage goes to <paramref name="apartDamage"/> instead: an animation drawn on its own.</param>
+    public bool TryUpdate(IReadOnlyList<Scene> scenes, float density, DamageTracker marks, DamageRegion damage, Painter painter, Node? apart = null, DamageRegion? apartDamage = null)
     {
+        updates++;
         if (density != builtDensity || !SameScenes(scenes))
             return false;
         foreach (var node in marks.Marked)
         {
-            if (!Revisit(node, marks.MayMoveOthers(node), damage))
+            var into = node == apart ? apartDamage! : damage;
+            if (!Revisit(node, marks.MayMoveOthers(node), marks.OnlyTransformed(node) ? painter : null, into))
                 return false;
         }
         return true;
     }
 
     /// <param name="mayMoveOthers">False for a change of the node's look alone: only its own subtree is visited.</param>
-    private bool Revisit(Node node, bool mayMoveOthers, DamageRegion damage)
+    /// <param name="transformed">Set when the node was only turned or scaled.</param>
+    private bool Revisit(Node node, bool mayMoveOthers, Painter? transformed, DamageRegion damage)
     {
         var start = mayMoveOthers ? PlacedBy(node) : node.IsDestroyed ? null : node;
         while (start is not null && !indexOf.ContainsKey(start))
@@ -44,7 +49,10 @@ internal sealed partial class FrameList
         var parent = items[at].Parent;
         var matrix = parent >= 0 ? items[parent].Matrix : RootMatrix(start.Scene!, builtDensity);
         var scratch = Count;
+        if (transformed is not null && !mayMoveOthers && start == node)
+            reuseShift = at - scratch;
         Visit(start, matrix, parent);
+        reuseShift = NoReuse;
         var fresh = Count - scratch;
         var fits = fresh == end - at && InOrder(at);
         for (var k = 0; fits && k < fresh; k++)
@@ -52,7 +60,7 @@ internal sealed partial class FrameList
         if (fits)
         {
             var (from, to) = indexOf.TryGetValue(node, out var i) ? (i, items[i].End) : (0, 0);
-            Replace(at, scratch, fresh, damage, from, to);
+            Replace(at, scratch, fresh, damage, from, to, transformed);
         }
         Array.Clear(items, scratch, fresh);
         Count = scratch;
@@ -94,16 +102,31 @@ internal sealed partial class FrameList
 
     /// <summary>
     /// Copies a visited subtree over its old items. The old and new pixels of what moved, and all of the
-    /// marked node's subtree (items <paramref name="markedFrom"/> to <paramref name="markedTo"/>), go to the damage.
+    /// marked node's subtree (items <paramref name="markedFrom"/> to <paramref name="markedTo"/>), go to the damage;
+    /// for a node only turned or scaled, not the items that land on the very pixels they did.
     /// </summary>
-    private void Replace(int at, int scratch, int count, DamageRegion damage, int markedFrom, int markedTo)
+    private void Replace(int at, int scratch, int count, DamageRegion damage, int markedFrom, int markedTo, Painter? transformed)
     {
         var shift = at - scratch;
+        var still = transformed is not null && !DrawnThroughLayer(markedFrom);
         for (var k = 0; k < count; k++)
         {
             ref var old = ref items[at + k];
             ref var now = ref items[scratch + k];
-            if (old.Bounds != now.Bounds || old.Matrix != now.Matrix || (at + k >= markedFrom && at + k < markedTo))
+            var marked = at + k >= markedFrom && at + k < markedTo;
+            var moved = old.Bounds != now.Bounds || old.Matrix != now.Matrix;
+            if (marked && still && moved)
+            {
+                // Only the pixels of what it copies, which a turned square's bounds overstate by half.
+                var landing = LandingOf(transformed!, old, now, out var was, out var lands);
+                if (landing == Landing.Moved)
+                {
+                    damage.Add(was);
+                    damage.Add(lands);
+                }
+                moved = landing == Landing.Unknown;
+            }
+            if (moved || (marked && !still))
             {
                 damage.Add(old.Bounds);
                 damage.Add(now.Bounds);

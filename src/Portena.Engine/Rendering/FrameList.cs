@@ -16,6 +16,12 @@ internal struct DrawItem
     /// <summary>The node's own rect in its coordinates.</summary>
     public SKRect Rect;
 
+    /// <summary>The node's own scale, which a picture's raster leaves to the transform.</summary>
+    public System.Numerics.Vector2 OwnScale;
+
+    /// <summary>Where the node's pivot lies in its parent's coordinates.</summary>
+    public System.Numerics.Vector2 Pivot;
+
     /// <summary>Pixels the node's own looks cover; empty when it draws nothing itself.</summary>
     public SKRectI Bounds;
 
@@ -53,6 +59,11 @@ internal sealed partial class FrameList
     /// <summary>Room around drawn shapes for anti-aliasing, in pixels.</summary>
     private const float EdgeMarginPx = 2;
 
+    private const int NoReuse = int.MinValue;
+
+    // While a subtree only turned or scaled is visited again: from a fresh item to its old one.
+    private int reuseShift = NoReuse;
+
     private readonly Dictionary<Node, int> indexOf = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Node, SKRectI> previous = new(ReferenceEqualityComparer.Instance);
     private DrawItem[] items = new DrawItem[256];
@@ -69,6 +80,7 @@ internal sealed partial class FrameList
 
     public void Build(IReadOnlyList<Scene> scenes, float density)
     {
+        updates++; // what was found of placements before may not hold now
         previous.Clear();
         for (var i = 0; i < Count; i++)
         {
@@ -98,13 +110,20 @@ internal sealed partial class FrameList
         var (alpha, pressed, hovered, cache) = LayerOf(node);
         if (alpha <= 0)
             return SKRectI.Empty; // a transparent group draws nothing at all
-        var matrix = SKMatrix.Concat(parent, node.LocalMatrix.ToSk());
-        var rect = node.LocalRect.ToSk();
         var index = Add();
+        // Revisiting a subtree only turned or scaled: the layout placed it as before, and asking it again
+        // walks up every parent that lays it out.
+        var was = reuseShift == NoReuse ? -1 : index + reuseShift;
+        var reuse = was >= 0 && was < index && items[was].Node == node;
+        var pivot = reuse ? items[was].Pivot : node.PivotInParent();
+        var rect = reuse ? items[was].Rect : node.LocalRect.ToSk();
+        var matrix = SKMatrix.Concat(parent, node.LocalMatrixAt(pivot).ToSk());
         ref var item = ref items[index];
         item.Node = node;
         item.Matrix = matrix;
         item.Rect = rect;
+        item.OwnScale = node.Scale;
+        item.Pivot = pivot;
         item.LayerAlpha = alpha;
         item.Pressed = pressed;
         item.Hovered = hovered && !pressed;

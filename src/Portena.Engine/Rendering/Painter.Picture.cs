@@ -16,16 +16,9 @@ public sealed partial class Painter
     /// </summary>
     public void Picture(Picture picture, Color color, SKRect rect)
     {
-        if (Palette.IsDark && picture.Dark is { } dark)
-            picture = dark;
-        var canvas = Canvas;
-        var b = picture.Bounds;
-        color = Palette.Ink(color);
-        if (color.A <= 0 || !(b.Width > 0 && b.Height > 0))
+        if (!Fitted(ref picture, ref color, rect, out var shown))
             return;
-        var s = MathF.Min(rect.Width / b.Width, rect.Height / b.Height);
-        var shown = new SKRect(0, 0, b.Width * s, b.Height * s);
-        shown.Offset(rect.MidX - (shown.Width / 2), rect.MidY - (shown.Height / 2));
+        var canvas = Canvas;
         var m = canvas.TotalMatrix;
         if (IsUpright(m))
         {
@@ -38,6 +31,8 @@ public sealed partial class Painter
         {
             return;
         }
+        var b = picture.Bounds;
+        var s = MathF.Min(rect.Width / b.Width, rect.Height / b.Height);
         var matrix = SKMatrix.Concat(
             SKMatrix.CreateTranslation(shown.Left - (b.Left * s), shown.Top - (b.Top * s)),
             SKMatrix.CreateScale(s, s));
@@ -53,22 +48,68 @@ public sealed partial class Painter
     }
 
     /// <summary>
+    /// Where <see cref="Picture"/> would copy the picture's raster under a transform and a node's own
+    /// scale; null when it would draw it through the transform, whose every change shows.
+    /// </summary>
+    internal PixelPlacement? PicturePlacement(Picture picture, Color color, SKRect rect, in SKMatrix m, System.Numerics.Vector2 scale)
+    {
+        if (!Fitted(ref picture, ref color, rect, out var shown))
+            return PixelPlacement.Nothing;
+        if (IsUpright(m))
+        {
+            var r = AtPixels(shown, m);
+            return r.Width > 0 && r.Height > 0 && r.Width <= ImageCache.MaxSidePx && r.Height <= ImageCache.MaxSidePx
+                ? new PixelPlacement(PixelPlacement.Kinds.Upright, r, r.Width, r.Height, 0, 0)
+                : null;
+        }
+        if (m.Persp0 != 0 || m.Persp1 != 0 || !TurnsInPlace(m, scale, out var s))
+            return null;
+        var (width, height) = ((int)MathF.Round(shown.Width * s), (int)MathF.Round(shown.Height * s));
+        if (width <= 0 || height <= 0 || width > ImageCache.MaxSidePx || height > ImageCache.MaxSidePx)
+            return null;
+        return turns.Placement(picture, color.WithAlpha(1).ToSk(), width, height, m.MapPoint(shown.MidX, shown.MidY), MathF.Atan2(m.SkewY, m.ScaleX));
+    }
+
+    /// <summary>The picture of the palette, its ink, and where it is shown in the rect; false when it draws nothing.</summary>
+    private bool Fitted(ref Picture picture, ref Color color, SKRect rect, out SKRect shown)
+    {
+        if (Palette.IsDark && picture.Dark is { } dark)
+            picture = dark;
+        var b = picture.Bounds;
+        color = Palette.Ink(color);
+        shown = default;
+        if (color.A <= 0 || !(b.Width > 0 && b.Height > 0))
+            return false;
+        var s = MathF.Min(rect.Width / b.Width, rect.Height / b.Height);
+        shown = new SKRect(0, 0, b.Width * s, b.Height * s);
+        shown.Offset(rect.MidX - (shown.Width / 2), rect.MidY - (shown.Height / 2));
+        return true;
+    }
+
+    /// <summary>The device pixels a picture shown upright is copied to: each edge rounded to the nearest.</summary>
+    private static SKRectI AtPixels(SKRect shown, in SKMatrix m)
+    {
+        var device = m.MapRect(shown);
+        var left = (int)MathF.Round(device.Left);
+        var top = (int)MathF.Round(device.Top);
+        return new SKRectI(left, top, (int)MathF.Round(device.Right), (int)MathF.Round(device.Bottom));
+    }
+
+    /// <summary>
     /// The raster of the picture's exact pixel size, copied at whole pixels: a scaled one is a step
     /// of a pixel from the exact size at most, as a turn's step is.
     /// </summary>
     private bool DrawAtPixels(PictureCache cache, Picture picture, Color color, SKRect shown, in SKMatrix m)
     {
-        var device = m.MapRect(shown);
-        var left = (int)MathF.Round(device.Left);
-        var top = (int)MathF.Round(device.Top);
-        var image = cache.Get(picture, color.WithAlpha(1).ToSk(), (int)MathF.Round(device.Right) - left, (int)MathF.Round(device.Bottom) - top);
+        var r = AtPixels(shown, m);
+        var image = cache.Get(picture, color.WithAlpha(1).ToSk(), r.Width, r.Height);
         if (image is null)
             return false;
         var canvas = Canvas;
         canvas.Save();
         canvas.ResetMatrix();
         tint.Color = new SKColor(255, 255, 255, color.ToSk().Alpha);
-        canvas.DrawImage(image, left, top, SKSamplingOptions.Default, tint);
+        canvas.DrawImage(image, r.Left, r.Top, SKSamplingOptions.Default, tint);
         canvas.Restore();
         return true;
     }
@@ -76,16 +117,20 @@ public sealed partial class Painter
     /// <summary>A picture turned in place, its node not scaled: the raster of the nearest angle step, copied.</summary>
     private bool DrawTurned(Picture picture, Color color, SKRect shown, in SKMatrix m)
     {
-        var s = MathF.Sqrt((m.ScaleX * m.ScaleX) + (m.SkewY * m.SkewY));
-        var tolerance = 1e-3f * s;
-        if (ownScale != System.Numerics.Vector2.One || MathF.Abs(m.ScaleX - m.ScaleY) > tolerance || MathF.Abs(m.SkewX + m.SkewY) > tolerance)
+        if (!TurnsInPlace(m, ownScale, out var s))
             return false;
         var rgb = color.WithAlpha(1).ToSk();
-        var upright = pictures.Get(picture, rgb, (int)MathF.Round(shown.Width * s), (int)MathF.Round(shown.Height * s));
-        if (upright is null)
-            return false;
+        var (width, height) = ((int)MathF.Round(shown.Width * s), (int)MathF.Round(shown.Height * s));
         turned.Color = new SKColor(255, 255, 255, color.ToSk().Alpha);
-        return turns.TryDraw(Canvas, picture, rgb, upright, m.MapPoint(shown.MidX, shown.MidY), MathF.Atan2(m.SkewY, m.ScaleX), turned);
+        return turns.TryDraw(Canvas, picture, rgb, width, height, pictures, m.MapPoint(shown.MidX, shown.MidY), MathF.Atan2(m.SkewY, m.ScaleX), turned);
+    }
+
+    /// <summary>Whether the transform only turns and evenly scales, and the node has no scale of its own; <paramref name="s"/> its scale.</summary>
+    private static bool TurnsInPlace(in SKMatrix m, System.Numerics.Vector2 scale, out float s)
+    {
+        s = MathF.Sqrt((m.ScaleX * m.ScaleX) + (m.SkewY * m.SkewY));
+        var tolerance = 1e-3f * s;
+        return scale == System.Numerics.Vector2.One && MathF.Abs(m.ScaleX - m.ScaleY) <= tolerance && MathF.Abs(m.SkewX + m.SkewY) <= tolerance;
     }
 
     /// <summary>

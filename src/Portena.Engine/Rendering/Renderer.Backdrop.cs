@@ -11,6 +11,9 @@ public sealed partial class Renderer
     private const float BackdropMargin = 0.125f;
 
     private readonly DamageRegion backdropArea = new();
+
+    // The kept animation's own damage in a frame where other things change as well, away from it.
+    private DamageRegion animationDamage = new();
     private Node? backdropOf;
     private SKImage? backdrop;
     private SKRectI backdropRect;
@@ -29,6 +32,44 @@ public sealed partial class Renderer
         foreach (var node in marks.Marked)
             return marks.MayMoveOthers(node) ? null : node;
         return null;
+    }
+
+    /// <summary>
+    /// The node the kept pixels are under, when its look alone changed among other marks: a spin goes
+    /// on while the seconds of the display change. Null otherwise.
+    /// </summary>
+    private Node? AnimationBeside()
+    {
+        var marks = engine.Damage;
+        if (backdropOf is not { } node || backdrop is null || marks.IsFull || !marks.Marked.Contains(node) || marks.MayMoveOthers(node))
+            return null;
+        return node;
+    }
+
+    /// <summary>Whether the animation's frame can still be drawn apart, over its kept pixels: nothing else changed under them.</summary>
+    private bool KeepsApart(bool rebuilt) => !rebuilt && backdrop is not null && !damage.Touches(backdropRect);
+
+    private void MergeAnimationDamage(SKRectI bounds)
+    {
+        foreach (var r in animationDamage.Rects)
+            damage.Add(r);
+        animationDamage.Clear();
+        damage.Finish(bounds);
+    }
+
+    /// <summary>The animation's part of a frame, over its kept pixels (or drawn whole there when they cannot serve); its rects join the frame's.</summary>
+    private void DrawAnimationApart(SKCanvas canvas, Node node, float density, SKRectI bounds)
+    {
+        if (animationDamage.IsEmpty)
+            return;
+        animationDamage.Finish(bounds);
+        (damage, animationDamage) = (animationDamage, damage);
+        culling = damage;
+        if (!DrawOverBackdrop(canvas, node, density))
+            Draw(canvas, frame, density);
+        (damage, animationDamage) = (animationDamage, damage);
+        culling = damage;
+        MergeAnimationDamage(bounds);
     }
 
     /// <summary>

@@ -12,7 +12,7 @@ public sealed partial class Renderer : IDisposable
     private readonly EngineCore engine;
     private readonly FrameList frame = new();
     private readonly Painter painter = new();
-    private readonly DamageRegion damage = new();
+    private DamageRegion damage = new();
     private readonly SKRegion clip = new();
     private readonly FrameList fresh = new();
     private FrameList list;
@@ -64,8 +64,10 @@ public sealed partial class Renderer : IDisposable
         if (full)
             damage.Add(bounds);
         var lone = LoneLookChange();
+        var beside = lone is null ? AnimationBeside() : null;
+        animationDamage.Clear();
         var rebuilt = full;
-        if (full || !frame.TryUpdate(engine.Scenes.Loaded, density, engine.Damage, damage))
+        if (full || !frame.TryUpdate(engine.Scenes.Loaded, density, engine.Damage, damage, painter, beside, animationDamage))
         {
             rebuilt = true;
             frame.Build(engine.Scenes.Loaded, density);
@@ -80,12 +82,19 @@ public sealed partial class Renderer : IDisposable
         lastCanvas = bounds;
         lastDensity = density;
         damage.Finish(bounds);
+        if (beside is not null && !KeepsApart(rebuilt))
+        {
+            MergeAnimationDamage(bounds);
+            beside = null;
+        }
         CheckBackdrop(lone, rebuilt);
-        if (damage.IsEmpty)
+        if (damage.IsEmpty && (beside is null || animationDamage.IsEmpty))
             return [];
         useLayers = true;
-        if (rebuilt || !DrawOverBackdrop(canvas, lone, density))
+        if (!damage.IsEmpty && (rebuilt || !DrawOverBackdrop(canvas, lone, density)))
             Draw(canvas, frame, density);
+        if (beside is not null)
+            DrawAnimationApart(canvas, beside, density, bounds);
         return damage.Rects;
     }
 

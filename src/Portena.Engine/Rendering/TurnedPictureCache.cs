@@ -32,17 +32,17 @@ internal sealed class TurnedPictureCache : IDisposable
     /// Draws the picture (tinted with an opaque colour, at a pixel size) turned by an angle about
     /// its centre, at a point of the device; false when it is not kept for this size.
     /// </summary>
-    /// <param name="upright">The picture's upright raster at this size and tint, to find how far its drawing reaches.</param>
+    /// <param name="uprights">Where a turn's first frame finds the upright raster, to learn how far its drawing reaches.</param>
     /// <param name="angle">Radians, clockwise on the screen.</param>
-    public bool TryDraw(SKCanvas canvas, Picture picture, SKColor rgb, SKImage upright, SKPoint center, float angle, SKPaint paint)
+    public bool TryDraw(SKCanvas canvas, Picture picture, SKColor rgb, int width, int height, PictureCache uprights, SKPoint center, float angle, SKPaint paint)
     {
-        var x = (int)MathF.Floor(center.X);
-        var y = (int)MathF.Floor(center.Y);
-        var fx = (int)MathF.Round((center.X - x) * Subpixels);
-        var fy = (int)MathF.Round((center.Y - y) * Subpixels);
-        var key = new Key(picture, rgb, upright.Width, upright.Height, fx, fy);
+        var (key, x, y) = KeyOf(picture, rgb, width, height, center);
         if (!turns.TryGetValue(key, out var turn))
+        {
+            if (uprights.Get(picture, rgb, width, height) is not { } upright)
+                return false;
             turns[key] = turn = Begin(key, upright);
+        }
         if (turn is null)
             return false;
         var step = StepOf(angle, turn.Rasters.Length);
@@ -54,6 +54,30 @@ internal sealed class TurnedPictureCache : IDisposable
         canvas.DrawImage(raster, x - turn.Half, y - turn.Half, SKSamplingOptions.Default, paint);
         canvas.Restore();
         return true;
+    }
+
+    /// <summary>
+    /// Where <see cref="TryDraw"/> copies the step's raster, for a turn already begun at this size;
+    /// null when none is kept, and the draw would begin one or leave the turn to the filtered draw.
+    /// </summary>
+    public PixelPlacement? Placement(Picture picture, SKColor rgb, int width, int height, SKPoint center, float angle)
+    {
+        var (key, x, y) = KeyOf(picture, rgb, width, height, center);
+        if (!turns.TryGetValue(key, out var turn) || turn is null)
+            return null;
+        return new PixelPlacement(
+            PixelPlacement.Kinds.Turned, SKRectI.Create(x - turn.Half, y - turn.Half, turn.Side, turn.Side), width, height,
+            (key.FractionX * (Subpixels + 1)) + key.FractionY, StepOf(angle, turn.Rasters.Length));
+    }
+
+    // The pixel the centre falls in, and the turn of its place inside it.
+    private static (Key Key, int X, int Y) KeyOf(Picture picture, SKColor rgb, int width, int height, SKPoint center)
+    {
+        var x = (int)MathF.Floor(center.X);
+        var y = (int)MathF.Floor(center.Y);
+        var fx = (int)MathF.Round((center.X - x) * Subpixels);
+        var fy = (int)MathF.Round((center.Y - y) * Subpixels);
+        return (new Key(picture, rgb, width, height, fx, fy), x, y);
     }
 
     /// <summary>The step nearest an angle, of a full turn in <paramref name="steps"/> steps.</summary>

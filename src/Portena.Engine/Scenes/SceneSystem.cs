@@ -50,7 +50,23 @@ public sealed class SceneSystem
     public bool IsLoadingOrLoaded(string name) => IsLoaded(name) || pending.Any(p => p.Mode is not null && p.Name == name);
 
     /// <summary>The top loaded scene with active content, which receives the keys; never the kept-nodes scene.</summary>
-    public Scene? Top => loaded.LastOrDefault(s => s.Root.Children.Any(c => c.ActiveSelf));
+    public Scene? Top
+    {
+        get
+        {
+            // Read every tick: loops, not a query's delegates and enumerators.
+            for (var i = loaded.Count - 1; i >= 0; i--)
+            {
+                var children = loaded[i].Root.Children;
+                for (var c = 0; c < children.Count; c++)
+                {
+                    if (children[c].ActiveSelf)
+                        return loaded[i];
+                }
+            }
+            return null;
+        }
+    }
 
     internal void ProcessPending()
     {

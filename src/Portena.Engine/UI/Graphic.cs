@@ -33,6 +33,13 @@ public abstract class Graphic : Component
     /// <summary>What the drawing covers in the node's coordinates, room for shadows included; none when it draws nothing.</summary>
     protected internal virtual SKRect? Bounds(SKRect rect) => rect;
 
+    /// <summary>
+    /// The whole pixels its drawing lands on under a transform (with the node's own scale), when
+    /// they alone decide what it draws: a turn or a scale that leaves them equal changes no pixel.
+    /// Null when it draws through the transform, so that any change of it may show.
+    /// </summary>
+    internal virtual PixelPlacement? Placement(Painter painter, SKRect rect, in SKMatrix matrix, System.Numerics.Vector2 ownScale) => null;
+
     /// <summary>Whether it paints every pixel of the rect opaque, hiding all below it.</summary>
     protected internal virtual bool Covers(SKRect rect) => false;
 

@@ -13,6 +13,16 @@ public sealed partial class Image
     protected internal override bool Covers(SKRect rect) =>
         this is { Picture: null, Shape: ImageShape.Rect, CornerRadius: <= 0, FillRadial: false, GradientEnd: null, ShadowRadius: <= 0 } && Color.A >= 1;
 
+    // A picture alone, copied from its raster: no radial fill and no rounded clip, which follow the transform exactly.
+    internal override PixelPlacement? Placement(Painter painter, SKRect rect, in SKMatrix matrix, System.Numerics.Vector2 ownScale)
+    {
+        if (!(rect.Width > 0 && rect.Height > 0))
+            return PixelPlacement.Nothing;
+        if (Picture is not { } picture || (FillRadial && FillAmount < 1) || (Shape == ImageShape.Rect && CornerRadius > 0))
+            return null;
+        return painter.PicturePlacement(picture, Color, rect, matrix, ownScale);
+    }
+
     protected internal override void Draw(Painter painter, SKRect rect)
     {
         if (!(rect.Width > 0 && rect.Height > 0))

@@ -63,6 +63,7 @@ public sealed class BackdropTests : IDisposable
         SpinnerHidden,
         RingUnder,
         RingOnSpinner,
+        HubMoved,
     }
 
     private Node Spinner => scene.Root.Child("Hub/Spinner");
@@ -107,6 +108,30 @@ public sealed class BackdropTests : IDisposable
             AssertLikeFresh("scaled back");
             Spin(3);
         }
+    }
+
+    [Theory]
+    [InlineData(Change.NoteChanged, true)] // away from the turn: the kept pixels stay
+    [InlineData(Change.PageRecoloured, false)]
+    [InlineData(Change.DialRecoloured, false)]
+    [InlineData(Change.HubRecoloured, false)]
+    [InlineData(Change.SomethingOver, false)]
+    [InlineData(Change.RingUnder, false)]
+    [InlineData(Change.SpinnerHidden, false)]
+    [InlineData(Change.HubMoved, false)] // the turning node with it
+    public void A_change_in_a_frame_of_the_spin_is_drawn_with_it_and_the_kept_pixels_stay_only_when_it_is_away(Change change, bool kept)
+    {
+        Frame();
+        Spin(6);
+        var before = scene.Engine.Renderer.FramesOverBackdrop;
+
+        Make(change);
+        Spinner.Rotation -= 7;
+        Frame();
+
+        AssertLikeFresh("after the change and the turn");
+        Assert.Equal(kept, scene.Engine.Renderer.FramesOverBackdrop > before);
+        Spin(12);
     }
 
     [Fact]
@@ -162,6 +187,9 @@ public sealed class BackdropTests : IDisposable
                 break;
             case Change.RingUnder:
                 scene.Engine.Input.Keyboard.MoveTo(scene.Root.Child("Dot").Get<Button>());
+                break;
+            case Change.HubMoved:
+                scene.Root.Child("Hub").Position = new Vector2(5, 3);
                 break;
             case Change.RingOnSpinner:
                 scene.Engine.Input.Keyboard.MoveTo(Spinner.Get<Button>());

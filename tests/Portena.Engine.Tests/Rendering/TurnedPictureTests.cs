@@ -65,13 +65,13 @@ public sealed class TurnedPictureTests
         using var canvas = new SKCanvas(target);
         using var paint = new SKPaint();
 
-        Assert.True(turns.TryDraw(canvas, picture, SKColors.White, pictures.Get(picture, SKColors.White, 60, 60)!, new SKPoint(50.3f, 50.6f), 0.5f, paint));
+        Assert.True(turns.TryDraw(canvas, picture, SKColors.White, 60, 60, pictures, new SKPoint(50.3f, 50.6f), 0.5f, paint));
         var kept = turns.Bytes;
         Assert.InRange(kept, 1, TurnedPictureCache.BudgetBytes);
-        Assert.True(turns.TryDraw(canvas, picture, SKColors.White, pictures.Get(picture, SKColors.White, 60, 60)!, new SKPoint(50.3f, 50.6f), 2.5f, paint));
+        Assert.True(turns.TryDraw(canvas, picture, SKColors.White, 60, 60, pictures, new SKPoint(50.3f, 50.6f), 2.5f, paint));
         Assert.Equal(kept, turns.Bytes); // another step of the same turn
 
-        Assert.False(turns.TryDraw(canvas, picture, SKColors.White, pictures.Get(picture, SKColors.White, 1200, 1200)!, new SKPoint(1200, 1200), 0.5f, paint));
+        Assert.False(turns.TryDraw(canvas, picture, SKColors.White, 1200, 1200, pictures, new SKPoint(1200, 1200), 0.5f, paint));
         Assert.Equal(kept, turns.Bytes);
     }
 
