@@ -36,18 +36,6 @@ internal static class StartupReadAhead
         "libbrotlidec.so.1", "libbrotlicommon.so.1",
     ];
 
-    /// <summary>
-    /// The Japanese faces of the font package ./run installs (fonts-noto-cjk), at its paths: read
-    /// last, they are in memory when the text warm-up's fontconfig lookup first opens them. Only a
-    /// guess of what fontconfig will choose; elsewhere nothing is read, and the face found is read
-    /// ahead when it is found.
-    /// </summary>
-    internal static readonly string[] Faces =
-    [
-        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
-        "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc",
-    ];
-
     private const int ChunkBytes = 1 << 20;
 
     /// <summary>Starts the worker; it ends by itself once every file was read (a missing one is passed over).</summary>
@@ -62,10 +50,10 @@ internal static class StartupReadAhead
     }
 
     /// <summary>
-    /// The files in the order they are read: SDL and what it opens, HarfBuzz and SQLite, the
-    /// pictures (the dark twins are read when a dark palette first asks for them), the faces. Small as they
-    /// are, the pictures are read here, before the faces' large reads fill the disk's queue: the
-    /// app's start reads them one after the other on the main thread.
+    /// The files in the order they are read: SDL and what it opens, HarfBuzz and SQLite, then the
+    /// pictures (the dark twins are read when a dark palette first asks for them): small as they
+    /// are, the app's start reads them one after the other on the main thread. The faces are not:
+    /// a first frame touches some 6 of their 38 MB, which their own page faults read.
     /// </summary>
     internal static List<string> Files(string appFolder, string? systemFolder, string? assets = null)
     {
@@ -84,7 +72,6 @@ internal static class StartupReadAhead
                 .Where(f => !f.EndsWith(Picture.DarkSuffix + Picture.Extension, StringComparison.Ordinal))
                 .Order(StringComparer.Ordinal));
         }
-        files.AddRange(Faces);
         return files;
     }
 

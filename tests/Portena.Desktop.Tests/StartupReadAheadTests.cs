@@ -18,7 +18,7 @@ public sealed class StartupReadAheadTests : IDisposable
     }
 
     [Fact]
-    public void Should_Find_The_System_Library_Folder_Of_This_Process_With_SDLs_Libraries_In_It_And_The_Faces()
+    public void Should_Find_The_System_Library_Folder_Of_This_Process_With_SDLs_Libraries_In_It()
     {
         var folder = StartupReadAhead.SystemLibraryFolder();
 
@@ -30,7 +30,6 @@ public sealed class StartupReadAheadTests : IDisposable
             Assert.Contains(name, StartupReadAhead.FromSystem);
             Assert.True(File.Exists(Path.Combine(folder, name)), $"{name} is not in {folder}");
         }
-        Assert.All(StartupReadAhead.Faces, face => Assert.True(File.Exists(face), $"{face} is not where fonts-noto-cjk puts it"));
     }
 
     [Theory]
@@ -48,7 +47,7 @@ public sealed class StartupReadAheadTests : IDisposable
     }
 
     [Fact]
-    public void Should_Read_SDL_First_Then_The_Pictures_Without_Their_Dark_Twins_Then_The_Faces()
+    public void Should_Read_SDL_First_And_The_Pictures_Last_Without_Their_Dark_Twins()
     {
         var assets = temp["Assets"];
         Directory.CreateDirectory(Path.Combine(assets, "clock"));
@@ -58,9 +57,8 @@ public sealed class StartupReadAheadTests : IDisposable
         var files = StartupReadAhead.Files("/app", "/sys-libs", assets);
 
         Assert.Equal("/app/libSDL3.so", files.First(f => f.StartsWith("/app/", StringComparison.Ordinal)));
-        Assert.Equal(StartupReadAhead.Faces, files[^2..]);
-        Assert.Equal([Path.Combine(assets, "clock/hand.skp"), Path.Combine(assets, "tab.skp")], files[^4..^2]);
-        Assert.DoesNotContain(files[..^4], f => f.StartsWith(assets, StringComparison.Ordinal));
+        Assert.Equal([Path.Combine(assets, "clock/hand.skp"), Path.Combine(assets, "tab.skp")], files[^2..]);
+        Assert.DoesNotContain(files[..^2], f => f.StartsWith(assets, StringComparison.Ordinal));
         Assert.Equal(files.Where(f => !f.StartsWith("/sys-libs/", StringComparison.Ordinal) && !f.StartsWith(assets, StringComparison.Ordinal)),
             StartupReadAhead.Files("/app", null, temp["no such folder"]));
         StartupReadAhead.Read(temp["missing.so"]); // passed over

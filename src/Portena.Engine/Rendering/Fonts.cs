@@ -154,7 +154,6 @@ internal static class Fonts
         if (face is not null && Contains(face, '日'))
         {
             japaneseFound = true;
-            FaceReadAhead.Start(face);
             return face;
         }
         japaneseFound ??= false;
