@@ -17,6 +17,11 @@ internal static unsafe partial class PageCache
     {
         if (length <= 0)
             return [];
+        var page = Environment.SystemPageSize;
+        // Asked first without a mapping: with warm caches a start maps nothing (each unmapping
+        // would stop the process's other threads' page faults for a moment).
+        if (CachedPages(file, length) >= (length + page - 1) / page)
+            return [];
         List<(long, long)> whole = [(0, length)];
         // Mapping reads nothing: only a touch of a page would.
         var map = Map(0, (nuint)length, ProtRead, MapShared, file, 0);
@@ -24,7 +29,6 @@ internal static unsafe partial class PageCache
             return whole;
         try
         {
-            var page = Environment.SystemPageSize;
             var resident = new byte[(length + page - 1) / page];
             fixed (byte* pages = resident)
             {
@@ -59,6 +63,34 @@ internal static unsafe partial class PageCache
         }
         return runs;
     }
+
+    /// <summary>How many of the file's pages are in memory (cachestat, Linux 6.5); -1 when the kernel cannot say.</summary>
+    private static long CachedPages(SafeFileHandle file, long length)
+    {
+        var range = new CacheStatRange { Offset = 0, Length = (ulong)length };
+        CacheStat stat;
+        return CacheStatCall(CacheStatNumber, file, &range, &stat, 0) == 0 ? (long)stat.Cached : -1;
+    }
+
+    private const long CacheStatNumber = 451; // x86-64 and arm64 alike
+
+    private struct CacheStatRange
+    {
+        public ulong Offset;
+        public ulong Length;
+    }
+
+    private struct CacheStat
+    {
+        public ulong Cached;
+        public ulong Dirty;
+        public ulong Writeback;
+        public ulong Evicted;
+        public ulong RecentlyEvicted;
+    }
+
+    [LibraryImport("libc", EntryPoint = "syscall")]
+    private static partial long CacheStatCall(long number, SafeFileHandle file, CacheStatRange* range, CacheStat* stat, uint flags);
 
     [LibraryImport("libc", EntryPoint = "mmap")]
     private static partial nint Map(nint start, nuint length, int protection, int flags, SafeFileHandle file, long offset);
