@@ -46,7 +46,13 @@ public static class StateManager
     private static bool IsStoredStart(DateTime start) => start == DateTime.MinValue || ShowableTimes.Contains(start);
 
     /// <summary>The stored start and duration with the present moment, read once.</summary>
-    public static Fast ReadFast() => new(GetFastingStartDateTime(), GetFastingDurationSetting(), Engine.Clock.Now);
+    public static Fast ReadFast()
+    {
+        var (start, hours) = SaveFile.Load(
+            nameof(Key.FastingStartDateTime), DateTime.MinValue, IsStoredStart,
+            nameof(Key.FastingDurationSetting), DefaultFastingDuration, IsStoredDuration);
+        return new(start == DateTime.MinValue ? null : start, hours, Engine.Clock.Now);
+    }
 
     /// <summary>The latest fast's start and planned hours, kept for the dial after it ends; none before the first fast.</summary>
     public static (DateTime Start, int Hours)? GetLastFasting()

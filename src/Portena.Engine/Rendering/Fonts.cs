@@ -20,6 +20,8 @@ internal static class Fonts
     private static readonly Dictionary<(int Codepoint, bool Bold), SKTypeface?> fallbacks = [];
     private static readonly Dictionary<SKTypeface, SKShaper> shapers = new(ReferenceEqualityComparer.Instance);
     private static readonly Dictionary<SKTypeface, SKFont> probes = new(ReferenceEqualityComparer.Instance);
+    private const int AsciiEnd = 0x80;
+    private static readonly SKTypeface?[] ascii = new SKTypeface?[20 * AsciiEnd];
     private static SKTypeface? emoji;
     private static bool emojiLookedUp;
     private static bool? japaneseFound;
@@ -85,6 +87,24 @@ internal static class Fonts
     /// (every screen's own) never reads its file.
     /// </summary>
     public static SKTypeface ForCharacter(int codepoint, bool emojiPresentation, int weight)
+    {
+        if (codepoint is < 0 or >= AsciiEnd || emojiPresentation)
+            return LookUp(codepoint, emojiPresentation, weight);
+        // Digits and Latin letters are most of what changes from second to second: looked up once each.
+        var face100 = Math.Clamp((int)MathF.Round(weight / 100f), 1, 9); // as Primary rounds it; a fallback asks for bold from 600
+        var key = (((face100 * 2) + (weight >= 600 ? 1 : 0)) * AsciiEnd) + codepoint;
+        lock (gate)
+        {
+            if (ascii[key] is { } known)
+                return known;
+        }
+        var face = LookUp(codepoint, false, weight);
+        lock (gate)
+            ascii[key] = face;
+        return face;
+    }
+
+    private static SKTypeface LookUp(int codepoint, bool emojiPresentation, int weight)
     {
         var main = Primary(weight);
         if (emojiPresentation && Emoji is { } preferred && Contains(preferred, codepoint))

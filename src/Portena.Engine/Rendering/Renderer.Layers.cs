@@ -15,6 +15,13 @@ public sealed partial class Renderer
     {
         foreach (var dirty in engine.Damage.Marked)
         {
+            if (frame.TryIndexOf(dirty, out var i) && frame[i].Node == dirty)
+            {
+                // Drawn: the list holds the layers of it and its parents (a disabled one keeps no image).
+                for (var p = i; p >= 0; p = frame[p].Parent)
+                    frame[p].Cache?.Changed(frameNumber);
+                continue;
+            }
             for (Node? n = dirty; n is not null; n = n.Parent)
                 n.GetComponent<CachedLayer>()?.Changed(frameNumber);
         }

@@ -75,8 +75,10 @@ public sealed partial class Renderer : IDisposable
                 CollectDamage();
         }
         NoteLayerChanges();
-        if (AddOverlayDamage(frame, density))
+        var ringMoved = AddOverlayDamage(frame, density);
+        if (ringMoved)
             lone = null; // the ring moved too
+        var texts = TextsChangedAlone(rebuilt, ringMoved);
 
         engine.Damage.Clear();
         lastCanvas = bounds;
@@ -88,13 +90,18 @@ public sealed partial class Renderer : IDisposable
             beside = null;
         }
         CheckBackdrop(lone, rebuilt);
+        CheckTextBackdrops(texts, rebuilt, beside is null ? null : animationDamage);
         if (damage.IsEmpty && (beside is null || animationDamage.IsEmpty))
+        {
+            WatchTexts(texts);
             return [];
+        }
         useLayers = true;
-        if (!damage.IsEmpty && (rebuilt || !DrawOverBackdrop(canvas, lone, density)))
+        if (!damage.IsEmpty && (rebuilt || (!DrawOverBackdrop(canvas, lone, density) && !DrawOverTextBackdrops(canvas, texts, density))))
             Draw(canvas, frame, density);
         if (beside is not null)
             DrawAnimationApart(canvas, beside, density, bounds);
+        WatchTexts(texts);
         return damage.Rects;
     }
 
@@ -286,5 +293,6 @@ public sealed partial class Renderer : IDisposable
         painter.Dispose();
         clip.Dispose();
         DropBackdrop();
+        DisposeTextBackdrops();
     }
 }

@@ -46,13 +46,15 @@ public sealed class TextLine
     internal SKTextBlob? Blob { get; set; }
 
     internal bool BlobBuilt { get; set; }
+
+    internal SKRect? Ink { get; set; }
 }
 
 /// <summary>
 /// A shaped text broken into lines: Japanese through the CJK face, emoji through the colour face,
 /// shaped with HarfBuzz. Positions are in layout units, the block's top-left corner being (0, 0).
 /// </summary>
-public sealed class TextLayout : IDisposable
+public sealed partial class TextLayout : IDisposable
 {
     private static readonly Dictionary<(string, TextStyle, float), Vector2> measured = [];
 

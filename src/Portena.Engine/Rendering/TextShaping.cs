@@ -9,14 +9,24 @@ internal static class TextShaping
     /// <summary>Where a line's baseline sits below the line's middle, as a fraction of the size (the middle of a kanji's em box).</summary>
     private const float BaselineBelowMiddle = 0.37f;
 
-    public static SKFont MakeFont(SKTypeface face, TextStyle style) => new(face, style.Size)
+    private const int MaxDigitCells = 256;
+    private static readonly HarfBuzzSharp.Buffer shapeBuffer = new();
+    private static readonly Dictionary<FontKey, float> digitCells = [];
+
+    /// <summary>A run of a text through HarfBuzz, with its neighbours as context; clusters are indices into the whole text.</summary>
+    public static SkiaSharp.HarfBuzz.SKShaper.Result Shape(SKTypeface face, SKFont font, string text, int start, int length)
     {
-        Subpixel = true,
-        LinearMetrics = true,
-        Hinting = SKFontHinting.None,
-        Edging = SKFontEdging.Antialias,
-        Embolden = style.Weight >= 600 && face.FontWeight < 600 && !Fonts.IsEmoji(face),
-    };
+        lock (Fonts.Gate)
+        {
+            // One buffer for every run, reset to the state of a new one: shaped under the gate, read out before it opens.
+            shapeBuffer.Reset();
+            shapeBuffer.AddUtf16(text, start, length);
+            shapeBuffer.GuessSegmentProperties();
+            return Fonts.Shaper(face).Shape(shapeBuffer, 0, 0, font);
+        }
+    }
+
+    public static SKFont MakeFont(SKTypeface face, TextStyle style) => FontKey.Of(face, style).Make();
 
     /// <summary>The code point at an index; a lone surrogate stands for itself.</summary>
     public static int CodePointAt(string text, int index) =>
@@ -107,15 +117,15 @@ internal static class TextShaping
 
         private float ShapeRun(int start, int end, SKTypeface face, float x, List<(int Index, float X)> clusterStarts)
         {
-            using var font = MakeFont(face, style);
-            using var buffer = new HarfBuzzSharp.Buffer();
-            buffer.AddUtf16(text, start, end - start);
-            buffer.GuessSegmentProperties();
-            SkiaSharp.HarfBuzz.SKShaper.Result result;
-            lock (Fonts.Gate)
-                result = Fonts.Shaper(face).Shape(buffer, 0, 0, font);
+            var key = FontKey.Of(face, style);
+            // A whole text of digits and colons (a running time) has no neighbours to shape it with.
+            if (start != 0 || end != text.Length || !DigitRuns.TryShape(key, text, out var result))
+            {
+                using var font = key.Make();
+                result = TextShaping.Shape(face, font, text, start, end - start);
+            }
             var count = result.Codepoints.Length;
-            var digitCell = style.TabularDigits ? DigitCell(font) : 0;
+            var digitCell = style.TabularDigits ? DigitCell(key) : 0;
             var lastCluster = -1;
             for (var k = 0; k < count; k++)
             {
@@ -144,10 +154,24 @@ internal static class TextShaping
         private bool IsLoneDigit(int cluster, int end) =>
             text[cluster] is >= '0' and <= '9' && (cluster + 1 >= end || text[cluster + 1] is not ('\uFE0F' or '\u20E3'));
 
-        private static float DigitCell(SKFont font)
+        // The widest digit of a face at a size, measured once: a running time asks for it every second.
+        private static float DigitCell(FontKey key)
         {
+            lock (digitCells)
+            {
+                if (digitCells.TryGetValue(key, out var known))
+                    return known;
+            }
+            using var font = key.Make();
             var widths = font.GetGlyphWidths("0123456789");
-            return widths.Length == 0 ? 0 : widths.Max();
+            var cell = widths.Length == 0 ? 0 : widths.Max();
+            lock (digitCells)
+            {
+                if (digitCells.Count >= MaxDigitCells)
+                    digitCells.Clear(); // a size that is animated would fill it
+                digitCells[key] = cell;
+            }
+            return cell;
         }
 
         /// <summary>

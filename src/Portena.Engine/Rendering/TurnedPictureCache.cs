@@ -22,6 +22,10 @@ internal sealed class TurnedPictureCache : IDisposable
     private const int Subpixels = 4;
 
     private readonly Dictionary<Key, Turn?> turns = [];
+
+    // The turn asked for last: a spin asks for the same one twice a frame, frame after frame.
+    private Key? lastKey;
+    private Turn? lastTurn;
     private readonly SKPaint tint = new() { IsAntialias = true };
     private long bytes;
 
@@ -37,7 +41,7 @@ internal sealed class TurnedPictureCache : IDisposable
     public bool TryDraw(SKCanvas canvas, Picture picture, SKColor rgb, int width, int height, PictureCache uprights, SKPoint center, float angle, SKPaint paint)
     {
         var (key, x, y) = KeyOf(picture, rgb, width, height, center);
-        if (!turns.TryGetValue(key, out var turn))
+        if (!Find(key, out var turn))
         {
             if (uprights.Get(picture, rgb, width, height) is not { } upright)
                 return false;
@@ -63,11 +67,24 @@ internal sealed class TurnedPictureCache : IDisposable
     public PixelPlacement? Placement(Picture picture, SKColor rgb, int width, int height, SKPoint center, float angle)
     {
         var (key, x, y) = KeyOf(picture, rgb, width, height, center);
-        if (!turns.TryGetValue(key, out var turn) || turn is null)
+        if (!Find(key, out var turn) || turn is null)
             return null;
         return new PixelPlacement(
             PixelPlacement.Kinds.Turned, SKRectI.Create(x - turn.Half, y - turn.Half, turn.Side, turn.Side), width, height,
             (key.FractionX * (Subpixels + 1)) + key.FractionY, StepOf(angle, turn.Rasters.Length));
+    }
+
+    private bool Find(Key key, out Turn? turn)
+    {
+        if (lastKey == key)
+        {
+            turn = lastTurn;
+            return true;
+        }
+        if (!turns.TryGetValue(key, out turn))
+            return false;
+        (lastKey, lastTurn) = (key, turn);
+        return true;
     }
 
     // The pixel the centre falls in, and the turn of its place inside it.
@@ -169,6 +186,7 @@ internal sealed class TurnedPictureCache : IDisposable
                 raster?.Dispose();
         }
         turns.Clear();
+        (lastKey, lastTurn) = (null, null);
         bytes = 0;
     }
 

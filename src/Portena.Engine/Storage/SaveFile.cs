@@ -4,7 +4,7 @@ namespace Portena.Engine.Storage;
 /// The typed key-value save file (table save_file): int, DateTime and record values under text keys.
 /// No copies are kept: every read goes to the database, and every write is durable when it returns.
 /// </summary>
-public sealed class SaveFile
+public sealed partial class SaveFile
 {
     private const string UpsertSql =
         "INSERT INTO save_file (key, type, value) VALUES ($key, $type, $value) " +
@@ -121,12 +121,17 @@ public sealed class SaveFile
             value = default!;
             return false;
         }
-        var type = reader.GetString(0);
+        return TryDecode(key, reader.GetString(0), reader.GetValue(1), expected, usable, out value);
+    }
+
+    // A stored row as the value asked for; one of another type, undecodable or not usable reads as absent, logged once.
+    private bool TryDecode<T>(string key, string type, object stored, string expected, Func<T, bool>? usable, out T value)
+    {
         try
         {
             if (type != expected)
                 throw new InvalidDataException($"Save file key \"{key}\" holds a {type} value, not the {expected} that was asked for.");
-            value = Usable(key, SavedValue<T>.Decode(key, reader.GetValue(1), json), usable);
+            value = Usable(key, SavedValue<T>.Decode(key, stored, json), usable);
             return true;
         }
         catch (InvalidDataException e)

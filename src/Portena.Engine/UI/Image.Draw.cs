@@ -10,8 +10,9 @@ public sealed partial class Image
     protected internal override SKRect? Bounds(SKRect rect) =>
         ShadowRadius > 0 && Picture is null ? Grow(rect, (ShadowRadius * 2) + 2) : rect; // three sigmas of blur and the offset
 
+    // An opaque gradient covers as a plain colour does: the page under a running time needs no clearing first.
     protected internal override bool Covers(SKRect rect) =>
-        this is { Picture: null, Shape: ImageShape.Rect, CornerRadius: <= 0, FillRadial: false, GradientEnd: null, ShadowRadius: <= 0 } && Color.A >= 1;
+        this is { Picture: null, Shape: ImageShape.Rect, CornerRadius: <= 0, FillRadial: false, ShadowRadius: <= 0 } && Color.A >= 1 && (GradientEnd is not { } end || end.A >= 1);
 
     // A picture alone, copied from its raster: no radial fill and no rounded clip, which follow the transform exactly.
     internal override PixelPlacement? Placement(Painter painter, SKRect rect, in SKMatrix matrix, System.Numerics.Vector2 ownScale)

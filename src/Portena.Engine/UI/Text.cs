@@ -79,6 +79,30 @@ public sealed class Text : Graphic
             return null;
         var layout = TextCache.Of(this, rect.Width);
         var top = Painter.BlockTop(alignment, rect, layout.Height);
+        if (layout.HasColourGlyphs)
+            return LineBoxes(layout, rect, top);
+        SKRect? ink = null;
+        var lines = layout.Lines;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var glyphs = layout.InkOf(i);
+            if (glyphs.IsEmpty)
+                continue;
+            glyphs.Offset(Painter.LineX(alignment, rect, lines[i].Width), top + lines[i].Baseline);
+            ink = ink is { } u ? SKRect.Union(u, glyphs) : glyphs;
+        }
+        if (ink is not { } drawn)
+            return null; // spaces only
+        drawn.Inflate(InkMargin, InkMargin);
+        return drawn;
+    }
+
+    /// <summary>Room around the measured outlines for a glyph placed between pixels and its anti-aliased edge.</summary>
+    private const float InkMargin = 1;
+
+    // Emoji bitmaps reach past the advance and the line box: the lines' boxes with room all round.
+    private SKRect LineBoxes(TextLayout layout, SKRect rect, float top)
+    {
         var left = float.MaxValue;
         var right = float.MinValue;
         foreach (var line in layout.Lines)
@@ -87,7 +111,6 @@ public sealed class Text : Graphic
             left = MathF.Min(left, x);
             right = MathF.Max(right, x + line.Width);
         }
-        // Glyphs reach past the advance and the line box: italics-like overhang, tall emoji.
         return new SKRect(left - (fontSize * 0.3f), top - (fontSize * 0.5f), right + (fontSize * 0.3f), top + layout.Height + (fontSize * 0.5f));
     }
 }
