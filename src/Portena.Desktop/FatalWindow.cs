@@ -58,7 +58,7 @@ internal sealed class FatalWindow : IDisposable
         {
             // Started already when the app's own start got as far as that.
             if (SDL_WasInit(SDL.SDL_InitFlags.SDL_INIT_VIDEO) == 0)
-                Host.StartSdl();
+                Host.StartSdl(log);
             fatal = new FatalWindow(message, log, pictures);
             fatal.loop.Run(options.ExitAfter);
             Screenshot.Write(fatal.window, options.Screenshot, log);

@@ -4,6 +4,7 @@ using Portena.App.Core;
 using Portena.App.Notify;
 using Portena.Desktop.Delivery;
 using Portena.Desktop.SingleInstance;
+using Portena.Desktop.X11;
 using Portena.Engine.Logging;
 using Portena.Engine.Rendering;
 using Portena.Engine.Storage;
@@ -48,7 +49,7 @@ internal sealed partial class Host : IDisposable
             CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         try
         {
-            StartSdl();
+            StartSdl(log);
             sdlStarted = true;
             startup.Mark("sdl");
             var instance = claim.GetAwaiter().GetResult();
@@ -186,7 +187,7 @@ internal sealed partial class Host : IDisposable
         });
     }
 
-    internal static void StartSdl()
+    internal static void StartSdl(Log log)
     {
         SDL_SetAppMetadata(Window.Title, Version.Text, "app.portena");
         // Without a Wayland session SDL still probes for one and prints an error; go straight to X11.
@@ -205,7 +206,10 @@ internal sealed partial class Host : IDisposable
         // Xvfb, many times dearer); X11's own framebuffer is what the damaged-rect path wants.
         // Wayland has no such framebuffer, so it keeps SDL's choice.
         if (SDL_GetCurrentVideoDriver() == "x11")
+        {
             SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
+            X11Errors.Install(log);
+        }
     }
 
     // A terminal's Ctrl+C or a session's TERM closes the window the same way the close button does.
