@@ -23,7 +23,7 @@ public sealed class TimerTabWindowTests
         {
             for (var frame = 0; frame < 60; frame++)
             {
-                app.Tick();
+                app.Frame();
                 app.Engine.Renderer.Render(canvas, density);
             }
             if (second % 10 != 0 && second is < 24 or > 27)
