@@ -97,7 +97,7 @@ public sealed partial class Renderer : IDisposable
             WatchTexts(texts);
             return [];
         }
-        useLayers = Environment.GetEnvironmentVariable("XNOLAYERS") is null;
+        useLayers = true;
         if (!damage.IsEmpty && (rebuilt || (!DrawOverBackdrop(canvas, lone, density) && !DrawOverTextBackdrops(canvas, texts, density))))
             Draw(canvas, frame, density);
         if (beside is not null)
