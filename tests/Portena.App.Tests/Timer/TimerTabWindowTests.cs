@@ -42,7 +42,7 @@ public sealed class TimerTabWindowTests
     [InlineData(99.99, 2f)]
     public void Drawn_once_a_second_the_window_stays_a_fresh_frame(double hoursIn, float density)
     {
-        // the idle window wakes once a second, so each frame carries a whole second's change
+        // The idle window wakes once a second, so each frame carries a whole second's change; the minute comes at second 25.
         var now = new DateTime(2024, 3, 15, 9, 0, 30);
         using var app = TimerTab.Boot(now, start: now.AddHours(-hoursIn));
         app.Advance(5);
@@ -51,7 +51,7 @@ public sealed class TimerTabWindowTests
         using var canvas = new SKCanvas(window);
         app.Engine.Renderer.Render(canvas, density);
 
-        for (var second = 1; second <= 70; second++)
+        for (var second = 1; second <= 35; second++)
         {
             app.Advance(1);
             app.Engine.Renderer.Render(canvas, density);
