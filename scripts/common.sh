@@ -182,7 +182,7 @@ portena_ensure_dotnet() {
 PORTENA_PUBLISH_FLAGS=(-c Release -p:PublishAot=true -p:SelfContained=true -p:PublishReadyToRun=false)
 
 # The files a build reads: a change to any of them means publishing again.
-PORTENA_BUILD_INPUTS=(src build scripts/licences Directory.Build.props Directory.Packages.props .editorconfig)
+PORTENA_BUILD_INPUTS=(src build scripts/licences scripts/strip-libraries Directory.Build.props Directory.Packages.props .editorconfig)
 
 portena_build_inputs() {
     find "${PORTENA_BUILD_INPUTS[@]}" \( -name bin -o -name obj \) -prune -o -type f -print 2>/dev/null | sort || true

@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Portena.App.Clock;
 using Portena.App.Core;
 using Portena.App.Home;
+using Portena.Engine.Rendering;
 using Portena.Testing;
 using SkiaSharp;
 
@@ -74,20 +75,23 @@ public class TimerTabBenchmarks
             app.Advance(5); // past the start-up animation
             canvas = new SKCanvas(window);
             dial = app.Engine.Scenes.Loaded[0].Root.GetComponentInChildren<FastingClock>()!;
-            app.Engine.Renderer.Render(canvas, 1);
+            app.Engine.Renderer.Render(canvas, 1, Pixels);
         }
+
+        // The window's memory, which the host hands the renderer with its canvas.
+        private FramePixels Pixels => new(window.GetPixels(), window.RowBytes, window.Width, window.Height);
 
         public int Frame()
         {
             app.Frame();
-            return app.Engine.Renderer.Render(canvas, 1).Count;
+            return app.Engine.Renderer.Render(canvas, 1, Pixels).Count;
         }
 
         public int Second()
         {
             app.Time.Advance(TimeSpan.FromSeconds(1));
             app.Tick();
-            return app.Engine.Renderer.Render(canvas, 1).Count;
+            return app.Engine.Renderer.Render(canvas, 1, Pixels).Count;
         }
 
         public int StartAnimationFrame()
@@ -103,7 +107,7 @@ public class TimerTabBenchmarks
         public int Full()
         {
             app.Engine.Damage.FullRedraw();
-            return app.Engine.Renderer.Render(canvas, 1).Count;
+            return app.Engine.Renderer.Render(canvas, 1, Pixels).Count;
         }
 
         public void Dispose()

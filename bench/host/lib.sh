@@ -8,7 +8,9 @@ export PORTENA_DELIVER_WHILE_CLOSED=0
 bench_start_x() {  # sets DISPLAY and BENCH_XPID; an optional window manager as $1
     local d=$(( 600 + RANDOM % 300 ))
     while [ -e /tmp/.X11-unix/X$d ]; do d=$((d + 1)); done
-    Xvfb :$d -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+    # -noreset: as on a desktop, where other clients stay connected, the server does not reset (and
+    # reload its keymaps) each time the last client of a run goes, which the next start would wait for.
+    Xvfb :$d -screen 0 1280x1024x24 -nolisten tcp -noreset >/dev/null 2>&1 &
     BENCH_XPID=$!
     local i
     for i in $(seq 100); do [ -e /tmp/.X11-unix/X$d ] && break; sleep 0.05; done

@@ -1,3 +1,4 @@
+using Portena.Engine.Rendering;
 using SDL;
 using SkiaSharp;
 using static SDL.SDL3;
@@ -41,6 +42,7 @@ internal sealed unsafe class FrameBuffer : IDisposable
         var info = new SKImageInfo(Width, Height, colorType, SKAlphaType.Premul);
         skia = SKSurface.Create(info, pixels->pixels, pixels->pitch)
             ?? throw new InvalidOperationException($"Skia cannot draw into a {Width} × {Height} surface");
+        Pixels = colorType == SKColorType.Bgra8888 ? new FramePixels(pixels->pixels, pixels->pitch, Width, Height) : default;
     }
 
     /// <summary>The window surface this frame draws into; a new one from SDL means a new frame.</summary>
@@ -51,6 +53,9 @@ internal sealed unsafe class FrameBuffer : IDisposable
     public int Height { get; }
 
     public SKCanvas Canvas => skia.Canvas;
+
+    /// <summary>The memory the canvas draws into, for the renderer to write a lone animation's rects directly.</summary>
+    public FramePixels Pixels { get; }
 
     public bool IsDirect => shadow == null;
 

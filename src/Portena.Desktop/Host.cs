@@ -35,19 +35,25 @@ internal sealed partial class Host : IDisposable
     private TimeSpan nextZoneCheck;
     private bool sdlStarted;
 
-    private Host(HostOptions options, Log log, PictureFolders pictures, StartupTimes startup, string dataFolder, BusInstance instance)
+    private Host(HostOptions options, Log log, PictureFolders pictures, StartupTimes startup, string dataFolder, Task<BusInstance> claim)
     {
         this.options = options;
         this.log = log;
         this.startup = startup;
-        // The store opens (SQLite's start-up, schema check) while SDL connects to the display;
-        // nothing touches it before it is handed over below.
-        var store = Task.Run(() => Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System, StoredRecords.Default, log));
+        // The store opens (SQLite's start-up, schema check) while SDL connects to the display, once
+        // the folder's name on the bus is ours: never while another run has the folder. Nothing
+        // touches it before it is handed over below.
+        var store = claim.ContinueWith(
+            c => c.Result.ActivatedAnother ? null : Database.Open(dataFolder, AppNames.DatabaseFile, TimeProvider.System, StoredRecords.Default, log),
+            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         try
         {
             StartSdl();
             sdlStarted = true;
             startup.Mark("sdl");
+            var instance = claim.GetAwaiter().GetResult();
+            if (instance.ActivatedAnother)
+                throw new AnotherRunActivated();
             // Made after SDL: the renderer's paints need fontconfig, which the text warm-up sets up meanwhile.
             engine = new EngineCore(TimeProvider.System, AppNames.ReferenceSize, log, pictures);
             startup.Mark("engine");
@@ -59,7 +65,7 @@ internal sealed partial class Host : IDisposable
             loop.Drawn += UpdateTextInputArea;
             startup.Mark("window");
 
-            engine.Database = store.GetAwaiter().GetResult();
+            engine.Database = store.GetAwaiter().GetResult()!;
             startup.Mark("store");
             // The device opens once the first frame is up.
             sound = SdlSoundService.Create(engine);
@@ -84,7 +90,7 @@ internal sealed partial class Host : IDisposable
         catch (Exception e)
         {
             if (engine?.Database is null)
-                store.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+                store.ContinueWith(t => t.Result?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             // Without a display SDL fails first; the store's own problem is the one to tell.
             var problem = StoreProblemOf(store) ?? e as StoreUnusableException;
             // The problem window opens on this start of SDL: a second start after a quit can fail
@@ -106,21 +112,23 @@ internal sealed partial class Host : IDisposable
         var text = StartupWarmup.Text(log);
         Host? host = null;
         var dataFolder = Path.GetFullPath(options.DataDir ?? DefaultDataFolder);
-        using var instance = BusInstance.Claim(dataFolder, DefaultDataFolder, log);
-        if (instance.ActivatedAnother)
-        {
-            text.Wait();
-            return 0;
-        }
+        startup.Mark("log");
+        // Asked on a worker while SDL starts: the bus's answers (or, without a bus, the look for
+        // one started on the display) do not hold up the window. Nothing is shown before it is in.
+        var claim = Task.Run(() => BusInstance.Claim(dataFolder, DefaultDataFolder, log));
         try
         {
-            host = new Host(options, log, pictures, startup, dataFolder, instance);
+            host = new Host(options, log, pictures, startup, dataFolder, claim);
             host.CatchTerminationSignals();
             AppBoot.Start(host.engine);
             host.WatchTitle();
             startup.Mark("app");
             host.loop.Run(options.ExitAfter);
             host.Close();
+            return 0;
+        }
+        catch (AnotherRunActivated)
+        {
             return 0;
         }
         catch (StoreUnusableException e)
@@ -140,13 +148,19 @@ internal sealed partial class Host : IDisposable
         finally
         {
             host?.Dispose();
+            // The constructor waited for it, whichever way it ended.
+            if (claim.IsCompletedSuccessfully)
+                claim.Result.Dispose();
             text.Wait();
         }
     }
 
+    /// <summary>Another run has the data folder and was asked to come to the front: this one ends, having shown nothing.</summary>
+    private sealed class AnotherRunActivated : Exception;
+
     private static string DefaultDataFolder => Path.Combine(XdgFolders.DataHome(), AppNames.Folder);
 
-    private static StoreUnusableException? StoreProblemOf(Task<Database> store)
+    private static StoreUnusableException? StoreProblemOf(Task<Database?> store)
     {
         try
         {

@@ -8,8 +8,12 @@ NativeAllocator.Configure();
 var log = new Log(TimeProvider.System);
 var pictures = PictureFolders.BesideExecutable;
 
-// Skia's first playback of a picture begins before anything else; the delivery mode draws nothing.
-var warmUp = args.Contains("--deliver") ? null : StartupWarmup.Pictures(log);
+// The libraries' reads and Skia's first playback of a picture begin before anything else; the
+// delivery mode draws nothing.
+var window = !args.Contains("--deliver");
+if (window)
+    StartupReadAhead.Start(pictures.Assets);
+var warmUp = window ? StartupWarmup.Pictures(log) : null;
 try
 {
     return CommandLine.Run(args, options => options.Deliver ? DeliveryMode.Run(options, log) : Window(options));

@@ -6,6 +6,9 @@ namespace Portena.Desktop;
 /// <summary>
 /// One of the first frame's one-off costs (Skia's first picture playback; fontconfig and the Japanese
 /// faces) paid on a worker thread while the main thread parses the command line and SDL connects.
+/// Skia is read whole before it is loaded: the dynamic loader holds its lock while it loads a
+/// library, and with cold caches each of Skia's page faults would wait on the disk under that
+/// lock, and SDL's loads on the main thread behind them.
 /// </summary>
 internal sealed class StartupWarmup
 {
@@ -18,6 +21,8 @@ internal sealed class StartupWarmup
 
     public static StartupWarmup Text(Log log) => Start("text", RenderingWarmup.Text, log);
 
+    private static readonly string SkiaLibrary = Path.Combine(AppContext.BaseDirectory, "libSkiaSharp.so");
+
     /// <summary>Waits for the worker, so that it is not inside native code while the process exits.</summary>
     public void Wait() => worker.Join();
 
@@ -27,6 +32,8 @@ internal sealed class StartupWarmup
         {
             try
             {
+                // Both warm-ups read it: the second finds the pages the first has read, or waits for them.
+                StartupReadAhead.Read(SkiaLibrary);
                 work();
             }
             catch (Exception e)

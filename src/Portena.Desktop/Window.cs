@@ -1,5 +1,6 @@
 using System.Numerics;
 using Portena.Desktop.X11;
+using Portena.Engine.Rendering;
 using SDL;
 using SkiaSharp;
 using static SDL.SDL3;
@@ -85,6 +86,9 @@ internal sealed unsafe class Window : IPointerSpace, IDisposable
     public bool IsMinimized => (SDL_GetWindowFlags(handle) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
 
     public SKCanvas Canvas => shm?.Canvas ?? (frame ?? throw new InvalidOperationException("No frame acquired")).Canvas;
+
+    /// <summary>The memory <see cref="Canvas"/> draws into.</summary>
+    public FramePixels Pixels => shm?.Pixels ?? (frame ?? throw new InvalidOperationException("No frame acquired")).Pixels;
 
     /// <summary>Re-reads the pixel size and density after a window event; true when either changed.</summary>
     public bool Update()

@@ -87,7 +87,7 @@ internal sealed unsafe class WindowLoop
             return;
         if (window.AcquireFrame())
             engine.Damage.FullRedraw();
-        var drawn = engine.Renderer.Render(window.Canvas, window.Density);
+        var drawn = engine.Renderer.Render(window.Canvas, window.Density, window.Pixels);
         if (!window.IsShown && drawn.Count > 0)
             window.Show();
         if (!window.Present(drawn))

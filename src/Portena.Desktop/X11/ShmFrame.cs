@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Portena.Engine.Rendering;
 using SDL;
 using SkiaSharp;
 
@@ -27,6 +28,9 @@ internal sealed unsafe class ShmFrame : IDisposable
     public int Height => image->Height;
 
     public SKCanvas Canvas => skia.Canvas;
+
+    /// <summary>The shared image's memory, which the canvas draws into.</summary>
+    public FramePixels Pixels => new(image->Data, image->BytesPerLine, image->Width, image->Height);
 
     internal static ShmFrame? Create(X11Presenter presenter, IntPtr display, IntPtr visual, uint depth, int width, int height)
     {

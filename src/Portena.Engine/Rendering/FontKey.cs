@@ -10,7 +10,7 @@ namespace Portena.Engine.Rendering;
 internal readonly record struct FontKey(SKTypeface Face, float Size, bool Embolden)
 {
     public static FontKey Of(SKTypeface face, TextStyle style) =>
-        new(face, style.Size, style.Weight >= 600 && face.FontWeight < 600 && face != Fonts.Emoji);
+        new(face, style.Size, style.Weight >= 600 && face.FontWeight < 600 && !Fonts.IsEmoji(face));
 
     public SKFont Make() => new(Face, Size)
     {

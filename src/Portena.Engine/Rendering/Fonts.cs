@@ -71,7 +71,21 @@ internal static class Fonts
         }
     }
 
-    /// <summary>The face that draws one user-perceived character, given as its first code point.</summary>
+    /// <summary>
+    /// The face is the colour emoji face. Asks nothing of fontconfig: every face that can be it is
+    /// handed out by <see cref="ForCharacter"/> after it looked the emoji face up.
+    /// </summary>
+    public static bool IsEmoji(SKTypeface face)
+    {
+        lock (gate)
+            return emojiLookedUp && ReferenceEquals(face, emoji);
+    }
+
+    /// <summary>
+    /// The face that draws one user-perceived character, given as its first code point. The emoji
+    /// face is looked up only for a character that may need it: text the Japanese face draws whole
+    /// (every screen's own) never reads its file.
+    /// </summary>
     public static SKTypeface ForCharacter(int codepoint, bool emojiPresentation, int weight)
     {
         if (codepoint is < 0 or >= AsciiEnd || emojiPresentation)
@@ -93,12 +107,11 @@ internal static class Fonts
     private static SKTypeface LookUp(int codepoint, bool emojiPresentation, int weight)
     {
         var main = Primary(weight);
-        var color = Emoji;
-        if (emojiPresentation && color is not null && Contains(color, codepoint))
-            return color;
+        if (emojiPresentation && Emoji is { } preferred && Contains(preferred, codepoint))
+            return preferred;
         if (Contains(main, codepoint))
             return main;
-        if (color is not null && Contains(color, codepoint))
+        if (Emoji is { } color && Contains(color, codepoint))
             return color;
         return Fallback(codepoint, weight >= 600) ?? main;
     }
@@ -134,7 +147,6 @@ internal static class Fonts
     {
         foreach (var weight in (int[])[400, 700])
             Shaper(Primary(weight));
-        _ = Emoji;
     }
 
     private static SKTypeface? Fallback(int codepoint, bool bold)

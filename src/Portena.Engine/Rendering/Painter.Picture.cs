@@ -10,6 +10,9 @@ public sealed partial class Painter
 
     private readonly Dictionary<(uint, uint, SKRect), SKShader> gradients = [];
 
+    /// <summary>Set while a lone animation's frame is drawn over its kept pixels: a turned raster is blended straight into them.</summary>
+    internal DirectFrame Direct { get; set; }
+
     /// <summary>
     /// A picture fitted and centred in a rect, multiplied by a colour (white parts take it, alpha multiplies),
     /// drawn from a cached raster; replayed only when no raster fits.
@@ -122,7 +125,7 @@ public sealed partial class Painter
         var rgb = color.WithAlpha(1).ToSk();
         var (width, height) = ((int)MathF.Round(shown.Width * s), (int)MathF.Round(shown.Height * s));
         turned.Color = new SKColor(255, 255, 255, color.ToSk().Alpha);
-        return turns.TryDraw(Canvas, picture, rgb, width, height, pictures, m.MapPoint(shown.MidX, shown.MidY), MathF.Atan2(m.SkewY, m.ScaleX), turned);
+        return turns.TryDraw(Canvas, picture, rgb, width, height, pictures, m.MapPoint(shown.MidX, shown.MidY), MathF.Atan2(m.SkewY, m.ScaleX), turned, Direct);
     }
 
     /// <summary>Whether the transform only turns and evenly scales, and the node has no scale of its own; <paramref name="s"/> its scale.</summary>

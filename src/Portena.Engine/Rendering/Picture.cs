@@ -32,8 +32,13 @@ public sealed class Picture
 
     public string Name { get; }
 
-    /// <summary>The picture drawn instead in a dark palette (the asset's ".dark" twin), if it has one.</summary>
-    public Picture? Dark { get; private init; }
+    private Lazy<Picture?>? dark;
+
+    /// <summary>
+    /// The picture drawn instead in a dark palette (the asset's ".dark" twin), if it has one. Read
+    /// when first asked for: a light start never reads the twins.
+    /// </summary>
+    public Picture? Dark => dark?.Value;
 
     /// <summary>What a dark twin's name adds to its picture's.</summary>
     public const string DarkSuffix = ".dark";
@@ -74,7 +79,8 @@ public sealed class Picture
             var dark = Path.GetFullPath(Path.Combine(folders.Assets, name + DarkSuffix + Extension));
             p = new Picture(name, File.ReadAllBytes(path), null)
             {
-                Dark = File.Exists(dark) ? new Picture(name + DarkSuffix, File.ReadAllBytes(dark), null) : null,
+                // A twin that is there when the picture is loaded is read later; one that is not stays missing.
+                dark = File.Exists(dark) ? new(() => new Picture(name + DarkSuffix, File.ReadAllBytes(dark), null)) : null,
             };
             cache[path] = p;
             return p;

@@ -16,6 +16,7 @@ public sealed partial class Renderer
     private DamageRegion animationDamage = new();
     private Node? backdropOf;
     private SKImage? backdrop;
+    private IntPtr backdropPixels;
     private SKRectI backdropRect;
     private Node? lastLone;
     private Node? backdropRefused;
@@ -118,8 +119,14 @@ public sealed partial class Renderer
         var count = canvas.Save();
         canvas.ResetMatrix();
         ClipToDamage(canvas);
-        canvas.DrawImage(backdrop!, backdropRect.Left, backdropRect.Top, SKSamplingOptions.Default, null);
+        var direct = DirectInto(canvas, index);
+        if (direct.Canvas is null)
+            canvas.DrawImage(backdrop!, backdropRect.Left, backdropRect.Top, SKSamplingOptions.Default, null);
+        else
+            PixelRows.Copy(backdropPixels, backdropRect.Width * 4, new SKPointI(backdropRect.Left, backdropRect.Top), framePixels, direct.Clip);
+        painter.Direct = direct;
         DrawItem(canvas, index, SKMatrix.Identity, everything: false);
+        painter.Direct = default;
         DrawOverlay(canvas, frame, density);
         canvas.RestoreToCount(count);
         FramesOverBackdrop++;
@@ -184,6 +191,7 @@ public sealed partial class Renderer
         culling = damage;
         backdrop = surface.Snapshot();
         backdropRect = rect;
+        backdropPixels = RowsOf(backdrop);
         return true;
     }
 
@@ -199,6 +207,7 @@ public sealed partial class Renderer
     {
         backdrop?.Dispose();
         backdrop = null;
+        backdropPixels = IntPtr.Zero;
         backdropOf = null;
     }
 }

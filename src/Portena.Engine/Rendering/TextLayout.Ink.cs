@@ -7,7 +7,7 @@ namespace Portena.Engine.Rendering;
 public sealed partial class TextLayout
 {
     /// <summary>Whether a glyph comes from the colour face, whose bitmaps are not measured as outlines are.</summary>
-    internal bool HasColourGlyphs => Array.IndexOf(glyphFaces, Fonts.Emoji) >= 0;
+    internal bool HasColourGlyphs => Array.Exists(glyphFaces, Fonts.IsEmoji);
 
     /// <summary>The ink of a line's glyphs from the line's start and baseline; empty when it has none.</summary>
     internal SKRect InkOf(int lineIndex)

@@ -107,7 +107,7 @@ internal static class TextShaping
         {
             var cp = CodePointAt(text, index);
             // Spaces stay in the run, except after emoji: the colour face's space is far too wide.
-            if (current is not null && current != Fonts.Emoji && (LineBreaking.IsSpace(cp) || cp < 0x20))
+            if (current is not null && !Fonts.IsEmoji(current) && (LineBreaking.IsSpace(cp) || cp < 0x20))
                 return current;
             var emojiPresentation = cp >= 0x1F000;
             for (var k = index; k < index + length && !emojiPresentation; k++)

@@ -38,7 +38,8 @@ internal sealed class TurnedPictureCache : IDisposable
     /// </summary>
     /// <param name="uprights">Where a turn's first frame finds the upright raster, to learn how far its drawing reaches.</param>
     /// <param name="angle">Radians, clockwise on the screen.</param>
-    public bool TryDraw(SKCanvas canvas, Picture picture, SKColor rgb, int width, int height, PictureCache uprights, SKPoint center, float angle, SKPaint paint)
+    /// <param name="into">The frame's pixels and its one clip rect, when the raster may be blended straight into them.</param>
+    public bool TryDraw(SKCanvas canvas, Picture picture, SKColor rgb, int width, int height, PictureCache uprights, SKPoint center, float angle, SKPaint paint, in DirectFrame into = default)
     {
         var (key, x, y) = KeyOf(picture, rgb, width, height, center);
         if (!Find(key, out var turn))
@@ -53,9 +54,17 @@ internal sealed class TurnedPictureCache : IDisposable
         var raster = turn.Rasters[step] ??= Rasterise(key, turn, step);
         if (raster is null)
             return false;
+        var at = new SKPointI(x - turn.Half, y - turn.Half);
+        if (into.Canvas == canvas && into.Pixels.IsKnown && paint.Color.Alpha == 255 && PixelsOf(turn, step, raster) is var pixels && pixels != IntPtr.Zero)
+        {
+            var rect = SKRectI.Intersect(into.Clip, SKRectI.Create(at.X, at.Y, turn.Side, turn.Side));
+            if (!rect.IsEmpty)
+                PixelRows.Blend(pixels, turn.Side * 4, at, into.Pixels, rect);
+            return true;
+        }
         canvas.Save();
         canvas.ResetMatrix();
-        canvas.DrawImage(raster, x - turn.Half, y - turn.Half, SKSamplingOptions.Default, paint);
+        canvas.DrawImage(raster, at.X, at.Y, SKSamplingOptions.Default, paint);
         canvas.Restore();
         return true;
     }
@@ -150,6 +159,17 @@ internal sealed class TurnedPictureCache : IDisposable
         return MathF.Sqrt(farthest);
     }
 
+    // Where a step's raster keeps its pixels, read once: a raster image's pixels stay put while it lives.
+    private static IntPtr PixelsOf(Turn turn, int step, SKImage raster)
+    {
+        if (turn.Pixels[step] != IntPtr.Zero)
+            return turn.Pixels[step];
+        using var pixmap = raster.PeekPixels();
+        if (pixmap is null || pixmap.ColorType != SKColorType.Bgra8888 || pixmap.RowBytes != turn.Side * 4)
+            return IntPtr.Zero;
+        return turn.Pixels[step] = pixmap.GetPixels();
+    }
+
     private SKImage? Rasterise(Key key, Turn turn, int step)
     {
         using var surface = ImageCache.Surface(turn.Side, turn.Side);
@@ -202,6 +222,8 @@ internal sealed class TurnedPictureCache : IDisposable
     private sealed class Turn(int steps, int half, int side)
     {
         public SKImage?[] Rasters { get; } = new SKImage?[steps];
+
+        public IntPtr[] Pixels { get; } = new IntPtr[steps];
 
         public int Half { get; } = half;
 

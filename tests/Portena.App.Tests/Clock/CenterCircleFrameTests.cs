@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Portena.Engine.Rendering;
 using Portena.Testing;
 using SkiaSharp;
 
@@ -15,28 +16,33 @@ public sealed class CenterCircleFrameTests : IDisposable
     public void Dispose() => h.Dispose();
 
     // The pulse moves the picture's edges by a pixel every few frames; at density 1 the spin lands on
-    // the step it had about one frame in ten, at 2 its steps are finer than a frame's turn.
+    // the step it had about one frame in ten, at 2 its steps are finer than a frame's turn. With the
+    // window's memory known, the spin's frames are copied and blended into it without Skia.
     [Theory]
-    [InlineData(12.0, 1f, 50)]
-    [InlineData(12.0, 2f, 50)]
-    [InlineData(17.0, 1f, 1)]
-    [InlineData(17.0, 2f, 0)]
-    public void Each_frame_of_the_animation_leaves_the_window_as_a_fresh_frame_and_presents_only_what_changed(double hours, float density, int leastStill)
+    [InlineData(12.0, 1f, 50, false)]
+    [InlineData(12.0, 2f, 50, false)]
+    [InlineData(17.0, 1f, 1, false)]
+    [InlineData(17.0, 2f, 0, false)]
+    [InlineData(12.0, 1f, 50, true)]
+    [InlineData(17.0, 1f, 1, true)]
+    [InlineData(17.0, 2f, 0, true)]
+    public void Each_frame_of_the_animation_leaves_the_window_as_a_fresh_frame_and_presents_only_what_changed(double hours, float density, int leastStill, bool direct)
     {
         var engine = h.Harness.Engine;
         var size = engine.ViewSize * density;
         using var window = new SKBitmap(new SKImageInfo((int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y), SKColorType.Bgra8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(window);
+        var pixels = direct ? new FramePixels(window.GetPixels(), window.RowBytes, window.Width, window.Height) : default;
         h.Dial.UpdateCenterCircle(h.Now.AddHours(-hours));
         h.Harness.Tick();
-        engine.Renderer.Render(canvas, density);
+        engine.Renderer.Render(canvas, density, pixels);
         var previous = h.Harness.Render(density);
         var still = 0;
         var frames = 100; // more than a whole breath of the pulse (1.6 s)
         for (var f = 0; f < frames; f++)
         {
             h.Harness.Frame();
-            var presented = engine.Renderer.Render(canvas, density).ToList(); // the renderer reuses its list
+            var presented = engine.Renderer.Render(canvas, density, pixels).ToList(); // the renderer reuses its list
             var fresh = h.Harness.Render(density);
             if (presented.Count == 0)
                 still++;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Portena.Engine.Nodes;
+using Portena.Engine.Rendering;
 using Portena.Engine.UI;
 using Portena.Testing;
 using SkiaSharp;
@@ -10,7 +11,7 @@ namespace Portena.Engine.Tests.Rendering;
 /// A lone animation's frames are drawn over a kept image of what lies under it: whatever else
 /// changes, under it, beside it or over it, the window stays as a fresh frame would draw it.
 /// </summary>
-public sealed class BackdropTests : IDisposable
+public class BackdropTests : IDisposable
 {
     private const string Quarter = "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 100 100'><rect x='50' y='0' width='50' height='50' fill='#202020'/></svg>";
 
@@ -68,11 +69,15 @@ public sealed class BackdropTests : IDisposable
 
     private Node Spinner => scene.Root.Child("Hub/Spinner");
 
+    /// <summary>Whether the renderer knows the window's memory, as the host's frames do.</summary>
+    protected virtual bool IntoPixels => false;
+
     public void Dispose()
     {
         scene.Dispose();
         canvas.Dispose();
         window.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     [Theory]
@@ -92,6 +97,7 @@ public sealed class BackdropTests : IDisposable
         Frame();
         Spin(6);
         Assert.True(scene.Engine.Renderer.FramesOverBackdrop > 0, "no frame used the kept backdrop");
+        Assert.Equal(IntoPixels, scene.Engine.Renderer.FramesIntoPixels > 0);
 
         Make(change);
         Frame();
@@ -207,6 +213,13 @@ public sealed class BackdropTests : IDisposable
     private void Frame()
     {
         scene.Engine.Tick();
-        scene.Engine.Renderer.Render(canvas, 1);
+        var pixels = IntoPixels ? new FramePixels(window.GetPixels(), window.RowBytes, window.Width, window.Height) : default;
+        scene.Engine.Renderer.Render(canvas, 1, pixels);
     }
+}
+
+/// <summary>The same frames written straight into the window's memory where they can be.</summary>
+public sealed class BackdropIntoPixelsTests : BackdropTests
+{
+    protected override bool IntoPixels => true;
 }

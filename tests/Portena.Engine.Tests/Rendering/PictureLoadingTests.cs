@@ -79,6 +79,25 @@ public sealed class PictureLoadingTests : IDisposable
         Assert.All(during, width => Assert.Equal(before.X, width));
     }
 
+    [Fact]
+    public void A_dark_twin_is_found_at_load_and_read_once_when_first_asked_for()
+    {
+        var name = Write(20, 10);
+        var twin = Write(8, 4);
+        File.Move(Path.Combine(folder, twin + Picture.Extension), Path.Combine(folder, name + Picture.DarkSuffix + Picture.Extension));
+        var alone = Load(Write(6, 6));
+
+        var picture = Load(name);
+
+        Assert.Null(alone.Dark);
+        var dark = picture.Dark;
+        Assert.NotNull(dark);
+        Assert.Equal(name + Picture.DarkSuffix, dark.Name);
+        Assert.Equal(new SKRect(0, 0, 8, 4), dark.Bounds);
+        Assert.Same(dark, picture.Dark);
+        Assert.Equal(new SKRect(0, 0, 20, 10), picture.Bounds);
+    }
+
     private string Write(int width, int height)
     {
         var name = $"rect_{width}x{height}_{Guid.NewGuid():N}";
