@@ -159,6 +159,7 @@ public sealed partial class Renderer
     {
         if (rect.IsEmpty)
             return false;
+        rect = WholeShapesBefore(rect, index);
         for (var j = frame[index].End; j < frame.Count; j++)
         {
             if (SkiaConversions.Overlaps(frame[j].Bounds, rect))

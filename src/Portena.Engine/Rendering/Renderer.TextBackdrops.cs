@@ -103,7 +103,7 @@ public sealed partial class Renderer
             {
                 var wanted = watched.Kept is { } old ? SkiaConversions.Union(old.Rect, changed) : changed;
                 watched.Drop();
-                var rect = GrownAcross(wanted);
+                var rect = WholeShapesBefore(GrownAcross(wanted), index);
                 if (OthersTouch(texts, node, rect) || PixelsUnder(index, rect) is not { } image)
                     return false;
                 watched.Kept = new KeptPixels(image, rect);

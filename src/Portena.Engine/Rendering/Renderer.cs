@@ -14,6 +14,7 @@ public sealed partial class Renderer : IDisposable
     private readonly Painter painter = new();
     private DamageRegion damage = new();
     private readonly SKRegion clip = new();
+    private readonly DamageRegion pass = new();
     private readonly FrameList fresh = new();
     private FrameList list;
     private DamageRegion culling;
@@ -170,18 +171,31 @@ public sealed partial class Renderer : IDisposable
     {
         TellOfMissingFontOnce();
         list = drawing;
-        var count = canvas.Save();
-        ClipToDamage(canvas);
-        if (!BackdropCovers())
-            canvas.Clear(Palette.Surface(Color.White).ToSk());
-        var i = 0;
-        while (i < list.Count)
+        if (drawing == frame)
+            TakeWholeShapes(damage, lastCanvas);
+        var covered = BackdropCovers();
+        // One rect at a time: under a clip of several rects Skia's anti-aliased edges come out
+        // otherwise than under one, even for a shape wholly inside it.
+        var rects = damage.Rects;
+        for (var r = 0; r < rects.Count; r++)
         {
-            DrawItem(canvas, i, SKMatrix.Identity, everything: false);
-            i = list[i].End;
+            pass.Clear();
+            pass.Add(rects[r]);
+            culling = pass;
+            var count = canvas.Save();
+            canvas.ClipRect(rects[r]);
+            if (!covered)
+                canvas.Clear(Palette.Surface(Color.White).ToSk());
+            var i = 0;
+            while (i < list.Count)
+            {
+                DrawItem(canvas, i, SKMatrix.Identity, everything: false);
+                i = list[i].End;
+            }
+            DrawOverlay(canvas, drawing, density);
+            canvas.RestoreToCount(count);
         }
-        DrawOverlay(canvas, drawing, density);
-        canvas.RestoreToCount(count);
+        culling = damage;
     }
 
     private void ClipToDamage(SKCanvas canvas)

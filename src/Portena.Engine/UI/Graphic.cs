@@ -40,6 +40,13 @@ public abstract class Graphic : Component
     /// </summary>
     internal virtual PixelPlacement? Placement(Painter painter, SKRect rect, in SKMatrix matrix, System.Numerics.Vector2 ownScale) => null;
 
+    /// <summary>
+    /// Whether a clip that cuts through it moves its anti-aliased edges: Skia chops curves where the
+    /// clip crosses them, so a ring redrawn in part differs from the same ring drawn whole.
+    /// <paramref name="turned"/> when its transform is not upright.
+    /// </summary>
+    internal virtual bool CutShowsSeam(bool turned) => true;
+
     /// <summary>Whether it paints every pixel of the rect opaque, hiding all below it.</summary>
     protected internal virtual bool Covers(SKRect rect) => false;
 

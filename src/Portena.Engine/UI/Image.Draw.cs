@@ -14,6 +14,14 @@ public sealed partial class Image
     protected internal override bool Covers(SKRect rect) =>
         this is { Picture: null, Shape: ImageShape.Rect, CornerRadius: <= 0, FillRadial: false, ShadowRadius: <= 0 } && Color.A >= 1 && (GradientEnd is not { } end || end.A >= 1);
 
+    // A picture's raster (turned ones too) and an upright plain rect's coverage are the same pixel by pixel under any clip.
+    internal override bool CutShowsSeam(bool turned)
+    {
+        if ((FillRadial && FillAmount < 1) || (Shape == ImageShape.Rect && CornerRadius > 0))
+            return true;
+        return Picture is null && (turned || Shape != ImageShape.Rect || ShadowRadius > 0);
+    }
+
     // A picture alone, copied from its raster: no radial fill and no rounded clip, which follow the transform exactly.
     internal override PixelPlacement? Placement(Painter painter, SKRect rect, in SKMatrix matrix, System.Numerics.Vector2 ownScale)
     {

@@ -65,6 +65,9 @@ public sealed class Text : Graphic
     /// <summary>Lines shown at most; a longer text ends in an ellipsis on the last one. 0 shows them all.</summary>
     public int MaxLines { get => maxLines; set => Change(ref maxLines, Math.Max(0, value)); }
 
+    // Glyphs are copied from their masks, whatever the clip.
+    internal override bool CutShowsSeam(bool turned) => false;
+
     protected internal override void Draw(Painter painter, SKRect rect)
     {
         if (Color.A <= 0 || content.Length == 0)

@@ -16,7 +16,6 @@ public sealed class TextBackdropTests : IDisposable
     private readonly SKCanvas canvas;
     private readonly RenderScene scene;
     private int second;
-    private int allowed;
 
     public TextBackdropTests()
     {
@@ -80,9 +79,6 @@ public sealed class TextBackdropTests : IDisposable
 
         Make(change);
         Frame();
-        // The ring's own frame is drawn as before, a few levels off a fresh one at its cut edges; no second may add to that.
-        using (var ringFrame = scene.Fresh())
-            allowed = change == Change.ChipFocused ? RenderScene.MaxDifference(window, ringFrame) : 0;
         AssertLikeFresh("after the change");
         var before = FramesOverKeptPixels();
         Seconds(6, onlyElapsed: change == Change.OnlyOneChanges);
@@ -160,10 +156,7 @@ public sealed class TextBackdropTests : IDisposable
     private void AssertLikeFresh(string when)
     {
         using var fresh = scene.Fresh();
-        if (allowed == 0)
-            Assert.True(window.Bytes.AsSpan().SequenceEqual(fresh.Bytes), $"the window differs from a fresh frame {when}: at most {RenderScene.MaxDifference(window, fresh)}");
-        else
-            Assert.InRange(RenderScene.MaxDifference(window, fresh), 0, allowed);
+        Assert.True(window.Bytes.AsSpan().SequenceEqual(fresh.Bytes), $"the window differs from a fresh frame {when}: at most {RenderScene.MaxDifference(window, fresh)}");
     }
 
     private void Frame()
