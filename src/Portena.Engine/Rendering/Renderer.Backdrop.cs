@@ -165,31 +165,9 @@ public sealed partial class Renderer
             if (SkiaConversions.Overlaps(frame[j].Bounds, rect))
                 return false;
         }
-        using var surface = SKSurface.Create(new SKImageInfo(rect.Width, rect.Height, SKColorType.Bgra8888, SKAlphaType.Opaque));
-        if (surface is null)
+        if (PixelsUnder(index, rect) is not { } image)
             return false;
-        var canvas = surface.Canvas;
-        canvas.Clear(Palette.Surface(Color.White).ToSk());
-        backdropArea.Clear();
-        backdropArea.Add(rect);
-        culling = backdropArea;
-        list = frame;
-        var origin = SKMatrix.CreateTranslation(-rect.Left, -rect.Top);
-        var i = 0;
-        while (i < index)
-        {
-            // The node's ancestors come first and draw their own looks; the node's subtree is left out.
-            if (frame[i].End > index)
-            {
-                DrawAncestor(canvas, i, origin);
-                i++;
-                continue;
-            }
-            DrawItem(canvas, i, origin, everything: false);
-            i = frame[i].End;
-        }
-        culling = damage;
-        backdrop = surface.Snapshot();
+        backdrop = image;
         backdropRect = rect;
         backdropPixels = RowsOf(backdrop);
         return true;
