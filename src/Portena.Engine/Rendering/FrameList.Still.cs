@@ -51,7 +51,7 @@ internal sealed partial class FrameList
     }
 
     /// <summary>Whether an ancestor of the item draws it into a layer or a kept image, whose edges follow the transform.</summary>
-    private bool DrawnThroughLayer(int index)
+    internal bool DrawnThroughLayer(int index)
     {
         if (index >= Count)
             return true;

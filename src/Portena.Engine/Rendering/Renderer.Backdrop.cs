@@ -134,15 +134,7 @@ public sealed partial class Renderer
     }
 
     /// <summary>Whether the node is drawn straight onto the canvas: no ancestor draws it through a layer or a kept image.</summary>
-    private bool DrawnOnItsOwn(int index)
-    {
-        for (var p = frame[index].Parent; p >= 0; p = frame[p].Parent)
-        {
-            if (frame[p].HasLayer || frame[p].Cache is not null)
-                return false;
-        }
-        return true;
-    }
+    private bool DrawnOnItsOwn(int index) => !frame.DrawnThroughLayer(index);
 
     private SKRectI Grown(SKRectI r)
     {

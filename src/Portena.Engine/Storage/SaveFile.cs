@@ -84,17 +84,8 @@ public sealed partial class SaveFile
         while (reader.Read())
         {
             var key = reader.GetString(0);
-            var type = reader.GetString(1);
-            try
-            {
-                if (type != expected)
-                    throw new InvalidDataException($"Save file key \"{key}\" holds a {type} value, not the {expected} that was asked for.");
-                found.Add(new(key, Usable(key, SavedValue<T>.Decode(key, reader.GetValue(2), json), usable)));
-            }
-            catch (InvalidDataException e)
-            {
-                unreadable.Report(key, e.Message);
-            }
+            if (TryDecode(key, reader.GetString(1), reader.GetValue(2), expected, usable, out T value))
+                found.Add(new(key, value));
         }
         return found;
     }
